@@ -3,35 +3,35 @@ using Salto.Engine.Core;
 
 namespace Salto.Engine.Tweens;
 
-/// <summary>Tween shortcuts on a transform; each targets the transform (see <see cref="Tweens"/>).</summary>
+/// <summary>Tween shortcuts on a transform; each targets the transform (see <see cref="Tweening"/>).</summary>
 public static class TransformTweens
 {
     public static ValueTween<Vector3> TweenMove(this Transform t, Vector3 to, float duration) =>
-        Tweens.To(() => t.position, v => t.position = v, to, duration).SetTarget(t);
+        Tweening.To(() => t.position, v => t.position = v, to, duration).SetTarget(t);
 
     public static ValueTween<Vector3> TweenLocalMove(this Transform t, Vector3 to, float duration) =>
-        Tweens.To(() => t.localPosition, v => t.localPosition = v, to, duration).SetTarget(t);
+        Tweening.To(() => t.localPosition, v => t.localPosition = v, to, duration).SetTarget(t);
 
     public static ValueTween<float> TweenMoveX(this Transform t, float x, float duration) =>
-        Tweens.To(() => t.position.X, v => t.position = t.position with { X = v }, x, duration).SetTarget(t);
+        Tweening.To(() => t.position.X, v => t.position = t.position with { X = v }, x, duration).SetTarget(t);
 
     public static ValueTween<float> TweenMoveY(this Transform t, float y, float duration) =>
-        Tweens.To(() => t.position.Y, v => t.position = t.position with { Y = v }, y, duration).SetTarget(t);
+        Tweening.To(() => t.position.Y, v => t.position = t.position with { Y = v }, y, duration).SetTarget(t);
 
     public static ValueTween<float> TweenMoveZ(this Transform t, float z, float duration) =>
-        Tweens.To(() => t.position.Z, v => t.position = t.position with { Z = v }, z, duration).SetTarget(t);
+        Tweening.To(() => t.position.Z, v => t.position = t.position with { Z = v }, z, duration).SetTarget(t);
 
     public static ValueTween<float> TweenLocalMoveX(this Transform t, float x, float duration) =>
-        Tweens.To(() => t.localPosition.X, v => t.localPosition = t.localPosition with { X = v }, x, duration).SetTarget(t);
+        Tweening.To(() => t.localPosition.X, v => t.localPosition = t.localPosition with { X = v }, x, duration).SetTarget(t);
 
     public static ValueTween<float> TweenLocalMoveY(this Transform t, float y, float duration) =>
-        Tweens.To(() => t.localPosition.Y, v => t.localPosition = t.localPosition with { Y = v }, y, duration).SetTarget(t);
+        Tweening.To(() => t.localPosition.Y, v => t.localPosition = t.localPosition with { Y = v }, y, duration).SetTarget(t);
 
     public static ValueTween<float> TweenLocalMoveZ(this Transform t, float z, float duration) =>
-        Tweens.To(() => t.localPosition.Z, v => t.localPosition = t.localPosition with { Z = v }, z, duration).SetTarget(t);
+        Tweening.To(() => t.localPosition.Z, v => t.localPosition = t.localPosition with { Z = v }, z, duration).SetTarget(t);
 
     public static ValueTween<Vector3> TweenScale(this Transform t, Vector3 to, float duration) =>
-        Tweens.To(() => t.localScale, v => t.localScale = v, to, duration).SetTarget(t);
+        Tweening.To(() => t.localScale, v => t.localScale = v, to, duration).SetTarget(t);
 
     public static ValueTween<Vector3> TweenScale(this Transform t, float uniform, float duration) =>
         t.TweenScale(new Vector3(uniform), duration);
@@ -39,17 +39,17 @@ public static class TransformTweens
     /// <summary>Turns the world rotation to (or, with <see cref="RotateMode.Additive"/>, by) <paramref name="euler"/> degrees.</summary>
     public static Tween TweenRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) => mode switch
     {
-        RotateMode.Beyond360 => Tweens.To(() => t.eulerAngles, v => t.eulerAngles = v, euler, duration).SetTarget(t),
+        RotateMode.Beyond360 => Tweening.To(() => t.eulerAngles, v => t.eulerAngles = v, euler, duration).SetTarget(t),
         RotateMode.Additive => Spin(t, euler, duration, () => t.rotation, q => t.rotation = q),
-        _ => Tweens.To(() => t.rotation, q => t.rotation = q, MathUtil.FromEuler(euler), duration).SetTarget(t),
+        _ => Tweening.To(() => t.rotation, q => t.rotation = q, MathUtil.FromEuler(euler), duration).SetTarget(t),
     };
 
     /// <summary>Turns the local rotation to (or, with <see cref="RotateMode.Additive"/>, by) <paramref name="euler"/> degrees.</summary>
     public static Tween TweenLocalRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) => mode switch
     {
-        RotateMode.Beyond360 => Tweens.To(() => t.localEulerAngles, v => t.localEulerAngles = v, euler, duration).SetTarget(t),
+        RotateMode.Beyond360 => Tweening.To(() => t.localEulerAngles, v => t.localEulerAngles = v, euler, duration).SetTarget(t),
         RotateMode.Additive => Spin(t, euler, duration, () => t.localRotation, q => t.localRotation = q),
-        _ => Tweens.To(() => t.localRotation, q => t.localRotation = q, MathUtil.FromEuler(euler), duration).SetTarget(t),
+        _ => Tweening.To(() => t.localRotation, q => t.localRotation = q, MathUtil.FromEuler(euler), duration).SetTarget(t),
     };
 
     /// <summary>
@@ -59,7 +59,7 @@ public static class TransformTweens
     private static ValueTween<Vector3> Spin(Transform t, Vector3 by, float duration, Func<Quaternion> read, Action<Quaternion> write)
     {
         var baseRotation = Quaternion.Identity;
-        return Tweens.To(
+        return Tweening.To(
             () =>
             {
                 // The getter runs once, when the tween starts: that is the rotation to turn from.

@@ -19,7 +19,7 @@ public abstract class Tween
     private bool _started;
     private bool _completed;
 
-    internal Ease ease = Tweens.DefaultEase;
+    internal Ease ease = Tweening.DefaultEase;
     internal Func<float, float>? customEase;
     internal int loops = 1;
     internal LoopType loopType = LoopType.Restart;
@@ -109,6 +109,7 @@ public abstract class Tween
         {
             // Before the start: only a tween that already played (rewound by its sequence) shows its start state.
             if (_started) { RewindLoopsTo(0); Render(0, 0f, loopEnd: false); }
+            _completed = false;
             return;
         }
         if (!EnsureStarted(fireCallbacks)) return;
@@ -118,7 +119,7 @@ public abstract class Tween
         while (_loop < loop)
         {
             Render(_loop, 1f, loopEnd: true);
-            if (fireCallbacks && !Invoke(onStepComplete)) return;
+            if (killed || (fireCallbacks && !Invoke(onStepComplete))) return;
             _loop++;
             BeginLoop(_loop);
         }

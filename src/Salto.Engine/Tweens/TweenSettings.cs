@@ -34,7 +34,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>An id to find the tween by (<see cref="Tweens.Kill"/>); many tweens may share one.</summary>
+    /// <summary>An id to find the tween by (<see cref="Tweening.Kill"/>); many tweens may share one.</summary>
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween.Id = id;
@@ -50,7 +50,7 @@ public static class TweenSettings
 
     /// <summary>
     /// The object animated: a destroyed <see cref="Core.GameObject"/>, component or transform drops the tween
-    /// without another write; <see cref="Tweens.Kill"/> with the target stops its tweens.
+    /// without another write; <see cref="Tweening.Kill"/> with the target stops its tweens.
     /// </summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

@@ -7,16 +7,16 @@ namespace Salto.Engine.Tweens;
 /// Tweens: values that move over time with eases, loops, delays, ids and callbacks.
 /// <code>
 /// Making tweens
-///   Tweens.To(() => x, v => x = v, end, seconds)        float, Vector2, Vector3, Quaternion (slerp) or Color
-///   Tweens.ToAlpha(() => c, v => c = v, alpha, seconds)  a colour's alpha only
+///   Tweening.To(() => x, v => x = v, end, seconds)        float, Vector2, Vector3, Quaternion (slerp) or Color
+///   Tweening.ToAlpha(() => c, v => c = v, alpha, seconds)  a colour's alpha only
 ///   transform.TweenMove(to, s) / TweenLocalMove          world / local position
 ///   transform.TweenMoveX|Y|Z(x, s) / TweenLocalMoveX|Y|Z one axis
 ///   transform.TweenScale(Vector3 or float, s)            local scale (a float scales all axes)
 ///   transform.TweenRotate(euler, s, mode) / TweenLocalRotate
 ///       RotateMode.Fast: shortest turn; Beyond360: Euler angles interpolated (0 → 360 turns once);
 ///       Additive: turn by the angles about the object's own axes (an endless incremental spin)
-///   Tweens.Sequence().Append(a).Join(b).Insert(t, c).AppendInterval(s).AppendCallback(f)...
-///   Tweens.DelayedCall(seconds, f)
+///   Tweening.Sequence().Append(a).Join(b).Insert(t, c).AppendInterval(s).AppendCallback(f)...
+///   Tweening.DelayedCall(seconds, f)
 /// Settings (chainable, before the tween starts)
 ///   .SetEase(Ease.OutBack) or .SetEase(t => curve(t))   default Ease.OutQuad (sequences: Linear)
 ///   .SetLoops(n, LoopType.Restart|Yoyo|Incremental)     -1 loops forever
@@ -24,13 +24,15 @@ namespace Salto.Engine.Tweens;
 ///   .OnStart  .OnUpdate  .OnStepComplete  .OnComplete  .OnKill
 /// Control
 ///   tween.Kill(complete) .Complete() .Pause() .Play() .IsActive() .IsPlaying() .Elapsed .Duration
-///   Tweens.Kill(idOrTarget, complete)  Tweens.Complete(idOrTarget)  Tweens.KillAll()  Tweens.IsTweening(idOrTarget)
+///   Tweening.Kill(idOrTarget, complete)  Tweening.Complete(idOrTarget)  Tweening.KillAll()  Tweening.IsTweening(idOrTarget)
 /// </code>
 /// Tweens advance once a frame in game time (they freeze when the time scale is 0) unless set to unscaled time.
 /// The shortcuts target their transform: destroying the object drops the tween, and Kill(transform) stops it.
 /// A tween reaches its end value exactly on the frame its time runs out, then completes and is gone.
+/// The entry point is named Tweening, not Tweens, because code anywhere under the Salto.Engine namespace would
+/// read "Tweens" as this namespace.
 /// </summary>
-public static class Tweens
+public static class Tweening
 {
     /// <summary>The ease of new value tweens.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
