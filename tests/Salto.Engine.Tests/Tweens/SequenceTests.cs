@@ -170,4 +170,24 @@ public class SequenceTests
         Assert.Equal(0f, v);
         Assert.Equal(0, TweenManager.Current.ActiveCount);
     }
+
+    [Fact]
+    public void Nested_sequence_plays_inside_its_parent_on_every_loop()
+    {
+        var world = new TweenWorld();
+        float v = 0;
+        int innerCalls = 0;
+        var inner = Tweening.Sequence()
+            .Append(Tweening.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => innerCalls++);
+        Tweening.Sequence().AppendInterval(0.5f).Append(inner).SetLoops(2);
+        world.Frames(8);
+        Assert.Equal(0.6f, v, 3);
+        world.Frames(4);
+        Assert.Equal(1, innerCalls);
+        Assert.Equal(0f, v, 3); // the second loop rewound the inner tween and waits in the interval again
+        world.Frames(10);
+        Assert.Equal(2, innerCalls);
+        Assert.Equal(1f, v);
+    }
 }
