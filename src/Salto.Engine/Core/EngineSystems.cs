@@ -1,0 +1,13 @@
+namespace Salto.Engine.Core;
+
+/// <summary>An engine system stepped with the physics, after the components' FixedUpdate (the physics world).</summary>
+public interface IFixedStepSystem
+{
+    void Step(float dt);
+}
+
+/// <summary>An engine system advanced once a frame, after coroutines and before LateUpdate (tweens).</summary>
+public interface IFrameSystem
+{
+    void Frame(TimeState time);
+}

@@ -1,0 +1,59 @@
+using Salto.Engine.Core;
+using Salto.Engine.Input;
+
+namespace Salto.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop with no window, on a manual clock that advances one frame at a time as fast as it can.
+/// Tests, tools and <c>--headless</c> use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(Runtime? runtime = null, double frameSeconds = 1.0 / 60.0)
+    {
+        Runtime = runtime ?? Runtime.Current;
+        Input = new InputState();
+        Loop = new FrameLoop(Runtime, Input);
+        FrameSeconds = frameSeconds;
+    }
+
+    public Runtime Runtime { get; }
+    public InputState Input { get; }
+    public FrameLoop Loop { get; }
+    public double FrameSeconds { get; set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called at the start of every frame with the unscaled time, before the loop reads input.</summary>
+    public event Action<double>? BeforeFrame;
+
+    public void Quit() => QuitRequested = true;
+
+    public void Frame()
+    {
+        BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
+        Loop.Update(FrameSeconds);
+        Loop.EndFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Frame();
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds after a frame; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames && !QuitRequested; i++)
+        {
+            Frame();
+            if (condition()) return true;
+        }
+        return condition();
+    }
+
+    /// <summary>Runs for this many seconds of unscaled time.</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Tells every component the app quits, as closing the window would.</summary>
+    public void Shutdown() => Runtime.BroadcastQuit();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Rendering;
+
+namespace Salto.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in canvas pixels (x right, y down).</summary>
+public readonly record struct RectF(float x, float y, float width, float height)
+{
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 center => new(x + width / 2, y + height / 2);
+    public bool Contains(Vector2 p) => p.X >= x && p.X <= xMax && p.Y >= y && p.Y <= yMax;
+}
+
+/// <summary>
+/// What the UI asks a backend to draw, in screen pixels. The canvas walks its elements and calls these;
+/// the window backend draws them with the GPU, and tests record them.
+/// <paramref name="rotation"/> is in degrees about <paramref name="pivot"/> (a point in screen pixels).
+/// </summary>
+public interface ICanvasPainter
+{
+    void FillRect(RectF rect, Color color, float cornerRadius, float rotation, Vector2 pivot);
+    void DrawTexture(Texture texture, RectF rect, RectF? source, Color tint, float rotation, Vector2 pivot);
+    /// <summary>Draws one line of plain text (tags already resolved) with its top-left at <paramref name="position"/>.</summary>
+    void DrawText(string text, Vector2 position, float fontSize, Color color, float rotation, Vector2 pivot);
+    /// <summary>Width and height of one line of plain text at this size.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+    void PushClip(RectF rect);
+    void PopClip();
+}

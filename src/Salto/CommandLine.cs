@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Salto;
+
+/// <summary>The executable's options.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Script { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Seed { get; private set; }
+    public List<string> Errors { get; } = new();
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--headless": c.Headless = true; break;
+                    case "--frames": c.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--data-dir": c.DataDir = Next(); break;
+                    case "--scene": c.Scene = Next(); break;
+                    case "--script": c.Script = Next(); break;
+                    case "--screenshot": c.Screenshot = Next(); break;
+                    case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    default: c.Errors.Add($"unknown option {args[i]}"); break;
+                }
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+            {
+                c.Errors.Add(e.Message);
+            }
+        }
+        return c;
+    }
+}
