@@ -76,7 +76,7 @@ public class LocalizationManager : Component
         Log.Info("Parse JSON - Start");
         if (documentText == null)
         {
-            Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" not found ({Resources.DescribePath(DocumentPath)}); texts stay empty");
+            Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" not found ({ExpectedFile()}); texts stay empty");
         }
         else
         {
@@ -90,16 +90,21 @@ public class LocalizationManager : Component
                 if (document.RootElement.ValueKind == JsonValueKind.Object)
                     ParseData(document.RootElement);
                 else
-                    Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" ({Resources.DescribePath(DocumentPath)}) is not a JSON object; texts stay empty");
+                    Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" ({DocumentFile()}) is not a JSON object; texts stay empty");
             }
             catch (JsonException e)
             {
-                Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" ({Resources.DescribePath(DocumentPath)}) is not valid JSON: {e.Message}; texts stay empty");
+                Log.Error($"[LocalizationManager] language document \"{DocumentPath}\" ({DocumentFile()}) is not valid JSON: {e.Message}; texts stay empty");
             }
         }
         Log.Info("Parse End - Start");
         SetCurrentLanguageData();
     }
+
+    private static string ExpectedFile() =>
+        Path.Combine(Resources.AssetsDirectory ?? "assets", DocumentPath + ".json");
+
+    private static string DocumentFile() => Resources.Find(DocumentPath) ?? ExpectedFile();
 
     public void ParseData(JsonElement root)
     {

@@ -14,7 +14,8 @@ public class GameFixture : IDisposable
         AppPaths.UseDirectory(_dir);
         Log.Reopen();
         Game.core.GameStatics.ResetAll();
-        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Reset();
+        PlayerPrefs.Load(_dir);
         Runtime = new Runtime();
         Log.Written += OnLog;
     }
@@ -31,7 +32,7 @@ public class GameFixture : IDisposable
     {
         Log.Written -= OnLog;
         Game.core.GameStatics.ResetAll();
-        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Reset();
         Log.Reopen();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);

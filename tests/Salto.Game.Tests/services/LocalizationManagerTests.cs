@@ -146,7 +146,7 @@ public sealed class LocalizationManagerTests : GameFixture
         Assert.StartsWith("[LocalizationManager]", error.Text, StringComparison.Ordinal);
         Assert.Contains(reason, error.Text, StringComparison.Ordinal);
         Assert.Contains("Language_Data", error.Text, StringComparison.Ordinal);
-        Assert.Contains(Resources.DescribePath("Language_Data"), error.Text, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(Resources.AssetsDirectory!, "Language_Data"), error.Text, StringComparison.Ordinal);
         Assert.Contains(Logged, l => l.Text == "Parse End - Start");
 
         Assert.Equal("", manager.GetText("Hello"));
@@ -264,5 +264,48 @@ public sealed class LocalizationManagerTests : GameFixture
 
         Assert.False(english.activeSelf);
         Assert.True(chinese.activeSelf);
+    }
+
+    [Fact]
+    public void StartLoadsTheDocumentFromTheGamesResources()
+    {
+        LocalizationManager.DeviceLanguageName = () => "zh-TW";
+        var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
+        Runtime.CommitStarts();
+        Assert.Equal("开始", manager.GetText("Button.Play"));
+        Assert.DoesNotContain(Logged, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("{ \"Labels\": [[\"Button.Play\", \"Play\", \"开始\"], ", true)]
+    [InlineData(null, false)]
+    public void ABrokenOrMissingFileIsNamedInTheLogAndLabelsKeepTheirOwnText(string? content, bool fileExists)
+    {
+        var assets = Path.Combine(AppPaths.DataDir, "assets");
+        Directory.CreateDirectory(assets);
+        var file = Path.Combine(assets, "Language_Data.json");
+        if (content != null) File.WriteAllText(file, content);
+        Resources.UseAssetsDirectory(assets);
+        try
+        {
+            LocalizationManager.DeviceLanguageName = () => "en-US";
+            var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
+            var obj = new GameObject("PlayText");
+            obj.SetActive(false);
+            obj.AddComponent<Engine.UI.Label>().text = "Play";
+            obj.AddComponent<LocalizedText>().TextKey = "Button.Play";
+            obj.SetActive(true);
+            Runtime.CommitStarts();
+
+            var error = Assert.Single(Logged, l => l.Level == LogLevel.Error);
+            Assert.Contains(file, error.Text, StringComparison.Ordinal);
+            Assert.Equal(fileExists, File.Exists(file));
+            manager.CurrentLanguageIndex = 2;
+            Assert.Equal("Play", obj.GetComponent<Engine.UI.Label>()!.text);
+        }
+        finally
+        {
+            Resources.UseAssetsDirectory(null);
+        }
     }
 }
