@@ -11,6 +11,12 @@ namespace Salto.Game.services;
 /// </summary>
 public static class TextCodepoints
 {
+    /// <summary>
+    /// The font files under the assets folder, in the order the atlas takes glyphs from: a rounded bold Latin face
+    /// first, then the Chinese face, which also covers every symbol the Latin one lacks.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FontFiles = ["fonts/Quicksand-Bold.ttf", "fonts/WenQuanYiMicroHei.ttf"];
+
     /// <summary>Symbols that code puts into texts: multipliers, percentages, separators, Chinese punctuation.</summary>
     public const string FormattingSymbols = "×÷±°•·…–—‘’“”«»©®™€£¥，。！？：；、（）《》「」【】～";
 

@@ -9,6 +9,9 @@ public class FontCoverageTests
     private const string LatinFont = "fonts/Quicksand-Bold.ttf";
     private const string ChineseFont = "fonts/WenQuanYiMicroHei.ttf";
 
+    [Fact]
+    public void TheAtlasTakesTheLatinFaceFirst() => Assert.Equal([LatinFont, ChineseFont], TextCodepoints.FontFiles);
+
     private static TrueTypeFile Font(string relative) => new(File.ReadAllBytes(RepoPaths.Asset(relative)));
 
     [Fact]
