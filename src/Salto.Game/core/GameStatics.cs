@@ -6,5 +6,10 @@ public static class GameStatics
     public static void ResetAll()
     {
         services.LocalizationManager.ResetStatics();
+        menus.LvlBtnHandler.ResetSelection();
+        GameState.ResetStatics();
+        StateManager.ResetStatics();
+        GameSetting.ResetStatics();
+        LevelMilestones.ResetStatics();
     }
 }
