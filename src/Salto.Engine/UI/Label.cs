@@ -80,14 +80,14 @@ public class Label : Graphic
 
         var size = fontSize;
         var lines = LayoutAt(size, pxPerUnit, width, measurer);
-        if (autoSize && !Fits(lines, width, height))
+        if (autoSize && !Fits(lines, placement.screenSize.X, height))
         {
             // Largest size that fits, to a tenth of a unit; below the minimum the text overflows at the minimum.
             float lo = MathF.Min(minFontSize, fontSize), hi = fontSize;
             for (int i = 0; i < 12 && hi - lo > 0.1f; i++)
             {
                 var mid = (lo + hi) / 2;
-                if (Fits(LayoutAt(mid, pxPerUnit, width, measurer), width, height)) lo = mid; else hi = mid;
+                if (Fits(LayoutAt(mid, pxPerUnit, width, measurer), placement.screenSize.X, height)) lo = mid; else hi = mid;
             }
             size = lo;
             lines = LayoutAt(size, pxPerUnit, width, measurer);
@@ -108,7 +108,7 @@ public class Label : Graphic
         float total = 0;
         foreach (var l in lines)
         {
-            if (width > 0 && l.width > width + 0.5f) return false;
+            if (l.width > width + 0.5f) return false;
             total += l.height;
         }
         return total <= height + 0.5f;
