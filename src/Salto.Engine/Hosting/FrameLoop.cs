@@ -55,6 +55,8 @@ public sealed class FrameLoop
             FixedStep();
         }
 
+        foreach (var s in Runtime.Systems.ToArray())
+            if (s is IInputSystem input) Guard(input.ProcessInput, input);
         BeforeUpdate?.Invoke();
         Runtime.CommitStarts();
         Runtime.CallUpdate();
