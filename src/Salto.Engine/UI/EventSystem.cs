@@ -47,7 +47,12 @@ public sealed class EventSystem : IInputSystem
         return all;
     }
 
-    public void ProcessInput() => Process(Salto.Engine.Input.Input.Current);
+    public void ProcessInput()
+    {
+        // Headless nothing draws, so keep transforms and layouts in step here too.
+        UiTree.Sync(Screen.width, Screen.height);
+        Process(Salto.Engine.Input.Input.Current);
+    }
 
     public void Process(InputState input)
     {
