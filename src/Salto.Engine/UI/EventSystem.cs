@@ -143,7 +143,7 @@ public sealed class EventSystem : IInputSystem
     public static GameObject? FindOwner<T>(GameObject? start) where T : class
     {
         for (var t = start?.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is T && c.isActiveAndEnabled) return t.gameObject;
         return null;
     }

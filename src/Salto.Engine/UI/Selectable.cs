@@ -66,7 +66,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal static float PressScale(GameObject obj)
     {
-        foreach (var c in obj.components)
+        foreach (var c in ComponentList.Of(obj))
             if (c is Selectable { isPressed: true } s && s.isActiveAndEnabled) return s.pressedScale;
         return 1f;
     }

@@ -97,7 +97,7 @@ internal static class UiTree
 
     private static void SyncNode(GameObject obj, in UiPlacement placement)
     {
-        foreach (var c in obj.components)
+        foreach (var c in ComponentList.Of(obj))
             if (c is ILayoutController l && c.isActiveAndEnabled)
             {
                 try { l.ApplyLayout(); }
@@ -169,7 +169,7 @@ internal static class UiTree
     {
         float alpha = 1;
         for (var t = obj.transform.parent; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is CanvasGroup { isActiveAndEnabled: true } g)
                 {
                     alpha *= Math.Clamp(g.alpha, 0, 1);
@@ -181,7 +181,7 @@ internal static class UiTree
     private static bool BlocksAbove(GameObject obj)
     {
         for (var t = obj.transform.parent; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is CanvasGroup { isActiveAndEnabled: true } g)
                 {
                     if (!g.blocksRaycasts) return false;
