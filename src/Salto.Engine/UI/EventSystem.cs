@@ -89,6 +89,8 @@ public sealed class EventSystem : IInputSystem
         if (data == null) return;
         data.delta = pos - data.position;
         data.position = pos;
+        if (data.delta != Vector2.Zero && data.pointerPress is { } held && held != null && held.GetComponent<Selectable>() is { isPressed: true } control)
+            control.pointerInside = ReferenceEquals(FindOwner<IPointerDownHandler>(Raycast(pos)), held);
         if (data.pointerDrag is { } drag && drag != null)
         {
             if (!data.dragging && Vector2.Distance(pos, data.pressPosition) >= dragThreshold)
