@@ -70,5 +70,5 @@ public sealed class HeadlessHost : IScriptHost
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameSeconds));
 
     /// <summary>Tells every component the app quits, as closing the window would.</summary>
-    public void Shutdown() => Runtime.BroadcastQuit();
+    public void Shutdown() => Loop.Quit();
 }
