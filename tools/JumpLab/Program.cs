@@ -64,6 +64,7 @@ public static class Program
         {
             var r = JumpRunner.Run(s, height, distance, data, trace ? Trace : null);
             Console.WriteLine(json ? Json(r) : Row(s, r));
+            if (trace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest height {r.RestHeight:0.00}  lowest {r.LowestHeight:0.00}  fastest {r.HighestSpeed:0.0} m/s"));
         }
         return 0;
     }

@@ -30,8 +30,14 @@ public class CollisionCheck : Component
 
     protected override bool WantsUpdate => false;
 
-    protected override void OnCollisionEnter(Collision collision) =>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // The body's own parts brush each other all through a tuck; only the world counts.
+        if (IsOwnBody(collision.gameObject)) return;
         ContactBegan(collision.gameObject.name, collision.gameObject.tag, collision.parent?.gameObject.name);
+    }
+
+    private bool IsOwnBody(GameObject other) => pp != null && other.GetComponentInParent<PlayerBF>() == pp;
 
     protected override void OnCollisionStay(Collision collision) =>
         ContactPersists(collision.gameObject.name, collision.parent?.gameObject.name);

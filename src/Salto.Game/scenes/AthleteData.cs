@@ -28,9 +28,9 @@ public sealed class AthleteData
         public float max { get; set; } = 90f;
     }
 
-    public float hipsMaxAngularVelocity { get; set; } = 12f;
+    public float hipsMaxAngularVelocity { get; set; } = 20f;
     /// <summary>Downward gravity of the world the athlete jumps in, m/s².</summary>
-    public float gravity { get; set; } = 9.81f;
+    public float gravity { get; set; } = 8f;
     public float legSpacing { get; set; } = 0.09f;
     public float armSpacing { get; set; } = 0.22f;
     public float footForwardOffset { get; set; } = 0.05f;
@@ -38,13 +38,13 @@ public sealed class AthleteData
 
     public Dictionary<string, Part> parts { get; set; } = new()
     {
-        ["hips"] = new() { size = [0.30f, 0.16f, 0.18f], mass = 1.5f },
+        ["hips"] = new() { size = [0.30f, 0.24f, 0.26f], mass = 2.0f },
         ["torso"] = new() { size = [0.32f, 0.42f, 0.18f], mass = 0.4f },
         ["head"] = new() { size = [0.22f, 0.22f, 0.22f], mass = 0f, angularDrag = 0f },
         ["thigh"] = new() { size = [0.12f, 0.42f, 0.12f], mass = 0.3f },
         ["shin"] = new() { size = [0.10f, 0.42f, 0.10f], mass = 0.3f },
         ["foot"] = new() { size = [0.10f, 0.06f, 0.24f], mass = 1f },
-        ["arm"] = new() { size = [0.08f, 0.60f, 0.08f], mass = 0.3f },
+        ["arm"] = new() { size = [0.08f, 0.60f, 0.08f], mass = 0.4f },
     };
 
     public Dictionary<string, Joint> joints { get; set; } = new()

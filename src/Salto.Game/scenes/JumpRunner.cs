@@ -42,7 +42,7 @@ public static class JumpRunner
             PlayerBF.subLevel = true;
             var host = new HeadlessHost(runtime);
             data ??= AthleteData.Load();
-            var arena = new TestArena { Height = height, Distance = distance, TargetSide = TargetSideFor(script.Stance) }.Build();
+            var arena = new TestArena { Height = height, Distance = distance, TargetSide = TargetSideFor(script.Stance), EdgeGap = EdgeGapFor(script.Stance) }.Build();
             var pp = arena.SpawnAthlete(data, script.Stance);
             arena.Score.OnStart();
             return Fly(host, arena, pp, script, perFrame);
@@ -54,7 +54,13 @@ public static class JumpRunner
     }
 
     /// <summary>The backflip body travels backwards off its squat, the gainer body forwards.</summary>
-    public static int TargetSideFor(int stance) => stance == 0 ? -1 : 1;
+    public static int TargetSideFor(int stance) =>
+        int.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_SIDE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)), out var s) ? s : -1;
+
+    /// <summary>How far behind the heels the platform ends; overridable for tuning runs.</summary>
+    public static float EdgeGapFor(int stance) =>
+        float.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_EDGE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.05f;
 
     private static JumpResult Fly(HeadlessHost host, TestArena arena, PlayerBF pp, JumpScript script, Action<HeadlessHost, PlayerBF>? perFrame)
     {
