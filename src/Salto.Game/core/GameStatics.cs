@@ -1,6 +1,6 @@
 namespace Salto.Game.core;
 
-/// <summary>Puts every static of the game back to its start-of-process value; test fixtures call it.</summary>
+/// <summary>The one place tests reset every class-wide value the game keeps between scenes.</summary>
 public static class GameStatics
 {
     public static void ResetAll()
@@ -11,5 +11,19 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        gameplay.PlayerBF.ResetStatics();
+        gameplay.Score.ResetStatics();
+        gameplay.CollisionCheck.ResetStatics();
+        gameplay.ButtonJump.ResetStatics();
+        gameplay.Squish.ResetStatics();
+        gameplay.SceneryRotations.ResetStatics();
+        gameplay.Stages.ResetStatics();
+        results.Challenges.ResetStatics();
+        GameController.ResetStatics();
+        ExitApplication.ResetStatics();
+        Main.ResetStatics();
+        LevelUIManager.ResetStatics();
+        tutorial.Tutorial.ResetStatics();
+        tutorial.TutorialOld.ResetStatics();
     }
 }
