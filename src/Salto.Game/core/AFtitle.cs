@@ -141,8 +141,10 @@ public class AFtitle : Component
     /// </summary>
     public static DateTime ParseLaunchDate(string text)
     {
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
+        var invariant = CultureInfo.InvariantCulture;
+        if (DateTime.TryParseExact(text, "G", invariant, DateTimeStyles.None, out var date)) return date;
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out date)) return date;
+        if (DateTime.TryParse(text, invariant, DateTimeStyles.None, out date)) return date;
         Log.Warning($"[AFtitle] the stored launch date \"{text}\" is not a date");
         return DateTime.MinValue;
     }
