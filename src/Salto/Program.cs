@@ -28,6 +28,7 @@ public static class Program
             return 2;
         }
         var host = new HeadlessHost(runtime);
+        Application.QuitRequested += host.Quit;
         host.RunFrames(options.Frames ?? 600);
         host.Shutdown();
         Log.Info("[Salto] quit");

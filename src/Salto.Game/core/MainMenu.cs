@@ -49,6 +49,13 @@ public class MainMenu : Component
             return;
         }
         var scene = StateManager.instance?.GetTutorialSceneName ?? SceneCatalog.Tutorial;
+        if (!Runtime.Current.Scenes.Has(scene))
+        {
+            // A build without that tutorial still lets the player into the game.
+            Log.Warning($"[MainMenu] no tutorial scene \"{scene}\"; going to the game");
+            LoadGameplay();
+            return;
+        }
         SceneManager.LoadScene(scene);
     }
 

@@ -12,6 +12,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(Title, 0, () => { });
+        TitleSceneBuilder.Register(runtime);
+        GamePlaySceneBuilder.Register(runtime);
     }
 }
