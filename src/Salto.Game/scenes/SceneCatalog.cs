@@ -14,5 +14,6 @@ public static class SceneCatalog
     {
         TitleSceneBuilder.Register(runtime);
         GamePlaySceneBuilder.Register(runtime);
+        UiGalleryScene.Register(runtime);
     }
 }
