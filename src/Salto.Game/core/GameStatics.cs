@@ -25,5 +25,16 @@ public static class GameStatics
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        TitleMain.ResetStatics();
+        AFtitle.ResetStatics();
+        menus.LvlModels.ResetStatics();
+        services.CloudApp.ResetStatics();
+        services.PerformanceAgent.ResetStatics();
+        services.VexoAdManager.ResetStatics();
+        services.RemoteConfig.ResetStatics();
+        services.SocialAppEvents.ResetStatics();
+        services.Connectivity.ResetStatics();
+        services.BuildSettings.ResetStatics();
+        Salto.Engine.Core.Application.Reset();
     }
 }
