@@ -11,5 +11,6 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        results.Challenges.ResetStatics();
     }
 }
