@@ -33,6 +33,13 @@ public static class UiAutomation
         return false;
     }
 
+    /// <summary>Size of the screen that script coordinates are written for.</summary>
+    public static readonly System.Numerics.Vector2 ReferenceScreen = new(1280, 720);
+
+    /// <summary>A point of the 1280×720 reference screen (y down) on the current screen.</summary>
+    public static System.Numerics.Vector2 ReferenceToScreen(System.Numerics.Vector2 point) =>
+        new(point.X * Screen.width / ReferenceScreen.X, point.Y * Screen.height / ReferenceScreen.Y);
+
     /// <summary>The shown UI element named exactly so, or null.</summary>
     public static GameObject? Find(string objectName)
     {

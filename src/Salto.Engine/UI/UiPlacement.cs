@@ -56,7 +56,9 @@ public readonly record struct UiPlacement(Vector2 pivotScreen, float rotation, V
         var aMin = new Vector2(r.x + child.anchorMin.X * r.width, r.y + child.anchorMin.Y * r.height);
         var aMax = new Vector2(r.x + child.anchorMax.X * r.width, r.y + child.anchorMax.Y * r.height);
         var childSize = aMax - aMin + child.sizeDelta;
+        child.TakeTransformMove();
         var pivotLocal = aMin + (aMax - aMin) * child.pivot + child.anchoredPosition;
+        child.ShowOnTransform(pivotLocal);
         var s = child.transform.localScale;
         return new UiPlacement(
             LocalToScreen(pivotLocal),

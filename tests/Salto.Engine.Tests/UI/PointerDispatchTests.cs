@@ -211,6 +211,10 @@ public class PointerDispatchTests
         Assert.Equal(100 * button.pressedScale, pressed.rect.width, 3);
         Assert.Equal(button.pressedColor, pressed.color);
         Assert.Equal(new Vector3(1, 1, 1), button.transform.localScale); // the game's scale is left alone
+        world.Move(new Vector2(10, 10)); // slid off: back to the normal look until it returns
+        Assert.Equal(100, world.Draw().Calls[0].rect.width, 3);
+        world.Move(Centre);
+        Assert.Equal(button.pressedColor, world.Draw().Calls[0].color);
         world.Up(Centre);
 
         button.interactable = false;
