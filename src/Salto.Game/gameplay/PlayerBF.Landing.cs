@@ -76,36 +76,25 @@ public partial class PlayerBF
 
     public void AddMultiplier(int zone)
     {
+        // The zone rule keeps the zone and target counters itself.
         Challenges.ZoneScored(zone);
-        Challenges.targetCount += 1;
-        float multiplier;
-        switch (zone)
+        float multiplier = zone switch
         {
-            case 0 or 4:
-                multiplier = StateManager.instance?.Multiplier1 ?? 1.2f;
-                Challenges.greenZoneCount += 1;
-                break;
-            case 1 or 3:
-                multiplier = StateManager.instance?.Multiplier2 ?? 1.5f;
-                Challenges.yellowZoneCount += 1;
-                break;
-            case 2:
-                multiplier = StateManager.instance?.Multiplier3 ?? 2.0f;
-                Challenges.redZoneCount += 1;
-                Challenges.yellowZoneCount += 1;
-                break;
-            default:
-                return;
-        }
+            0 or 4 => StateManager.instance?.Multiplier1 ?? 1.2f,
+            1 or 3 => StateManager.instance?.Multiplier2 ?? 1.5f,
+            2 => StateManager.instance?.Multiplier3 ?? 2.0f,
+            _ => 0f,
+        };
+        if (multiplier == 0f) return;
         ScoreDisplay()?.ShowMultiplier(multiplier);
     }
 
     public void CrashLanded()
     {
         if (nailedIt || fallen) return;
-        Challenges.crashCount += 1;
         if (Stage is 1 or 2) StateManager.CrashCount += 1;
         if (StateManager.CrashCount >= 5) GameController.instance?.TutorialPopup?.SetActive(true);
+        // The crash rule counts the crash.
         Challenges.Crashed();
 
         Score.scoringPoints = false;
