@@ -36,5 +36,10 @@ public static class GameStatics
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
+        InGamePanel.ResetStatics();
+        LoadingSpinner.ResetStatics();
+        customization.SkinController.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
+        rewards.RVModal.ResetStatics();
     }
 }

@@ -8,6 +8,12 @@ public class SubLevel : Component
     /// <summary>The result object's "score" child, which carries the level's score display.</summary>
     public GameObject? score;
 
+    /// <summary>Attempts at the current level.</summary>
+    public static int attempt;
+
+    /// <summary>Prepares the result for the current level; filled in by the result screen.</summary>
+    public void OnStart() => score?.GetComponent<gameplay.Score>()?.OnStart();
+
     /// <summary>A single level's jump ended; filled in by the level flow.</summary>
     public void Landed() { }
 

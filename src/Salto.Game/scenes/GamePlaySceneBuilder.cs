@@ -55,6 +55,7 @@ public static class GamePlaySceneBuilder
         controller.DebugPanel = BuildDebugPanel();
         controller.CustomizationPrefab = BuildCustomizationTemplate();
 
+        LevelSceneBuilder.Build(scene.Gameplay, scene.GamePlayCamera);
         new GameObject("MainScreenReveal").AddComponent<ShowAfterTexts>().Screen = holder;
         return scene;
     }
@@ -84,9 +85,19 @@ public static class GamePlaySceneBuilder
         return root.GetComponent<Canvas>()!;
     }
 
-    private static GameObject BuildGamePlayCamera() => new("GamePlayCamera");
+    private static GameObject BuildGamePlayCamera()
+    {
+        var obj = new GameObject("GamePlayCamera");
+        obj.AddComponent<Salto.Engine.Rendering.Camera>();
+        return obj;
+    }
 
-    private static GameObject BuildLevelSelectionCamera() => new("LevelSelectionCamera");
+    private static GameObject BuildLevelSelectionCamera()
+    {
+        var obj = new GameObject("LevelSelectionCamera");
+        obj.AddComponent<Salto.Engine.Rendering.Camera>();
+        return obj;
+    }
 
     // The cameras get their camera components with the window's renderer; until then there is nothing to switch.
     private static Component? CameraOf(GameObject obj) => obj.components.FirstOrDefault();
