@@ -180,6 +180,13 @@ public sealed class Runtime
     /// <summary>End of the frame: destroys what was marked, then performs a requested scene load.</summary>
     public void EndFrame()
     {
+        DestroyPending();
+        // Objects destroyed while the new scene was built (duplicate singletons) go in the same frame.
+        if (Scenes.PerformPendingLoad()) DestroyPending();
+    }
+
+    private void DestroyPending()
+    {
         for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _pendingDestroyComponents.Count > 0); guard++)
         {
             var comps = _pendingDestroyComponents.ToArray();
@@ -193,7 +200,6 @@ public sealed class Runtime
             _destroyQueue.Clear();
             foreach (var obj in batch) Finalise(obj);
         }
-        Scenes.PerformPendingLoad();
     }
 
     private void Finalise(GameObject obj)

@@ -40,18 +40,18 @@ public sealed class SceneRegistry
     public void LoadImmediately(string name)
     {
         Load(name);
-        PerformPendingLoad();
+        _runtime.EndFrame();
     }
 
     public void LoadImmediately(int buildIndex)
     {
         Load(buildIndex);
-        PerformPendingLoad();
+        _runtime.EndFrame();
     }
 
-    internal void PerformPendingLoad()
+    internal bool PerformPendingLoad()
     {
-        if (_pending is not { } scene) return;
+        if (_pending is not { } scene) return false;
         _pending = null;
         _runtime.UnloadSceneObjects();
         ActiveSceneName = scene.Name;
@@ -59,6 +59,7 @@ public sealed class SceneRegistry
         try { scene.Build(); }
         catch (Exception e) { Log.Error($"[SceneManager] building scene '{scene.Name}' failed: {e}"); }
         Loaded?.Invoke(scene.Name);
+        return true;
     }
 }
 

@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Input;
+using Salto.Engine.Storage;
 
 namespace Salto.Engine.Hosting;
 
@@ -55,6 +56,8 @@ public sealed class FrameLoop
             FixedStep();
         }
 
+        foreach (var s in Runtime.Systems.ToArray())
+            if (s is IInputSystem input) Guard(input.ProcessInput, input);
         BeforeUpdate?.Invoke();
         Runtime.CommitStarts();
         Runtime.CallUpdate();
@@ -81,7 +84,18 @@ public sealed class FrameLoop
     }
 
     /// <summary>After drawing: end-of-frame destruction and a requested scene load.</summary>
-    public void EndFrame() => Runtime.EndFrame();
+    public void EndFrame()
+    {
+        Runtime.EndFrame();
+        PlayerPrefs.Tick(Runtime.Time.unscaledTime);
+    }
+
+    /// <summary>The app quits: components hear it, then unsaved preferences are written.</summary>
+    public void Quit()
+    {
+        Runtime.BroadcastQuit();
+        PlayerPrefs.Flush();
+    }
 
     private static void Guard(Action a, object system)
     {

@@ -1,0 +1,112 @@
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+
+namespace Salto.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private static (HeadlessHost host, List<string> journal) Setup()
+    {
+        var rt = new Runtime();
+        // One physics step per frame keeps the expected journal short and exact.
+        return (new HeadlessHost(rt, 0.02), new List<string>());
+    }
+
+    private static Probe AddProbe(GameObject go, List<string> journal, string label)
+    {
+        var p = new Probe { Journal = journal, Label = label };
+        go.AddComponent(p);
+        return p;
+    }
+
+    // The documented callback order, pinned: change Component.cs's table and this together.
+    public static TheoryData<string, string[]> Orders => new()
+    {
+        { "added before the first frame", new[] { "a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
+        // Start comes at the next commit point of the same frame, before any other call to it.
+        { "added inside another's Update", new[] { "b.Awake", "b.OnEnable", "b.Start", "b.LateUpdate", "b.FixedUpdate", "b.Update", "b.LateUpdate" } },
+        { "disabled, re-enabled", new[] { "a.OnDisable", "a.OnEnable", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
+        { "destroyed during Update", new[] { "a.FixedUpdate", "a.Update", "a.OnDisable", "a.OnDestroy" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Callbacks_come_in_the_documented_order(string situation, string[] expected)
+    {
+        var (host, journal) = Setup();
+        var go = new GameObject("x");
+        switch (situation)
+        {
+            case "added before the first frame":
+                AddProbe(go, journal, "a");
+                host.RunFrames(1);
+                break;
+            case "added inside another's Update":
+                var a = AddProbe(go, new List<string>(), "a");
+                bool added = false;
+                a.OnUpdate = _ => { if (!added) { added = true; AddProbe(new GameObject("y"), journal, "b"); } };
+                host.RunFrames(2);
+                break;
+            case "disabled, re-enabled":
+                var p = AddProbe(go, journal, "a");
+                host.RunFrames(1);
+                journal.Clear();
+                p.enabled = false;
+                p.enabled = true;
+                host.RunFrames(1);
+                break;
+            case "destroyed during Update":
+                var d = AddProbe(go, journal, "a");
+                host.RunFrames(1);
+                journal.Clear();
+                d.OnUpdate = self => GameObject.Destroy(self.gameObject);
+                host.RunFrames(2);
+                break;
+        }
+        Assert.Equal(expected, journal);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_its_components_only_when_activated()
+    {
+        var (host, journal) = Setup();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.transform);
+        AddProbe(child, journal, "c");
+        host.RunFrames(1);
+        Assert.Empty(journal);
+        parent.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.FixedUpdate", "c.Update", "c.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Destroyed_object_is_null_after_the_frame_and_gone_from_finds()
+    {
+        var (host, _) = Setup();
+        var go = new GameObject("gone") { tag = "Environment" };
+        GameObject.Destroy(go);
+        Assert.Null(GameObject.Find("gone"));
+        Assert.True(go != null, "still there until the end of the frame");
+        host.RunFrames(1);
+        Assert.True(go == null);
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Environment"));
+    }
+
+    [Fact]
+    public void Exception_in_a_callback_is_logged_and_the_frame_goes_on()
+    {
+        var (host, journal) = Setup();
+        var bad = AddProbe(new GameObject("bad"), new List<string>(), "bad");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        AddProbe(new GameObject("good"), journal, "good");
+        var logged = new List<string>();
+        void Capture(LogLevel l, string m) { if (l == LogLevel.Error) logged.Add(m); }
+        Log.Written += Capture;
+        try { host.RunFrames(2); }
+        finally { Log.Written -= Capture; }
+        Assert.Contains("good.Update", journal);
+        Assert.Contains(logged, m => m.Contains("boom", StringComparison.Ordinal));
+    }
+}
