@@ -135,7 +135,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            var max = pb.rigidbody!.maxAngularVelocity;
+            var rb = pb.rigidbody!;
+            // A kinematic body turns as the game moves it.
+            if (rb.isKinematic) continue;
+            var max = rb.maxAngularVelocity;
             ref var data = ref pb.body.Data;
             var w = data.AngularVelocity;
             var sq = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
