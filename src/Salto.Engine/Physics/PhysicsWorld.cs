@@ -26,7 +26,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider> _gather = new();
     private readonly Dictionary<GameObject, int> _objectIds = new();
     private readonly ContactTracker _contacts = new();
-    private readonly JointedPairFilter _jointed = new();
+    private readonly PairFilter _pairs = new();
     private readonly World.WorldStep _capAngular;
     private int _nextObjectId = 1;
     private int _substeps;
@@ -42,7 +42,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             AllowDeactivation = false,
             Gravity = new JVector(0, -9.81f, 0),
             NarrowPhaseFilter = _contacts,
-            BroadPhaseFilter = _jointed,
+            BroadPhaseFilter = _pairs,
         };
         substeps = 2;
         solverIterations = 6;
@@ -219,6 +219,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void ColliderDisabled(Collider c)
     {
+        _pairs.Forget(c);
         _contacts.RemoveCollider(c);
         Detach(c, rebuildOld: true);
     }
@@ -416,7 +417,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             b2.Orientation = savedRot;
             b2.Position = savedPos;
         }
-        _jointed.Join(b1, b2);
+        _pairs.Join(b1, b2);
         // Contacts the two made before they were joined would keep pushing them apart.
         b2.ClearContactCache();
         j.Attached(hinge, own, offset);
@@ -426,10 +427,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void DisconnectJoint(HingeJoint j)
     {
         if (j.joint == null) return;
-        _jointed.Part(j.joint.Body1, j.joint.Body2);
+        _pairs.Part(j.joint.Body1, j.joint.Body2);
         j.joint.Remove();
         j.Detached();
     }
+
+    /// <summary>Stops (or restores) contacts between two colliders, while both stay enabled.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (ReferenceEquals(a, b)) return;
+        _pairs.Ignore(a, b, ignore);
+        if (!ignore) return;
+        // A contact already made would otherwise go on pushing until it breaks.
+        a.body?.body.ClearContactCache();
+        b.body?.body.ClearContactCache();
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _pairs.IsIgnored(a, b);
 
     // ---- queries ----
 
