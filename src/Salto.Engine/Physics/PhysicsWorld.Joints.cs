@@ -33,7 +33,18 @@ public sealed partial class PhysicsWorld
     private void ConnectPendingJoints()
     {
         for (int i = 0; i < _pendingJoints.Count; i++)
-            if (TryConnect(_pendingJoints[i])) { _pendingJoints.RemoveAt(i); i--; }
+        {
+            var j = _pendingJoints[i];
+            bool done;
+            try { done = TryConnect(j); }
+            catch (Exception e)
+            {
+                // A joint Jitter2 refuses would fail again every step: report it once and leave it unmade.
+                Log.Error($"[PhysicsWorld] hinge on '{j.gameObject?.name}' could not be made: {e.Message}");
+                done = true;
+            }
+            if (done) { _pendingJoints.RemoveAt(i); i--; }
+        }
     }
 
     private bool TryConnect(HingeJoint j)
@@ -45,6 +56,11 @@ public sealed partial class PhysicsWorld
         RigidBody b1;
         if (other is null) b1 = _world.NullBody;
         else if (other.body == null || !other.isActiveAndEnabled) return false;
+        else if (ReferenceEquals(other, own))
+        {
+            Log.Warning($"[PhysicsWorld] hinge on '{j.gameObject.name}' is connected to its own body; it stays unmade");
+            return true;
+        }
         else b1 = other.body.body;
         var b2 = own.body.body;
         var pivot = j.transform.TransformPoint(j.anchor);

@@ -143,4 +143,21 @@ public class HingeTests
         Assert.Equal(5, copyHinge.transform.position.X, 3);
         Assert.InRange(copyHinge.transform.position.Z, -0.2f, -0.05f);
     }
+
+    [Fact]
+    public void A_hinge_connected_to_its_own_body_is_reported_and_left_unmade()
+    {
+        var s = new PhysicsScene();
+        var rb = s.Box(new Vector3(0, 3, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        var hinge = rb.gameObject.AddComponent<HingeJoint>();
+        hinge.connectedBody = rb;
+        var lines = new List<string>();
+        void Note(LogLevel level, string line) => lines.Add(line);
+        Log.Written += Note;
+        try { s.Steps(3); }
+        finally { Log.Written -= Note; }
+        Assert.False(hinge.isConnected);
+        Assert.Single(lines, l => l.StartsWith("[PhysicsWorld] hinge on 'Box'", StringComparison.Ordinal));
+        Assert.True(rb.position.Y < 3);
+    }
 }
