@@ -151,12 +151,13 @@ public class WidgetTests
         var picker = Picker(new UiWorld());
         var color = new Color(r, g, b);
         picker.CurrentColor = color;
-        var back = picker.CurrentColor;
+        Assert.Equal(color, picker.CurrentColor); // exactly as written
+        var back = Color.FromHsv(picker.H, picker.S, picker.V);
         Assert.Equal(r, back.r, 4);
         Assert.Equal(g, back.g, 4);
         Assert.Equal(b, back.b, 4);
-        var again = Color.FromHsv(picker.H, picker.S, picker.V);
-        Assert.Equal(back, again);
+        picker.S = picker.S; // no change, no notification, still exact
+        Assert.Equal(color, picker.CurrentColor);
     }
 
     [Fact]
