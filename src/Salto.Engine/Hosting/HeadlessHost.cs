@@ -1,4 +1,6 @@
+using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.Input;
 
 namespace Salto.Engine.Hosting;
@@ -7,7 +9,7 @@ namespace Salto.Engine.Hosting;
 /// Runs the frame loop with no window, on a manual clock that advances one frame at a time as fast as it can.
 /// Tests, tools and <c>--headless</c> use it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IScriptHost
 {
     public HeadlessHost(Runtime? runtime = null, double frameSeconds = 1.0 / 60.0)
     {
@@ -27,6 +29,19 @@ public sealed class HeadlessHost
     public event Action<double>? BeforeFrame;
 
     public void Quit() => QuitRequested = true;
+
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var world = RenderWorld.Of(Runtime);
+            return new Vector2(world.ScreenWidth, world.ScreenHeight);
+        }
+    }
+
+    public bool CanScreenshot => false;
+
+    public void RequestScreenshot(string path) => Log.Info($"[HeadlessHost] screenshot {path} skipped: nothing is drawn headless");
 
     public void Frame()
     {

@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(Title, 0, () => { });
+        UiGalleryScene.Register(runtime);
     }
 }
