@@ -27,9 +27,10 @@ public sealed class RenderWorld : IFrameSystem
     public LightingSettings Lighting { get; } = new();
 
     /// <summary>Size of the drawing surface in pixels; the window host keeps it current, headless it stays at the reference size.</summary>
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
-    public float ScreenDpi { get; set; } = 96f;
+    // The screen is one per thread (Core's Screen); these forward to it so hosts and tests set it in one place.
+    public int ScreenWidth { get => Screen.width; set => Screen.Set(value, Screen.height, Screen.dpi); }
+    public int ScreenHeight { get => Screen.height; set => Screen.Set(Screen.width, value, Screen.dpi); }
+    public float ScreenDpi { get => Screen.dpi; set => Screen.Set(Screen.width, Screen.height, value); }
 
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
