@@ -263,3 +263,17 @@ public class WidgetTests
         Assert.Equal(new[] { "clip", "rect", "unclip" }, calls);
     }
 }
+
+public class WidgetSetupTests
+{
+    [Fact]
+    public void Controls_can_be_configured_before_they_are_added_to_an_object()
+    {
+        var world = new UiWorld();
+        var button = new Button { interactable = false };
+        var obj = UiFactory.Image("B", world.CanvasObject.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(50, 50), Color.white).gameObject;
+        obj.AddComponent(button);
+        Assert.False(button.IsInteractable());
+        Assert.Equal(button.disabledColor, world.Draw().Calls.Single().color);
+    }
+}
