@@ -11,5 +11,6 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
     }
 }
