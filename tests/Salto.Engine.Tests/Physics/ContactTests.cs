@@ -24,6 +24,7 @@ public class ContactTests
         Assert.Equal("enter Floor", ballLog.lines[0]);
         Assert.Equal("Environment", ballLog.collisions[0].tag);
         Assert.Same(scenery.transform, ballLog.collisions[0].parent);
+        Assert.Same(ground.GetComponent<BoxCollider>(), ballLog.collisions[0].collider);
         Assert.Equal("Player", groundLog.collisions[0].tag);
         // Persist is reported every step after the begin.
         Assert.Equal(29, ballLog.Count("stay"));
@@ -152,6 +153,13 @@ public class ContactTests
         Assert.Equal(0, hit.point.Y, 3);
         Assert.True(hit.normal.Y > 0.99f);
         Assert.False(Salto.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.9f));
+        // A ray starting inside a collider does not report that collider.
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(3, 1, 0);
+        crate.AddComponent<BoxCollider>();
+        s.Steps(1);
+        Assert.True(Salto.Engine.Physics.Physics.Raycast(new Vector3(3, 1, 0), -Vector3.UnitY, out var below, 10));
+        Assert.Equal("Floor", below.gameObject!.name);
     }
 
     [Fact]
