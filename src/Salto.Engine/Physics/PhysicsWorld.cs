@@ -78,6 +78,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
     }
 
+    /// <summary>
+    /// Steps a touching pair may go unseen before its end is reported (0 reports it at once). Jitter2 drops and
+    /// remakes resting contacts now and then — the feet do for a step or two as a squat starts — which would
+    /// otherwise read as an end and a new begin. A removed body or collider ends its pairs at once regardless.
+    /// </summary>
+    public int contactGraceSteps { get => _contacts.GraceSteps; set => _contacts.GraceSteps = Math.Max(0, value); }
+
     internal float SubstepLength => TimeState.FixedStep / _substeps;
 
     /// <summary>Bodies in the world, the world's own fixed anchor body not counted.</summary>

@@ -36,10 +36,34 @@ public class ContactTests
 
         ball.position = new Vector3(0, 5, 0);
         ball.velocity = Vector3.Zero;
+        // The end waits out the grace steps (two by default), in which the pair still persists.
         s.Steps(2);
+        Assert.Equal(0, ballLog.Count("exit"));
+        s.Steps(1);
         Assert.Equal(1, ballLog.Count("exit"));
         Assert.Equal(1, groundLog.Count("exit"));
         Assert.Equal("exit Floor", ballLog.lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 3, 1)]
+    public void A_contact_missing_for_fewer_steps_than_the_grace_is_not_ended(int grace, int stepsAway, int expectedExits)
+    {
+        var s = new PhysicsScene();
+        s.World.contactGraceSteps = grace;
+        s.Ground();
+        var ball = s.Sphere(new Vector3(0, 0.49f, 0), 0.5f);
+        ball.useGravity = false;
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        s.Steps(3);
+        ball.position = new Vector3(0, 2, 0);
+        s.Steps(stepsAway);
+        ball.position = new Vector3(0, 0.49f, 0);
+        s.Steps(5);
+        Assert.Equal(expectedExits, log.Count("exit"));
+        Assert.Equal(1 + expectedExits, log.Count("enter"));
     }
 
     [Fact]
