@@ -29,11 +29,3 @@ public static class RenderSettings
     public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
     public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
 }
-
-/// <summary>The drawing surface, as the game reads it (window pixels; 1280×720 headless).</summary>
-public static class Screen
-{
-    public static int width => RenderWorld.Current.ScreenWidth;
-    public static int height => RenderWorld.Current.ScreenHeight;
-    public static float dpi => RenderWorld.Current.ScreenDpi;
-}

@@ -59,7 +59,7 @@ public class PrimitiveMeshTests
         Assert.Contains("out of range", range);
         Assert.False(new Mesh(v, null, new[] { 0, 1 }).IsValid(out var partial));
         Assert.Contains("multiple of three", partial);
-        Assert.False(new Mesh(v, null, new[] { 0, 2, 1 }, new[] { Core.Color.red }).IsValid(out var colours));
+        Assert.False(new Mesh(v, null, new[] { 0, 2, 1 }, new[] { Salto.Engine.Core.Color.red }).IsValid(out var colours));
         Assert.Contains("colours", colours);
     }
 }
