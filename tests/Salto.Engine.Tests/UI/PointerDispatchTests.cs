@@ -93,6 +93,10 @@ public class PointerDispatchTests
         world.Up(new Vector2(10, 10));
         Assert.Equal((1, 2, 2), (clicks, downs, ups));
         Assert.False(button.isPressed);
+        Assert.True(EventSystem.current.pressStartedOverUI); // the release frame still knows where the press began
+        world.Down(new Vector2(10, 10));
+        Assert.False(EventSystem.current.pressStartedOverUI);
+        world.Up(new Vector2(10, 10));
 
         // Both edges inside one frame still make one click.
         world.Host.Input.QueuePointerDown(Centre);
