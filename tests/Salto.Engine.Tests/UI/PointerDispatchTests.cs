@@ -56,6 +56,13 @@ public class PointerDispatchTests
         topCanvas.sortingOrder = -1;
         topCanvas.enabled = true;
         Assert.Equal("BaseButton", EventSystem.Raycast(Centre)!.name);
+
+        // Equal orders stack as the canvases first appeared, however often one is switched off and on.
+        topCanvas.sortingOrder = 0;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
+        world.Canvas.enabled = false;
+        world.Canvas.enabled = true;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
         Assert.True(EventSystem.IsPointerOverUI(Centre));
     }
 
