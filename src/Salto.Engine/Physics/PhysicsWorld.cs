@@ -95,7 +95,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     public void Step(float dt)
     {
-        if (_pendingJoints.Count > 0) ConnectPendingJoints();
         for (int i = 0; i < _dirtyStatics.Count; i++) SyncFromTransform(_dirtyStatics[i]);
         _dirtyStatics.Clear();
         var moving = _moving;
@@ -103,16 +102,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            if (pb.poseDirty)
-            {
-                SyncFromTransform(pb);
-                // A moved body may have been moved under another parent.
-                var depth = Depth(pb.transform);
-                if (depth != pb.depth) { pb.depth = depth; reordered = true; }
-            }
-            pb.rigidbody!.BeforeStep(dt);
+            if (!pb.poseDirty) continue;
+            SyncFromTransform(pb);
+            // A moved body may have been moved under another parent.
+            var depth = Depth(pb.transform);
+            if (depth != pb.depth) { pb.depth = depth; reordered = true; }
         }
         if (reordered) SortByDepth(moving);
+        // After the teleports: a joint's pivot comes from the transforms and must meet its bodies there.
+        if (_pendingJoints.Count > 0) ConnectPendingJoints();
+        for (int i = 0; i < moving.Count; i++) moving[i].rigidbody!.BeforeStep(dt);
 
         _world.Step(dt, false);
 
