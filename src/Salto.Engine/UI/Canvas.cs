@@ -56,6 +56,9 @@ public sealed class Canvas : Component
     internal UiPlacement RootPlacement(int screenWidth, int screenHeight)
     {
         var f = ScaleFactorFor(screenWidth, screenHeight);
+        var centre = new Vector3(screenWidth / 2f, screenHeight / 2f, 0);
+        if (transform.localPosition != centre) transform.localPosition = centre;
+        if (transform.localScale != new Vector3(f, f, 1)) transform.localScale = new Vector3(f, f, 1);
         return new UiPlacement(new Vector2(screenWidth / 2f, screenHeight / 2f), 0, new Vector2(f, f),
             new Vector2(screenWidth / f, screenHeight / f), new Vector2(0.5f, 0.5f));
     }

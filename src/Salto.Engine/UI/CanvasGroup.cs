@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = obj.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
             {
                 if (c is not CanvasGroup g || !g.isActiveAndEnabled) continue;
                 if (!g.interactable) return false;

@@ -47,7 +47,12 @@ public sealed class EventSystem : IInputSystem
         return all;
     }
 
-    public void ProcessInput() => Process(Salto.Engine.Input.Input.Current);
+    public void ProcessInput()
+    {
+        // Headless nothing draws, so keep transforms and layouts in step here too.
+        UiTree.Sync(Screen.width, Screen.height);
+        Process(Salto.Engine.Input.Input.Current);
+    }
 
     public void Process(InputState input)
     {
@@ -84,6 +89,8 @@ public sealed class EventSystem : IInputSystem
         if (data == null) return;
         data.delta = pos - data.position;
         data.position = pos;
+        if (data.delta != Vector2.Zero && data.pointerPress is { } held && held != null && held.GetComponent<Selectable>() is { isPressed: true } control)
+            control.pointerInside = ReferenceEquals(FindOwner<IPointerDownHandler>(Raycast(pos)), held);
         if (data.pointerDrag is { } drag && drag != null)
         {
             if (!data.dragging && Vector2.Distance(pos, data.pressPosition) >= dragThreshold)
@@ -138,7 +145,7 @@ public sealed class EventSystem : IInputSystem
     public static GameObject? FindOwner<T>(GameObject? start) where T : class
     {
         for (var t = start?.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is T && c.isActiveAndEnabled) return t.gameObject;
         return null;
     }

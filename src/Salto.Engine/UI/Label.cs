@@ -40,15 +40,16 @@ public class Label : Graphic
         var lines = Lines(painter, placement, out _);
         var rect = placement.screenRect;
         float total = 0;
-        foreach (var l in lines) total += l.height;
+        for (int i = 0; i < lines.Count; i++) total += lines[i].height;
         var y = verticalAlignment switch
         {
             VerticalAlignment.Top => rect.y,
             VerticalAlignment.Bottom => rect.yMax - total,
             _ => rect.y + (rect.height - total) / 2,
         };
-        foreach (var line in lines)
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             var x = alignment switch
             {
                 TextAlignment.Left => rect.x,

@@ -8,7 +8,9 @@ namespace Salto.Engine.UI;
 /// the anchors are fractions of the parent rectangle (0,0 bottom-left, 1,1 top-right), the pivot a fraction of this one;
 /// the pivot sits at the anchors' reference point (the anchor rectangle at <see cref="pivot"/>) plus <see cref="anchoredPosition"/>,
 /// and the size is the anchor rectangle's size plus <see cref="sizeDelta"/>.
-/// The object's transform adds its local scale (x, y) and its rotation about z, both about the pivot.
+/// The object's transform adds its local scale (x, y) and its rotation about z, both about the pivot. The layout writes
+/// the pivot's place into the transform's local position (and a root canvas sits at the screen centre scaled by its
+/// factor), so world positions of UI objects are screen pixels with y up; moving the transform moves the element.
 /// An object under a canvas without a RectTransform takes its parent's rectangle unchanged.
 /// </summary>
 public sealed class RectTransform : Component
@@ -18,6 +20,8 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+    /// <summary>The transform's local x, y as last written by the layout (copied with the object, so copies stay in step).</summary>
+    internal Vector2 shownLocal;
 
     protected internal override bool WantsUpdate => false;
 
@@ -31,6 +35,27 @@ public sealed class RectTransform : Component
             return MathUtil.ToEuler(q).Z;
         }
         set => transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>
+    /// Game code may also move an element through its transform (local or world position, tweens): a change of the
+    /// transform's local x, y since the layout last wrote it moves the anchored position by as much.
+    /// </summary>
+    internal void TakeTransformMove()
+    {
+        var l = transform.localPosition;
+        var d = new Vector2(l.X, l.Y) - shownLocal;
+        if (d == Vector2.Zero) return;
+        anchoredPosition += d;
+        shownLocal += d;
+    }
+
+    /// <summary>Keeps the transform's local position at the pivot's place in the parent, so world positions read as on screen.</summary>
+    internal void ShowOnTransform(Vector2 pivotLocal)
+    {
+        var l = transform.localPosition;
+        if (l.X != pivotLocal.X || l.Y != pivotLocal.Y) transform.localPosition = new Vector3(pivotLocal, l.Z);
+        shownLocal = pivotLocal;
     }
 
     /// <summary>Stretches this element over its whole parent (anchors 0..1, no size difference, centred pivot).</summary>

@@ -31,10 +31,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool isPressed { get; private set; }
 
+    /// <summary>While pressed, whether the pointer is still over it (the pressed look shows only then).</summary>
+    public bool pointerInside { get; internal set; }
+
+    private bool showsPressed => isPressed && pointerInside;
+
     protected internal override bool WantsUpdate => false;
 
     /// <summary>Interactable, enabled and active, and not turned off by a canvas group around it.</summary>
-    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
+    public bool IsInteractable() => _interactable && isActiveAndEnabled && gameObject is not null && CanvasGroup.AllowsInteraction(gameObject);
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -48,6 +53,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!IsInteractable()) return;
         isPressed = true;
+        pointerInside = true;
         RefreshVisual();
     }
 
@@ -60,14 +66,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Sets the target graphic's tint for the current state (the canvas calls it before drawing).</summary>
     internal void RefreshVisual()
     {
+        if (gameObject is null) return; // set up before being added to an object
+        targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is null) return;
-        targetGraphic.stateTint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        targetGraphic.stateTint = !IsInteractable() ? disabledColor : showsPressed ? pressedColor : normalColor;
     }
 
     internal static float PressScale(GameObject obj)
     {
-        foreach (var c in obj.components)
-            if (c is Selectable { isPressed: true } s && s.isActiveAndEnabled) return s.pressedScale;
+        foreach (var c in ComponentList.Of(obj))
+            if (c is Selectable { showsPressed: true } s && s.isActiveAndEnabled) return s.pressedScale;
         return 1f;
     }
 }

@@ -12,6 +12,14 @@ public static class UiAutomation
     /// </summary>
     public static bool Click(string objectName)
     {
+        if (TryClick(objectName, out var reason)) return true;
+        Log.Warning($"[UiAutomation] {reason}");
+        return false;
+    }
+
+    /// <summary>Like <see cref="Click"/>, giving the reason instead of logging it.</summary>
+    public static bool TryClick(string objectName, out string? reason)
+    {
         GameObject? notInteractable = null;
         GameObject? noHandler = null;
         foreach (var obj in Runtime.Current.Objects.ToArray())
@@ -25,13 +33,21 @@ public static class UiAutomation
             var control = obj.GetComponentInParent<Selectable>();
             if (control != null && !control.IsInteractable()) { notInteractable ??= obj; continue; }
             EventSystem.current.SimulateClick(obj);
+            reason = null;
             return true;
         }
-        if (notInteractable != null) Log.Warning($"[UiAutomation] '{objectName}' is not interactable");
-        else if (noHandler != null) Log.Warning($"[UiAutomation] '{objectName}' does not take presses");
-        else Log.Warning($"[UiAutomation] no shown UI element named '{objectName}'");
+        reason = notInteractable != null ? $"'{objectName}' is not interactable"
+            : noHandler != null ? $"'{objectName}' does not take presses"
+            : $"no shown UI element named '{objectName}'";
         return false;
     }
+
+    /// <summary>Size of the screen that script coordinates are written for.</summary>
+    public static readonly System.Numerics.Vector2 ReferenceScreen = new(1280, 720);
+
+    /// <summary>A point of the 1280×720 reference screen (y down) on the current screen.</summary>
+    public static System.Numerics.Vector2 ReferenceToScreen(System.Numerics.Vector2 point) =>
+        new(point.X * Screen.width / ReferenceScreen.X, point.Y * Screen.height / ReferenceScreen.Y);
 
     /// <summary>The shown UI element named exactly so, or null.</summary>
     public static GameObject? Find(string objectName)

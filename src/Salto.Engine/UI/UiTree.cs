@@ -88,6 +88,31 @@ internal static class UiTree
         if (mask) painter.PopClip();
     }
 
+    /// <summary>Brings every shown element's transform in step with its layout (and takes moves made through transforms).</summary>
+    public static void Sync(int screenWidth, int screenHeight)
+    {
+        foreach (var canvas in CanvasRegistry.Current.DrawOrder())
+            if (TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, false, out var p)) SyncNode(canvas.gameObject, p);
+    }
+
+    private static void SyncNode(GameObject obj, in UiPlacement placement)
+    {
+        foreach (var c in ComponentList.Of(obj))
+            if (c is ILayoutController l && c.isActiveAndEnabled)
+            {
+                try { l.ApplyLayout(); }
+                catch (Exception e) { Report(e, c); }
+            }
+        var children = obj.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (!child.activeInHierarchy || SkipsParentPass(child)) continue;
+            var rt = child.GetComponent<RectTransform>();
+            SyncNode(child, rt == null ? placement : placement.Child(rt));
+        }
+    }
+
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public static GameObject? Raycast(Vector2 point, int screenWidth, int screenHeight, List<GameObject>? all = null)
     {
@@ -144,7 +169,7 @@ internal static class UiTree
     {
         float alpha = 1;
         for (var t = obj.transform.parent; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is CanvasGroup { isActiveAndEnabled: true } g)
                 {
                     alpha *= Math.Clamp(g.alpha, 0, 1);
@@ -156,7 +181,7 @@ internal static class UiTree
     private static bool BlocksAbove(GameObject obj)
     {
         for (var t = obj.transform.parent; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in ComponentList.Of(t.gameObject))
                 if (c is CanvasGroup { isActiveAndEnabled: true } g)
                 {
                     if (!g.blocksRaycasts) return false;

@@ -11,5 +11,19 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
+        TitleMain.ResetStatics();
+        AFtitle.ResetStatics();
+        ExitApplication.ResetStatics();
+        GameController.ResetStatics();
+        menus.LvlModels.ResetStatics();
+        services.CloudApp.ResetStatics();
+        services.PerformanceAgent.ResetStatics();
+        services.VexoAdManager.ResetStatics();
+        services.RemoteConfig.ResetStatics();
+        services.SocialAppEvents.ResetStatics();
+        services.Connectivity.ResetStatics();
+        services.BuildSettings.ResetStatics();
+        Salto.Engine.Core.Application.Reset();
     }
 }

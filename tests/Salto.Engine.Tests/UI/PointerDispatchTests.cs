@@ -211,6 +211,10 @@ public class PointerDispatchTests
         Assert.Equal(100 * button.pressedScale, pressed.rect.width, 3);
         Assert.Equal(button.pressedColor, pressed.color);
         Assert.Equal(new Vector3(1, 1, 1), button.transform.localScale); // the game's scale is left alone
+        world.Move(new Vector2(10, 10)); // slid off: back to the normal look until it returns
+        Assert.Equal(100, world.Draw().Calls[0].rect.width, 3);
+        world.Move(Centre);
+        Assert.Equal(button.pressedColor, world.Draw().Calls[0].color);
         world.Up(Centre);
 
         button.interactable = false;
@@ -231,5 +235,32 @@ public class PointerDispatchTests
         world.Tap(Centre);
         world.Tap(Centre);
         Assert.Equal(new[] { "once", "last", "last" }, calls);
+    }
+}
+
+public class PointerDispatchLifetimeTests
+{
+    private static readonly Vector2 Centre = new(640, 360);
+
+    [Fact]
+    public void A_button_that_closes_its_own_panel_on_click_or_on_press_leaves_the_pointer_in_a_clean_state()
+    {
+        var world = new UiWorld();
+        var panel = UiWorld.Element("Modal", world.CanvasObject.transform, Vector2.Zero, new Vector2(400, 400));
+        var close = world.Button("Close", Vector2.Zero, new Vector2(100, 100), panel.transform);
+        close.onClick.AddListener(() => GameObject.Destroy(panel.gameObject));
+        world.Tap(Centre);
+        Assert.True(panel.gameObject == null);
+
+        var other = world.Button("Hide", Vector2.Zero, new Vector2(100, 100));
+        int ups = 0, clicks = 0;
+        other.onPointerDown.AddListener(() => other.gameObject.SetActive(false));
+        other.onPointerUp.AddListener(() => ups++);
+        other.onClick.AddListener(() => clicks++);
+        world.Down(Centre);
+        world.Move(Centre + new Vector2(30, 0));
+        world.Up(Centre);
+        Assert.Equal((0, 0), (ups, clicks));
+        Assert.Null(EventSystem.current.currentPress);
     }
 }

@@ -62,9 +62,14 @@ public class RectLayoutTests
         Assert.True(child.TryGetPlacement(out var turned));
         Assert.Equal(640, turned.pivotScreen.X, 3);
         Assert.Equal(260, turned.pivotScreen.Y, 3);
-        Assert.Equal(-90, turned.rotation, 3);
+        Assert.Equal(90, turned.rotation, 3);
         Assert.True(child.ContainsScreenPoint(new Vector2(645, 255)));
         Assert.False(child.ContainsScreenPoint(new Vector2(740, 360)));
+        // The painter gets the same sense: positive turns counter-clockwise as seen.
+        child.gameObject.AddComponent<Image>();
+        var drawn = world.Draw().Calls.Single();
+        Assert.Equal(90, drawn.rotation, 3);
+        Assert.Equal(new Vector2(640, 260), drawn.pivot);
     }
 
     [Theory]
@@ -115,5 +120,51 @@ public class RectLayoutTests
         Assert.True(rt.ScreenToNormalized(new Vector2(690, 335), out var p));
         Assert.Equal(0.75f, p.X, 4);
         Assert.Equal(0.75f, p.Y, 4);
+    }
+}
+
+public class RectTransformSyncTests
+{
+    [Fact]
+    public void Moving_an_element_through_its_transform_moves_its_anchored_position()
+    {
+        var world = new UiWorld();
+        var rt = UiWorld.Element("E", world.CanvasObject.transform, new Vector2(100, 50), new Vector2(20, 20));
+        rt.transform.localPosition += new Vector3(30, -10, 0);
+        Assert.Equal(new Vector2(640 + 130 - 10, 360 - 40 - 10), new Vector2(rt.screenRect.x, rt.screenRect.y));
+        Assert.Equal(new Vector2(130, 40), rt.anchoredPosition);
+        rt.anchoredPosition = new Vector2(100, 50);
+        Assert.Equal(new Vector2(740, 310), rt.screenPosition);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void World_positions_of_ui_objects_are_screen_pixels_with_y_up(int sw, int sh)
+    {
+        var world = new UiWorld(sw, sh);
+        var panel = UiWorld.Element("Panel", world.CanvasObject.transform, new Vector2(-200, 0), new Vector2(300, 300));
+        var rt = UiWorld.Element("E", panel.transform, new Vector2(100, 50), new Vector2(20, 20));
+        world.Host.Frame();
+        var f = sw / 1280f;
+        var expected = new Vector2(sw / 2f + (-200 + 100) * f, sh / 2f + 50 * f);
+        Assert.Equal(expected.X, rt.transform.position.X, 3);
+        Assert.Equal(expected.Y, rt.transform.position.Y, 3);
+
+        rt.transform.position = new Vector3(100, 100, 0);
+        Assert.Equal(100, rt.screenPosition.X, 3);
+        Assert.Equal(sh - 100, rt.screenPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_copy_of_an_element_keeps_its_place()
+    {
+        var world = new UiWorld();
+        var rt = UiWorld.Element("E", world.CanvasObject.transform, new Vector2(100, 50), new Vector2(20, 20));
+        world.Host.Frame();
+        var copy = RectTransform.Of(GameObject.Instantiate(rt.gameObject, world.CanvasObject.transform));
+        Assert.Equal(rt.screenRect, copy.screenRect);
+        world.Host.Frame();
+        Assert.Equal(new Vector2(100, 50), copy.anchoredPosition);
     }
 }
