@@ -38,7 +38,7 @@ public static unsafe class RenderBenchmark
         var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var fonts = TextCodepoints.FontFiles.Select(f => Path.Combine(assets, f)).Where(File.Exists).ToList();
         var codepoints = TextCodepoints.CollectCodepoints();
-        foreach (var t in GalleryOverlay.Texts.Concat(LabelTexts())) foreach (var r in t.EnumerateRunes()) codepoints.Add(r.Value);
+        foreach (var t in UiGalleryCanvas.Texts.Concat(LabelTexts())) foreach (var r in t.EnumerateRunes()) codepoints.Add(r.Value);
 
         var host = new WindowHost(runtime, new WindowOptions { TargetFps = 0, VSync = false, Audio = false, FontFiles = fonts, Codepoints = codepoints });
         if (!host.Open()) throw new InvalidOperationException("no window");
