@@ -56,7 +56,7 @@ public static class Program
         var host = new HeadlessHost(runtime);
         Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
-        var player = script == null ? null : new ScriptPlayer(script, host, new ObjectNameClicker());
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
         int frames = options.Frames ?? DefaultHeadlessFrames(script, host.FrameSeconds);
         host.RunFrames(frames);
@@ -86,8 +86,9 @@ public static class Program
         };
         if (!host.Open()) return 1;
         Application.QuitRequested += host.Quit;
+        host.PaintUi += (painter, size) => Salto.Engine.UI.CanvasRenderer.DrawAll(painter, (int)size.X, (int)size.Y);
         LoadFirstScene(runtime, options);
-        var player = script == null ? null : new ScriptPlayer(script, host, new ObjectNameClicker());
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
         host.Run(options.Frames);
         return Finish(player);
