@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
+using Salto.Engine.Storage;
 using Salto.Game.scenes;
 
 namespace Salto;
@@ -73,7 +74,7 @@ public static class Program
 
     private static int RunWindow(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var host = new WindowHost(runtime, new WindowOptions
         {
             SettingsPath = WindowSettings.DefaultPath,

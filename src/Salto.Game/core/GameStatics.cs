@@ -11,6 +11,7 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
         TitleMain.ResetStatics();
         AFtitle.ResetStatics();
         ExitApplication.ResetStatics();
