@@ -87,7 +87,6 @@ public static class Program
         };
         if (!host.Open()) return 1;
         Application.QuitRequested += host.Quit;
-        host.PaintUi += (painter, size) => Salto.Engine.UI.CanvasRenderer.DrawAll(painter, (int)size.X, (int)size.Y);
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
