@@ -156,3 +156,28 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.True(Shown("Button_Play"));
     }
 }
+
+[Collection("Statics")]
+public sealed class StartWithoutTitleTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ThePersistentObjectsBuiltAloneSurviveAnImmediateLoadAndFinishStartingUp()
+    {
+        Connectivity.Probe = () => true;
+        SceneCatalog.RegisterAll(_folder.Runtime);
+        _folder.Runtime.Scenes.Register("boot", 7, () => TitleSceneBuilder.BuildPersistentObjects());
+        _folder.Runtime.Scenes.LoadImmediately("boot");
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.GamePlay);
+
+        Assert.True(_folder.Host.RunUntil(() => AFtitle.StartUpFinished, 600));
+        Assert.NotNull(GameController.instance);
+        Assert.NotNull(ExitApplication.instance);
+        Assert.Equal(23, LevelMilestones.Instance!.LevelScores.Count);
+        Assert.True(TitleMain.analyticsConsent);
+        Assert.True(GameState.Instance._initialized);
+    }
+}
