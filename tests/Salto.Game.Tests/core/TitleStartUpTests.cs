@@ -55,6 +55,21 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.Empty(_folder.LinesStartingWith("[EventTrackingUtils] TrackEvent day"));
     }
 
+    [Fact]
+    public void AnAdKitThatNeverStartsIsNotedAfterThreeSecondsAndTheGameGoesOnWithoutIt()
+    {
+        VexoAdManager.LocalKitStartSeconds = 1000f;
+        StartTitle();
+        _folder.Host.RunSeconds(3.1);
+        Assert.Single(_folder.LinesStartingWith("[VexoAdManager] initialization time-out reached; the ad kit has not"));
+        Assert.False(Shown("Button_Play"));
+
+        var waited = RunUntilPlayable() + 3.1;
+        Assert.InRange(waited, AFtitle.AdKitGiveUpSeconds + 2.0 - 0.1, AFtitle.AdKitGiveUpSeconds + 2.0 + 0.2);
+        Assert.Single(_folder.LinesStartingWith("[AFtitle] the ad kit did not start"));
+        Assert.False(VexoAdManager.IsSdkInitialized);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
