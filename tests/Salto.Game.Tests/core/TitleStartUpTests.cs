@@ -126,6 +126,23 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.True(AFtitle.Instance.playTime > played + 0.9f);
     }
 
+    [Theory]
+    [InlineData("", SceneCatalog.TutorialOld)]
+    [InlineData("default", SceneCatalog.TutorialOld)]
+    [InlineData("variant_b", SceneCatalog.Tutorial)]
+    public void UntilTheTutorialIsCompletedPlayLeadsToTheTutorialSceneOfTheSettings(string label, string scene)
+    {
+        _folder.Runtime.Scenes.Register(SceneCatalog.Tutorial, 2, () => { });
+        _folder.Runtime.Scenes.Register(SceneCatalog.TutorialOld, 3, () => { });
+        PlayerPrefs.SetInt("FirstLoad", 1);
+        StartTitle();
+        GameSetting.instance!.TutorialLabel = label;
+        RunUntilPlayable();
+        UiAutomation.Click("Button_Play");
+        _folder.Host.Frame();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void WithoutTheTutorialSceneTheFirstPlayStillReachesTheGame()
     {
