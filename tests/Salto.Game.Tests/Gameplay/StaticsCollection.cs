@@ -1,0 +1,4 @@
+namespace Salto.Game.Tests.Gameplay;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public class StaticsCollection { }
