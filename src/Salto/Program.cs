@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
+using Salto.Engine.Storage;
 using Salto.Game.scenes;
 
 namespace Salto;
@@ -17,19 +18,89 @@ public static class Program
         Log.Reopen();
         Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
 
+        List<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptPlayer.Parse(File.ReadAllText(options.Script)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[Salto] cannot read the script {options.Script}: {e.Message}");
+                return 2;
+            }
+            catch (ScriptException e)
+            {
+                Log.Error($"[Salto] {options.Script}: {e.Message}");
+                return 2;
+            }
+        }
+
         var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);
-        if (options.Scene != null) runtime.Scenes.LoadImmediately(options.Scene);
-        else runtime.Scenes.LoadImmediately(0);
-
-        if (!options.Headless)
+        if (options.Scene != null && !runtime.Scenes.Has(options.Scene))
         {
-            Console.Error.WriteLine("salto: the window is not available yet; run with --headless");
+            Log.Error($"[Salto] no scene called '{options.Scene}'");
             return 2;
         }
+
+        return options.Headless ? RunHeadless(runtime, options, script) : RunWindow(runtime, options, script);
+    }
+
+    private static void LoadFirstScene(Runtime runtime, CommandLine options)
+    {
+        if (options.Scene != null) runtime.Scenes.LoadImmediately(options.Scene);
+        else runtime.Scenes.LoadImmediately(0);
+    }
+
+    private static int RunHeadless(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
+    {
+        if (options.Screenshot != null) Log.Info($"[Salto] --screenshot {options.Screenshot} ignored: nothing is drawn headless");
         var host = new HeadlessHost(runtime);
-        host.RunFrames(options.Frames ?? 600);
+        Application.QuitRequested += host.Quit;
+        LoadFirstScene(runtime, options);
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
+        if (player != null) host.BeforeFrame += player.Tick;
+        int frames = options.Frames ?? DefaultHeadlessFrames(script, host.FrameSeconds);
+        host.RunFrames(frames);
         host.Shutdown();
+        return Finish(player);
+    }
+
+    /// <summary>Long enough for a script to play out, else ten seconds.</summary>
+    private static int DefaultHeadlessFrames(List<ScriptCommand>? script, double frameSeconds)
+    {
+        double seconds = script is { Count: > 0 } ? script.Max(c => c.Time) + 1.0 : 10.0;
+        return (int)Math.Ceiling(seconds / frameSeconds);
+    }
+
+    private static int RunWindow(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
+    {
+        var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        var host = new WindowHost(runtime, new WindowOptions
+        {
+            SettingsPath = WindowSettings.DefaultPath,
+            AssetsDirectory = assets,
+            FontFiles = FontFiles.Find(assets),
+            Codepoints = TextSet.Codepoints(),
+        })
+        {
+            FinalScreenshot = options.Screenshot,
+        };
+        if (!host.Open()) return 1;
+        Application.QuitRequested += host.Quit;
+        LoadFirstScene(runtime, options);
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
+        if (player != null) host.BeforeFrame += player.Tick;
+        host.Run(options.Frames);
+        return Finish(player);
+    }
+
+    private static int Finish(ScriptPlayer? player)
+    {
+        if (player?.Failure != null)
+        {
+            Console.Error.WriteLine($"salto: {player.Failure}");
+            return 2;
+        }
         Log.Info("[Salto] quit");
         return 0;
     }

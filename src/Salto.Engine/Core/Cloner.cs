@@ -74,6 +74,7 @@ internal static class Cloner
     {
         if (value == null) return null;
         if (map.TryGetValue(value, out var mapped)) return mapped;
+        if (value is ICopyWithHierarchy own) return own.CopyWithHierarchy(o => map.TryGetValue(o, out var m) ? m : o);
         if (value is Array arr && IsReferenceElement(arr.GetType().GetElementType()!))
         {
             var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);

@@ -11,3 +11,9 @@ public interface IFrameSystem
 {
     void Frame(TimeState time);
 }
+
+/// <summary>An engine system that turns this frame's input into events, after input is read and before Update (UI pointer dispatch).</summary>
+public interface IInputSystem
+{
+    void ProcessInput();
+}

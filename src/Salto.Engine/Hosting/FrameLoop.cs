@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Input;
+using Salto.Engine.Storage;
 
 namespace Salto.Engine.Hosting;
 
@@ -55,6 +56,8 @@ public sealed class FrameLoop
             FixedStep();
         }
 
+        foreach (var s in Runtime.Systems.ToArray())
+            if (s is IInputSystem input) Guard(input.ProcessInput, input);
         BeforeUpdate?.Invoke();
         Runtime.CommitStarts();
         Runtime.CallUpdate();
@@ -74,14 +77,33 @@ public sealed class FrameLoop
         {
             Runtime.CommitStarts();
             Runtime.CallFixedUpdate();
-            foreach (var s in Runtime.Systems.ToArray())
-                if (s is IFixedStepSystem fs) Guard(() => fs.Step(TimeState.FixedStep), fs);
+            // By index and without a closure: the fixed step allocates nothing (a system added meanwhile steps too).
+            var systems = Runtime.Systems;
+            for (int i = 0; i < systems.Count; i++)
+                if (systems[i] is IFixedStepSystem fs) StepGuarded(fs);
         }
         finally { t.inFixedStep = false; }
     }
 
+    private static void StepGuarded(IFixedStepSystem system)
+    {
+        try { system.Step(TimeState.FixedStep); }
+        catch (Exception e) { Log.Error($"[FrameLoop] {system.GetType().Name} failed: {e}"); }
+    }
+
     /// <summary>After drawing: end-of-frame destruction and a requested scene load.</summary>
-    public void EndFrame() => Runtime.EndFrame();
+    public void EndFrame()
+    {
+        Runtime.EndFrame();
+        PlayerPrefs.Tick(Runtime.Time.unscaledTime);
+    }
+
+    /// <summary>The app quits: components hear it, then unsaved preferences are written.</summary>
+    public void Quit()
+    {
+        Runtime.BroadcastQuit();
+        PlayerPrefs.Flush();
+    }
 
     private static void Guard(Action a, object system)
     {

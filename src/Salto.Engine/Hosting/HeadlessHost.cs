@@ -1,3 +1,4 @@
+using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Input;
 
@@ -7,7 +8,7 @@ namespace Salto.Engine.Hosting;
 /// Runs the frame loop with no window, on a manual clock that advances one frame at a time as fast as it can.
 /// Tests, tools and <c>--headless</c> use it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IScriptHost
 {
     public HeadlessHost(Runtime? runtime = null, double frameSeconds = 1.0 / 60.0)
     {
@@ -27,6 +28,12 @@ public sealed class HeadlessHost
     public event Action<double>? BeforeFrame;
 
     public void Quit() => QuitRequested = true;
+
+    public Vector2 ScreenSize => new(Screen.width, Screen.height);
+
+    public bool CanScreenshot => false;
+
+    public void RequestScreenshot(string path) => Log.Info($"[HeadlessHost] screenshot {path} skipped: nothing is drawn headless");
 
     public void Frame()
     {
@@ -55,5 +62,5 @@ public sealed class HeadlessHost
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameSeconds));
 
     /// <summary>Tells every component the app quits, as closing the window would.</summary>
-    public void Shutdown() => Runtime.BroadcastQuit();
+    public void Shutdown() => Loop.Quit();
 }

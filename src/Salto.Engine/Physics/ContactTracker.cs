@@ -53,16 +53,22 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         public Vector3 point;
     }
 
-    private readonly Dictionary<PairKey, Pair> _lookup = new();
-    private readonly List<Pair> _active = new();
-    private readonly Stack<Pair> _pool = new();
-    private Event[] _events = new Event[64];
+    // Sized for a ragdoll on busy scenery, so the step allocates nothing once the scene is running.
+    private readonly Dictionary<PairKey, Pair> _lookup = new(64);
+    private readonly List<Pair> _active = new(64);
+    private readonly Stack<Pair> _pool = new(64);
+    private Event[] _events = new Event[128];
     private int _eventCount;
     private TriggerHit[] _triggerHits = new TriggerHit[16];
     private int _triggerCount;
     private Component[] _receivers = new Component[16];
     private int _stamp;
     private bool _delivering;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < 32; i++) _pool.Push(new Pair());
+    }
 
     public int ActivePairCount => _active.Count;
 

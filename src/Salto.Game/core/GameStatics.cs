@@ -5,6 +5,26 @@ public static class GameStatics
 {
     public static void ResetAll()
     {
+        services.LocalizationManager.ResetStatics();
+        menus.LvlBtnHandler.ResetSelection();
+        GameState.ResetStatics();
+        StateManager.ResetStatics();
+        GameSetting.ResetStatics();
+        LevelMilestones.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
+        TitleMain.ResetStatics();
+        AFtitle.ResetStatics();
+        ExitApplication.ResetStatics();
+        GameController.ResetStatics();
+        menus.LvlModels.ResetStatics();
+        services.CloudApp.ResetStatics();
+        services.PerformanceAgent.ResetStatics();
+        services.VexoAdManager.ResetStatics();
+        services.RemoteConfig.ResetStatics();
+        services.SocialAppEvents.ResetStatics();
+        services.Connectivity.ResetStatics();
+        services.BuildSettings.ResetStatics();
+        Salto.Engine.Core.Application.Reset();
         gameplay.PlayerBF.ResetStatics();
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();
@@ -13,10 +33,6 @@ public static class GameStatics
         gameplay.SceneryRotations.ResetStatics();
         gameplay.Stages.ResetStatics();
         results.Challenges.ResetStatics();
-        menus.LvlBtnHandler.ResetStatics();
-        StateManager.ResetStatics();
-        GameController.ResetStatics();
-        ExitApplication.ResetStatics();
         Main.ResetStatics();
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.results;
 using Salto.Game.tutorial;
@@ -82,15 +83,15 @@ public partial class PlayerBF
         switch (zone)
         {
             case 0 or 4:
-                multiplier = StateManager.Multiplier1;
+                multiplier = Multiplier(1);
                 Challenges.greenZoneCount += 1;
                 break;
             case 1 or 3:
-                multiplier = StateManager.Multiplier2;
+                multiplier = Multiplier(2);
                 Challenges.yellowZoneCount += 1;
                 break;
             case 2:
-                multiplier = StateManager.Multiplier3;
+                multiplier = Multiplier(3);
                 Challenges.redZoneCount += 1;
                 Challenges.yellowZoneCount += 1;
                 break;
@@ -171,7 +172,20 @@ public partial class PlayerBF
 
     private static Stages? Spawner() => Main.Singleton?.Stages ?? Stages.Singleton;
 
-    private static bool UsesNewTutorial => StateManager.GetTutorialSceneName() == "2-Tutorial";
+    private static bool UsesNewTutorial =>
+        (StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld) == StateManager.TutorialSceneNew;
+
+    /// <summary>The zone multipliers are settings; read straight from the store when the settings object is not up.</summary>
+    private static float Multiplier(int which)
+    {
+        var settings = StateManager.instance;
+        return which switch
+        {
+            1 => settings?.Multiplier1 ?? PlayerPrefs.GetFloat("Multiplier1", 1.2f),
+            2 => settings?.Multiplier2 ?? PlayerPrefs.GetFloat("Multiplier2", 1.5f),
+            _ => settings?.Multiplier3 ?? PlayerPrefs.GetFloat("Multiplier3", 2.0f),
+        };
+    }
 
     private static bool TutorialTrying() => UsesNewTutorial ? Tutorial.trying : TutorialOld.trying;
 

@@ -1,14 +1,15 @@
 namespace Salto.Game.menus;
 
-/// <summary>The current selection. Filled in by level selection, which owns the buttons.</summary>
-public static class LvlBtnHandler
+/// <summary>The current selection: the stage and level the player is on (0 while none is chosen).</summary>
+public partial class LvlBtnHandler
 {
-    /// <summary>Stage 1 to 23; 0 is the tutorial stage (and nothing selected).</summary>
+    /// <summary>Current stage id, 1 to 23; 0 for none (the tutorial runs with 0).</summary>
     public static int activeStage;
-    /// <summary>Level 1 to 7 (7 is the full stage); 0 while nothing is selected.</summary>
+
+    /// <summary>Current level id within <see cref="activeStage"/>, 1 to 7; 0 for none.</summary>
     public static int activeLevel;
 
-    internal static void ResetStatics()
+    internal static void ResetSelection()
     {
         activeStage = 0;
         activeLevel = 0;

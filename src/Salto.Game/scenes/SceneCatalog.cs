@@ -12,6 +12,9 @@ public static class SceneCatalog
 
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(Title, 0, () => { });
+        TitleSceneBuilder.Register(runtime);
+        GamePlaySceneBuilder.Register(runtime);
+        UiGalleryScene.Register(runtime);
+        UiWidgetGallery.Register(runtime);
     }
 }

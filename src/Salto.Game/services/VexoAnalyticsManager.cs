@@ -2,9 +2,10 @@ using Salto.Engine.Core;
 
 namespace Salto.Game.services;
 
-/// <summary>Analytics sends, as far as the athlete makes them. Filled in by the analytics service; logs for now.</summary>
-public static class VexoAnalyticsManager
+/// <summary>Turns the game's events into calls of the maker's analytics kit. Until that kit exists, sends go to the game log.</summary>
+public class VexoAnalyticsManager : Component
 {
-    public static void SendUiInteraction(string action, string name) =>
-        Log.Info($"[VexoAnalyticsManager] ui interaction {action} {name}");
+    /// <summary>Reports a user-interface interaction (fire and forget, no consent check).</summary>
+    public static void SendUiInteraction(string uiAction, string uiName) =>
+        Log.Info($"[VexoAnalyticsManager] UiInteraction {uiAction} {uiName}");
 }

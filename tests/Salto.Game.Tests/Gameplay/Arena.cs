@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
+using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
@@ -12,7 +13,7 @@ internal sealed class Arena
 {
     public Arena(int stance = 0, int stage = 1, int level = 1)
     {
-        Log.ToConsole = false;
+        UseScratchPreferences();
         Runtime = new Runtime();
         Runtime.Current = Runtime;
         GameStatics.ResetAll();
@@ -26,6 +27,17 @@ internal sealed class Arena
     }
 
     public static readonly AthleteData Data = AthleteData.Load();
+
+    private static readonly string ScratchDir = Path.Combine(Path.GetTempPath(), "salto-athlete-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>An empty preference store in a folder of the test run's own (the zone multipliers are read there).</summary>
+    public static void UseScratchPreferences()
+    {
+        Log.ToConsole = false;
+        AppPaths.UseDirectory(ScratchDir);
+        PlayerPrefs.Reset();
+        PlayerPrefs.Load(ScratchDir);
+    }
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }

@@ -7,6 +7,8 @@ namespace Salto.Game.Tests.Gameplay;
 [Collection("Statics")]
 public class JumpTests
 {
+    public JumpTests() => Arena.UseScratchPreferences();
+
     [Fact]
     public void A_plain_jump_from_three_metres_lands_upright_after_about_one_and_a_half_seconds()
     {

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Salto.Engine.Core;
+
+namespace Salto.Engine.Rendering;
+
+/// <summary>
+/// The built-in shapes. Sizes follow the usual editor conventions so scaled objects look as designed:
+/// box 1×1×1; sphere 1 across; cylinder and capsule 1 across and 2 tall along Y; cone 1 across and 1 tall
+/// with its tip up; plane 10×10 in XZ facing +Y. All are centred on the origin.
+/// </summary>
+public enum PrimitiveType { Box, Sphere, Cylinder, Capsule, Cone, Plane }
+
+/// <summary>
+/// Triangles with per-vertex normals and optional colours. Front faces wind counter-clockwise seen from
+/// outside. Bump <see cref="version"/> after changing the arrays of a mesh that has been drawn.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(Vector3[] vertices, Vector3[]? normals, int[] triangles, Color[]? colors = null, string name = "Mesh")
+    {
+        this.vertices = vertices;
+        this.triangles = triangles;
+        this.colors = colors;
+        this.name = name;
+        this.normals = normals ?? new Vector3[vertices.Length];
+        if (normals == null) RecalculateNormals();
+    }
+
+    public string name { get; set; }
+    public PrimitiveType? primitive { get; private init; }
+    public Vector3[] vertices { get; set; }
+    public Vector3[] normals { get; set; }
+    public int[] triangles { get; set; }
+    public Color[]? colors { get; set; }
+    /// <summary>Texture coordinates, one per vertex; null draws the texture's corner colour.</summary>
+    public Vector2[]? uv { get; set; }
+    public int version { get; set; }
+
+    /// <summary>True when the arrays agree: as many normals (and colours) as vertices, whole triangles, indices in range.</summary>
+    public bool IsValid(out string? problem)
+    {
+        problem = null;
+        if (normals.Length != vertices.Length) problem = "normals and vertices differ in count";
+        else if (colors != null && colors.Length != vertices.Length) problem = "colours and vertices differ in count";
+        else if (uv != null && uv.Length != vertices.Length) problem = "texture coordinates and vertices differ in count";
+        else if (triangles.Length % 3 != 0) problem = "the index count is not a multiple of three";
+        else if (triangles.Any(i => i < 0 || i >= vertices.Length)) problem = "an index is out of range";
+        return problem == null;
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted sum of the faces that use it.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= n.Length || (uint)b >= n.Length || (uint)c >= n.Length) continue;
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+        version++;
+    }
+
+    private static readonly Lazy<Mesh>[] Shared = Enum.GetValues<PrimitiveType>()
+        .Select(k => new Lazy<Mesh>(() => PrimitiveMeshes.Build(k), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
+
+    /// <summary>The shared mesh of a built-in shape. Do not edit it: copy it with <see cref="Copy"/> first.</summary>
+    public static Mesh Get(PrimitiveType kind) => Shared[(int)kind].Value;
+
+    internal static Mesh FromPrimitive(PrimitiveType kind, Vector3[] v, Vector3[] n, int[] t) =>
+        new(v, n, t, null, kind.ToString()) { primitive = kind };
+
+    public Mesh Copy() => new((Vector3[])vertices.Clone(), (Vector3[])normals.Clone(), (int[])triangles.Clone(), (Color[]?)colors?.Clone(), name)
+    {
+        uv = (Vector2[]?)uv?.Clone(),
+    };
+}

@@ -1,0 +1,65 @@
+using Salto.Engine.Core;
+
+namespace Salto.Engine.Rendering;
+
+/// <summary>
+/// What one runtime has to draw: the enabled cameras, renderers, lights, particle bursts and screen overlays,
+/// and the lighting settings. Components enter on enable and leave on disable, so the
+/// backend never scans the scene. It also advances the particles once a frame, headless or not.
+/// </summary>
+public sealed class RenderWorld : IFrameSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleBurst> _bursts = new();
+    private readonly List<ScreenOverlay> _overlays = new();
+
+    public static RenderWorld Of(Runtime runtime) => runtime.GetSystem(() => new RenderWorld());
+    public static RenderWorld Current => Of(Runtime.Current);
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
+    public IReadOnlyList<ScreenOverlay> Overlays => _overlays;
+
+    public LightingSettings Lighting { get; } = new();
+
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(ParticleBurst b) { if (!_bursts.Contains(b)) _bursts.Add(b); }
+    internal void Remove(ParticleBurst b) => _bursts.Remove(b);
+    internal void Add(ScreenOverlay o) => _overlays.Add(o);
+    internal void Remove(ScreenOverlay o) => _overlays.Remove(o);
+
+    /// <summary>The light that shades the scene: the first enabled directional light, or null for the default sun.</summary>
+    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>Cameras in drawing order: those rendering into textures first, then the screen cameras by depth.</summary>
+    public void SortedCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in _cameras) if (c.targetTexture != null) into.Add(c);
+        int firstScreen = into.Count;
+        foreach (var c in _cameras) if (c.targetTexture == null) into.Add(c);
+        // A stable sort keeps the enable order for equal depths.
+        var screen = into.GetRange(firstScreen, into.Count - firstScreen);
+        var ordered = screen.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        for (int i = 0; i < ordered.Count; i++) into[firstScreen + i] = ordered[i];
+    }
+
+    public void Frame(TimeState time)
+    {
+        var dt = time.deltaTime;
+        for (int i = _bursts.Count - 1; i >= 0; i--)
+        {
+            var b = _bursts[i];
+            b.Advance(dt);
+        }
+    }
+}

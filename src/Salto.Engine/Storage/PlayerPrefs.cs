@@ -1,0 +1,321 @@
+using System.Globalization;
+using Salto.Engine.Core;
+
+namespace Salto.Engine.Storage;
+
+/// <summary>
+/// The preference store: int, float and text values under keys, kept in memory and written to prefs.json in the
+/// data folder. A key holds one kind of value at a time; setting another kind replaces it.
+/// <para>
+/// Durability: <see cref="Save"/> is on disk when it returns. Every other change is written by <see cref="Tick"/>,
+/// which the frame loop calls once per frame with the unscaled clock, at most <see cref="SaveDelaySeconds"/> after the
+/// first unsaved change, and by <see cref="Flush"/>, which the host calls at quit. There is no background timer: the
+/// game runs on one thread and a timer would write while the frame changes values.
+/// </para>
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "prefs.json";
+    public const string BackupFileName = "prefs.json.bak";
+
+    /// <summary>Longest wait between a change and the write that <see cref="Tick"/> makes of it.</summary>
+    public const double SaveDelaySeconds = 0.5;
+
+    /// <summary>Wait before <see cref="Tick"/> tries again after a failed write, so a full disk does not flood the log.</summary>
+    public const double RetryDelaySeconds = 5.0;
+
+    // The game itself is single-threaded; the lock only keeps a worker-thread callback of a service kit safe.
+    private static readonly object Gate = new();
+    private static readonly PrefsDocument Values = new();
+    private static string? _dir;
+    private static bool _dirty;
+    private static double? _dueAt;
+
+    /// <summary>The folder the store reads and writes; the data folder unless <see cref="Load"/> pointed it elsewhere.</summary>
+    public static string Directory
+    {
+        get { lock (Gate) { EnsureLoaded(); return _dir!; } }
+    }
+
+    public static string FilePath => Path.Combine(Directory, FileName);
+
+    /// <summary>True while there are changes not yet written.</summary>
+    public static bool IsDirty
+    {
+        get { lock (Gate) return _dirty; }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return Values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return Values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return Values.Texts.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Values.Ints.TryGetValue(key, out var old) && old == value) return;
+            Values.Floats.Remove(key);
+            Values.Texts.Remove(key);
+            Values.Ints[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Values.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+            Values.Ints.Remove(key);
+            Values.Texts.Remove(key);
+            Values.Floats[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public static void SetString(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Values.Texts.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+            Values.Ints.Remove(key);
+            Values.Floats.Remove(key);
+            Values.Texts[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return Values.Ints.ContainsKey(key) || Values.Floats.ContainsKey(key) || Values.Texts.ContainsKey(key);
+        }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            bool removed = Values.Ints.Remove(key) | Values.Floats.Remove(key) | Values.Texts.Remove(key);
+            if (removed) MarkDirty();
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            Values.Clear();
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Writes every value now; the file is on disk when this returns. False (and a log line) when it could not be written.</summary>
+    public static bool Save()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return WriteNow();
+        }
+    }
+
+    /// <summary>Writes pending changes, if any. The host calls this at quit.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            if (_dir != null && _dirty) WriteNow();
+        }
+    }
+
+    /// <summary>
+    /// Called by the frame loop once per frame with the unscaled time in seconds; writes pending changes once they
+    /// have waited <see cref="SaveDelaySeconds"/>, so a burst of changes costs one write.
+    /// </summary>
+    public static void Tick(double unscaledNow)
+    {
+        lock (Gate)
+        {
+            if (_dir == null || !_dirty) return;
+            _dueAt ??= unscaledNow + SaveDelaySeconds;
+            if (unscaledNow < _dueAt.Value) return;
+            if (!WriteNow()) _dueAt = unscaledNow + RetryDelaySeconds;
+        }
+    }
+
+    /// <summary>
+    /// Points the store at <paramref name="dir"/> and reads its prefs.json. Pending changes of the folder used so far
+    /// are written first. Tests and tools use it with a folder of their own.
+    /// </summary>
+    public static void Load(string dir)
+    {
+        ArgumentNullException.ThrowIfNull(dir);
+        lock (Gate)
+        {
+            Flush();
+            LoadFrom(Path.GetFullPath(dir));
+        }
+    }
+
+    /// <summary>Forgets all values without writing them; the next use reads the data folder again. For tests.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            _dir = null;
+            _dirty = false;
+            _dueAt = null;
+        }
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (_dir == null) LoadFrom(AppPaths.DataDir);
+    }
+
+    private static void MarkDirty()
+    {
+        _dirty = true;
+    }
+
+    private static bool WriteNow()
+    {
+        var path = Path.Combine(_dir!, FileName);
+        try
+        {
+            System.IO.Directory.CreateDirectory(_dir!);
+            AtomicFile.Write(path, Values.ToJson(), Path.Combine(_dir!, BackupFileName));
+            _dirty = false;
+            _dueAt = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[PlayerPrefs] cannot write {path}: {e.Message}");
+            _dirty = true;
+            return false;
+        }
+    }
+
+    private static void LoadFrom(string dir)
+    {
+        _dir = dir;
+        _dirty = false;
+        _dueAt = null;
+        Values.Clear();
+
+        var path = Path.Combine(dir, FileName);
+        var backup = Path.Combine(dir, BackupFileName);
+        var main = TryRead(path, out var mainProblem);
+        if (main != null)
+        {
+            Adopt(main);
+            return;
+        }
+
+        bool mainExists = File.Exists(path);
+        if (mainExists) Log.Warning($"[PlayerPrefs] {FileName} is unreadable ({mainProblem}); trying {BackupFileName}");
+        var fromBackup = TryRead(backup, out var backupProblem);
+        if (fromBackup != null)
+        {
+            if (mainExists) SetAside(path);
+            else Log.Warning($"[PlayerPrefs] {FileName} is missing; restoring {BackupFileName}");
+            Adopt(fromBackup);
+            // Written straight away so the restored values are the live file again.
+            _dirty = true;
+            return;
+        }
+
+        if (!mainExists && !File.Exists(backup)) return; // first start
+
+        Log.Error($"[PlayerPrefs] neither {FileName} ({mainProblem ?? "missing"}) nor {BackupFileName} ({backupProblem ?? "missing"}) can be read; starting with empty preferences");
+        if (mainExists) SetAside(path);
+        if (File.Exists(backup)) SetAside(backup);
+    }
+
+    private static void Adopt(PrefsDocument doc)
+    {
+        foreach (var (k, v) in doc.Ints) Values.Ints[k] = v;
+        foreach (var (k, v) in doc.Floats) Values.Floats[k] = v;
+        foreach (var (k, v) in doc.Texts) Values.Texts[k] = v;
+    }
+
+    private static PrefsDocument? TryRead(string path, out string? problem)
+    {
+        problem = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        var doc = PrefsDocument.Parse(bytes, out problem, out var skipped);
+        if (doc != null && skipped.Count > 0)
+            Log.Warning($"[PlayerPrefs] {Path.GetFileName(path)}: skipped entries of the wrong kind: {string.Join(", ", skipped)}");
+        return doc;
+    }
+
+    /// <summary>Moves a broken file out of the way, under a name of its own, so it is kept for inspection.</summary>
+    private static void SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.broken-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            Log.Warning($"[PlayerPrefs] kept the unreadable file as {Path.GetFileName(target)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[PlayerPrefs] cannot move {path} aside: {e.Message}");
+        }
+    }
+}

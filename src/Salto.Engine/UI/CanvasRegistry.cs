@@ -1,0 +1,43 @@
+using Salto.Engine.Core;
+
+namespace Salto.Engine.UI;
+
+/// <summary>The enabled canvases of one runtime, and the order they draw in.</summary>
+public sealed class CanvasRegistry
+{
+    private readonly List<Canvas> _canvases = new();
+    private long _counter;
+
+    public static CanvasRegistry Current => Runtime.Current.GetSystem(static () => new CanvasRegistry());
+
+    internal void Add(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.enableOrder = ++_counter;
+        _canvases.Add(c);
+        EventSystem.EnsureExists();
+    }
+
+    internal void Remove(Canvas c)
+    {
+        _canvases.Remove(c);
+    }
+
+    /// <summary>Canvases that draw as their own pass, bottom first.</summary>
+    public IReadOnlyList<Canvas> DrawOrder()
+    {
+        // Sorting order can change at any time, so order again every call; the list is short.
+        var list = new List<Canvas>(_canvases.Count);
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled && c.drawsSeparately && !UnderDisabledCanvas(c)) list.Add(c);
+        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableOrder.CompareTo(b.enableOrder));
+        return list;
+    }
+
+    internal static bool UnderDisabledCanvas(Canvas c)
+    {
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: false }) return true;
+        return false;
+    }
+}

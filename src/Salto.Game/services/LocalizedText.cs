@@ -1,0 +1,44 @@
+using Salto.Engine.Core;
+using Salto.Engine.UI;
+
+namespace Salto.Game.services;
+
+/// <summary>Keeps the label on its object showing the text of <see cref="TextKey"/> in the current language.</summary>
+public class LocalizedText : Component
+{
+    public string TextKey = "";
+
+    /// <summary>What the label showed when this was enabled; shown whenever the key yields nothing.</summary>
+    public string DefaultText = "";
+
+    private LocalizationManager? _manager;
+    private Label? _label;
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLanguageChanged += ResolveKey;
+        FindParts();
+        DefaultText = _label?.text ?? "";
+        ResolveKey();
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLanguageChanged -= ResolveKey;
+    }
+
+    public void ResolveKey()
+    {
+        FindParts();
+        var text = _manager?.GetText(TextKey) ?? "";
+        if (text.Length == 0) text = DefaultText;
+        if (_label != null) _label.text = text;
+    }
+
+    // Kept once found; looked for again while missing, since a text may be enabled before the manager exists.
+    private void FindParts()
+    {
+        _manager ??= LocalizationManager.Instance;
+        _label ??= gameObject.GetComponent<Label>();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+using Salto.Engine.Input;
+using Salto.Engine.UI;
+
+namespace Salto.Engine.Tests.Hosting;
+
+public class ScriptPlayerTests
+{
+    [Theory]
+    [InlineData("0 jump", 1, "unknown command 'jump'")]
+    [InlineData("# setup\n\n0.5 down\nsoon up", 4, "'soon' is not a time")]
+    [InlineData("1 down\n2", 2, "needs a command")]
+    [InlineData("1 pointer-down 10", 1, "takes 2 argument(s)")]
+    [InlineData("1 pointer-down 10 ten", 1, "'ten' is not a coordinate")]
+    [InlineData("0 up\n0 key Hyper", 2, "unknown key 'Hyper'")]
+    [InlineData("-1 quit", 1, "not a time")]
+    [InlineData("1 click", 1, "takes 1 argument(s)")]
+    public void A_bad_line_is_reported_with_its_number(string script, int line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptPlayer.Parse(script));
+        Assert.Equal(line, e.Line);
+        Assert.Contains($"script line {line}:", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Times_parse_the_same_whatever_the_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var c = ScriptPlayer.Parse("1.5 pointer-down 640.5 360 # centre\r\n");
+            Assert.Equal(1.5, c[0].Time);
+            Assert.Equal(new[] { "640.5", "360" }, c[0].Args);
+            Assert.Equal(2, Assert.Throws<ScriptException>(() => ScriptPlayer.Parse("1 up\r\n2,5 up")).Line);
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
+
+    /// <summary>A shown button named <paramref name="name"/> on a fresh canvas, counting its clicks.</summary>
+    private static Func<int> Button(string name, bool active = true)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var obj = new GameObject(name, canvas.transform);
+        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 80);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        obj.SetActive(active);
+        return () => clicks;
+    }
+
+    private static (HeadlessHost Host, ScriptPlayer Player) Play(string script)
+    {
+        var host = new HeadlessHost(new Runtime());
+        var player = new ScriptPlayer(ScriptPlayer.Parse(script), host, new UiClicker());
+        host.BeforeFrame += player.Tick;
+        return (host, player);
+    }
+
+    [Fact]
+    public void Down_and_up_hold_space_from_their_time_on()
+    {
+        var (host, _) = Play("0.1 down\n0.3 up");
+        host.RunSeconds(0.05);
+        Assert.False(host.Input.GetKey(Key.Space));
+        host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 20);
+        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+        host.RunSeconds(0.1);
+        Assert.True(host.Input.GetKey(Key.Space));
+        host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 20);
+        Assert.InRange(host.Runtime.Time.unscaledTime, 0.3, 0.35);
+    }
+
+    [Fact]
+    public void Pointer_points_are_scaled_from_the_reference_screen_and_keys_are_released_a_frame_later()
+    {
+        var (host, _) = Play("0 pointer-down 640 360\n0 key esc\n0.05 pointer-up 1280 0");
+        Screen.SetResolution(1920, 1080);
+        try
+        {
+            host.Frame();
+            Assert.True(host.Input.pointerDown);
+            Assert.Equal(new Vector2(960, 540), host.Input.pointerPosition);
+            Assert.True(host.Input.GetKeyDown(Key.Escape));
+            host.Frame();
+            Assert.False(host.Input.GetKey(Key.Escape));
+            host.RunUntil(() => host.Input.pointerUp, 10);
+            Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
+        }
+        finally { Screen.Reset(); }
+    }
+
+    [Fact]
+    public void Click_presses_the_named_object_and_a_missing_one_fails_the_run_with_its_line()
+    {
+        var (host, player) = Play("0 click Button_Play\n0.1 click _NextButton\n0.2 quit");
+        var clicks = Button("Button_Play");
+        host.RunSeconds(1);
+        Assert.Equal(1, clicks());
+        Assert.Equal("script line 2: no active element named '_NextButton'", player.Failure);
+        Assert.True(host.QuitRequested);
+        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+    }
+
+    [Fact]
+    public void An_inactive_element_cannot_be_clicked()
+    {
+        var (host, player) = Play("0 click Hidden");
+        var clicks = Button("Hidden", active: false);
+        host.Frame();
+        Assert.Equal(0, clicks());
+        Assert.Contains("line 1", player.Failure);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_and_commands_at_equal_times_keep_file_order()
+    {
+        var (host, player) = Play("0.2 quit\n0.1 down\n0.1 up");
+        host.RunFrames(100);
+        Assert.True(host.QuitRequested);
+        Assert.Null(player.Failure);
+        Assert.True(player.Finished);
+        Assert.InRange(host.Runtime.Time.unscaledTime, 0.2, 0.25);
+        Assert.False(host.Input.GetKey(Key.Space));
+    }
+}

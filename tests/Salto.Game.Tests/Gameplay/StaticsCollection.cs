@@ -1,4 +1,0 @@
-namespace Salto.Game.Tests.Gameplay;
-
-[CollectionDefinition("Statics", DisableParallelization = true)]
-public class StaticsCollection { }

@@ -1,0 +1,60 @@
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+using Salto.Engine.Storage;
+using Salto.Game.core;
+
+namespace Salto.Game.Tests;
+
+/// <summary>
+/// A fresh data folder, preference store, runtime and set of game statics for one test, with the log captured.
+/// </summary>
+public sealed class GameTestFolder : IDisposable
+{
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "salto-game-" + Guid.NewGuid().ToString("N"));
+    public List<string> Lines { get; } = [];
+    public Runtime Runtime { get; private set; }
+    public HeadlessHost Host { get; private set; }
+
+    public GameTestFolder()
+    {
+        Directory.CreateDirectory(Dir);
+        Log.ToConsole = false;
+        AppPaths.UseDirectory(Dir);
+        Log.Reopen();
+        Log.Written += OnWritten;
+        PlayerPrefs.Reset();
+        PlayerPrefs.Load(Dir);
+        GameStatics.ResetAll();
+        Runtime = new Runtime();
+        Host = new HeadlessHost(Runtime);
+    }
+
+    /// <summary>As a new launch: unsaved preferences are dropped, the file is read again, statics start over.</summary>
+    public void Relaunch()
+    {
+        PlayerPrefs.Reset();
+        PlayerPrefs.Load(Dir);
+        GameStatics.ResetAll();
+        Runtime = new Runtime();
+        Host = new HeadlessHost(Runtime);
+    }
+
+    public List<string> LinesStartingWith(string prefix)
+    {
+        lock (Lines) return Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    }
+
+    private void OnWritten(LogLevel level, string line)
+    {
+        lock (Lines) Lines.Add(line);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnWritten;
+        PlayerPrefs.Reset();
+        GameStatics.ResetAll();
+        Log.Reopen();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,61 @@
+using Xunit.Abstractions;
+
+namespace Salto.Game.Tests.Window;
+
+/// <summary>The executable's options end to end, headless (no display needed) and in a window where one can be had.</summary>
+public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("salto-cli-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(_dir, "run.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Headless_a_screenshot_is_skipped_with_a_log_line_and_the_run_succeeds()
+    {
+        var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--frames", "5", "--screenshot", "x.png",
+            "--script", Script("0 screenshot y.png\n0.05 down\n0.06 up\n"));
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("--screenshot x.png ignored", r.Output);
+        Assert.Contains("screenshot y.png skipped headless", r.Output);
+        Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
+    }
+
+    [Theory]
+    [InlineData("0 down\n1 fly\n", "line 2", "unknown command 'fly'")]
+    [InlineData("0.1 click Button_Missing\n", "line 1", "no active element named 'Button_Missing'")]
+    public void A_broken_script_fails_the_run_with_exit_code_2_naming_its_line(string script, string line, string message)
+    {
+        var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--script", Script(script));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(line, r.Output);
+        Assert.Contains(message, r.Output);
+    }
+
+    [Fact]
+    public void In_a_window_a_script_takes_screenshots_and_quits()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Display == null)
+        {
+            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
+            return;
+        }
+        var shot = Path.Combine(_dir, "mid.png");
+        var r = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script",
+            Script($"0.2 pointer-down 640 360\n0.25 pointer-up 640 360\n0.3 key F2\n0.4 screenshot {shot}\n0.6 quit\n"));
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.True(File.Exists(shot), r.Output);
+        Assert.Equal(1280, PngImage.Read(shot).Width);
+        Assert.Contains("[Salto] quit", r.Output);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Salto.Game.Tests.Window;
+
+/// <summary>Runs the built game executable in a child process, with its data and HOME in a temporary folder.</summary>
+public static class SaltoProcess
+{
+    public sealed record Result(int ExitCode, string Output, string DataDir);
+
+    /// <summary>src/Salto's build output for the configuration these tests were built in.</summary>
+    public static string ExecutablePath()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory);
+        var framework = baseDir.Name;
+        var configuration = baseDir.Parent!.Name;
+        var root = baseDir;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Salto.slnx"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("cannot find the solution folder above " + AppContext.BaseDirectory);
+        return Path.Combine(root.FullName, "src", "Salto", "bin", configuration, framework, "Salto.dll");
+    }
+
+    public static Result Run(string workDir, string? display, params string[] args)
+    {
+        var dataDir = Path.Combine(workDir, "data");
+        var home = Path.Combine(workDir, "home");
+        Directory.CreateDirectory(home);
+        // ALSA opens a null device instead of failing loudly where there is no sound card.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        psi.Environment["HOME"] = home;
+        psi.Environment.Remove("SALTO_DATA_DIR");
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within two minutes:\n" + output);
+        }
+        p.WaitForExit();
+        lock (output) return new Result(p.ExitCode, output.ToString(), dataDir);
+    }
+}

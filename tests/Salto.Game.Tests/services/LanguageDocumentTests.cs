@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Salto.Engine.Core;
+using Salto.Game.services;
+using Salto.Game.Tests.Support;
+
+namespace Salto.Game.Tests.services;
+
+/// <summary>The language document the game ships.</summary>
+[Collection("Statics")]
+public sealed class LanguageDocumentTests : GameFixture
+{
+    private static string Shipped => File.ReadAllText(RepoPaths.Asset("Language_Data.json"));
+
+    public static TheoryData<string> KeysTheGameNames => new(
+        "Button.Sound", "Label.On", "Label.Off", "Button.Notifications",
+        "Label.SpecialChallenge", "Label.SpecialChallenges", "Gameplay.Flip",
+        "Gameplay.Best", "Gameplay.Label.Full", "GDPR.Next",
+        "Gameplay.Compliment.1", "Gameplay.Compliment.2", "Gameplay.Compliment.3",
+        "Gameplay.Compliment.4", "Gameplay.Compliment.5", "Gameplay.Compliment.6",
+        "Gameplay.Label.Skip.This",
+        "Gameplay.FinalStage.Instruction.1", "Gameplay.FinalStage.Instruction.2", "Gameplay.FinalStage.Instruction.3",
+        "Label.Tutorial", "Label.Tutorial.Almost!", "Label.Tutorial.Completed", "Label.Tutorial.ContinueToHold",
+        "Label.Tutorial.PrepareForLanding", "Label.Tutorial.ReleaseToJump", "Label.Tutorial.TouchAndHold",
+        "Label.Tutorial.TouchAndHoldLongerToJumpFurther", "Label.Tutorial.TouchAndHoldToTuck", "Label.Tutorial.Try",
+        "Label.Tutorial.WaitForTheRightMoment", "Label.Tutorial.again",
+        "Stage.Gym", "Stage.Mountain", "Stage.City", "Stage.FunHouse", "Stage.Factory", "Stage.Ship", "Stage.Island",
+        "Stage.HauntedHouse", "Stage.Space", "Stage.Farm", "Stage.Winterland", "Stage.Kitchen", "Stage.Jungle",
+        "Stage.Classroom", "Stage.BlockWorld", "Stage.Pool", "Stage.Circus", "Stage.Playground", "Stage.ScienceLab",
+        "Stage.Disco", "Stage.ThemePark", "Stage.Airport", "Stage.Christmas");
+
+    [Theory]
+    [MemberData(nameof(KeysTheGameNames))]
+    public void EveryKeyTheGameNamesHasTextInBothLanguages(string key)
+    {
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        Assert.False(string.IsNullOrWhiteSpace(manager.English.GetValueOrDefault(key)), key + " in English");
+        Assert.False(string.IsNullOrWhiteSpace(manager.Chinese.GetValueOrDefault(key)), key + " in Chinese");
+    }
+
+    [Fact]
+    public void EveryRowIsAKeyWithTwoTextsAndLoadsWithoutComplaint()
+    {
+        using var document = JsonDocument.Parse(Shipped);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in document.RootElement.EnumerateObject())
+        {
+            Assert.Equal(JsonValueKind.Array, section.Value.ValueKind);
+            foreach (var row in section.Value.EnumerateArray())
+            {
+                Assert.Equal(JsonValueKind.Array, row.ValueKind);
+                Assert.Equal(3, row.GetArrayLength());
+                Assert.All(row.EnumerateArray(), e => Assert.False(string.IsNullOrWhiteSpace(e.GetString()), row.ToString()));
+                Assert.True(keys.Add(row[0].GetString()!), "repeated key " + row[0]);
+            }
+        }
+
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        Assert.Equal(keys.Count, manager.English.Count);
+        Assert.DoesNotContain(Logged, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData(1, "Beat the full Gym stage to unlock Mountain!")]
+    [InlineData(2, "完成 健身房 全程挑战，解锁 雪山!")]
+    public void TheFinalStageSentenceReadsWell(int language, string expected)
+    {
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        manager.CurrentLanguageIndex = language;
+        string Name(string key) => manager.ResolveKey(key).Replace("The ", "", StringComparison.Ordinal);
+        var text = manager.ResolveKey("Gameplay.FinalStage.Instruction.1") + " " + Name("Stage.Gym") + " "
+            + manager.ResolveKey("Gameplay.FinalStage.Instruction.2") + " " + Name("Stage.Mountain") + "!";
+        Assert.Equal(expected, text);
+    }
+}
