@@ -67,6 +67,7 @@ public sealed class TestArena
 
         Spawner = new GameObject("Stages", Root.transform).AddComponent<Stages>();
         JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
+        JumpArea.readPointer = true;
         return this;
     }
 
