@@ -29,8 +29,6 @@ public static class GameStatics
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();
         gameplay.ButtonJump.ResetStatics();
-        gameplay.Squish.ResetStatics();
-        gameplay.SceneryRotations.ResetStatics();
         gameplay.Stages.ResetStatics();
         results.Challenges.ResetStatics();
         Main.ResetStatics();
