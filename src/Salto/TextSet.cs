@@ -1,15 +1,15 @@
 using Salto.Game.scenes;
+using Salto.Game.services;
 
 namespace Salto;
 
-/// <summary>Every character the game may draw, for the font atlas.</summary>
+/// <summary>Every character the game may draw, for the font atlas: the language document's, ASCII and the gallery's.</summary>
 public static class TextSet
 {
     public static IEnumerable<int> Codepoints()
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) set.Add(c);
-        foreach (var text in GalleryOverlay.Texts)
+        var set = TextCodepoints.CollectCodepoints();
+        foreach (var text in UiGalleryCanvas.Texts)
             foreach (var r in text.EnumerateRunes()) set.Add(r.Value);
         return set;
     }

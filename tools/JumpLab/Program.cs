@@ -17,6 +17,10 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.ToConsole = false;
+        // The lab reads settings (zone multipliers) from a store of its own, never the player's.
+        var scratch = Path.Combine(Path.GetTempPath(), "salto-jumplab");
+        AppPaths.UseDirectory(scratch);
+        Salto.Engine.Storage.PlayerPrefs.Load(scratch);
         var inv = CultureInfo.InvariantCulture;
         int stance = 0;
         float squat = 0.5f, tuckAt = -1, openAt = -1, height = 3f, distance = 1.5f;
@@ -53,8 +57,8 @@ public static class Program
         if (sweep)
         {
             scripts.Add(new JumpScript(stance, squat));
-            foreach (var tuck in new[] { 0.2f, 0.35f, 0.5f })
-                foreach (var open in new[] { 0.7f, 0.9f, 1.1f, 1.3f, 1.5f })
+            foreach (var tuck in new[] { 0.3f, 0.4f, 0.5f })
+                foreach (var open in new[] { 0.7f, 0.8f, 0.9f, 1.0f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f, 1.6f })
                     if (open > tuck) scripts.Add(new JumpScript(stance, squat, tuck, open));
         }
         else scripts.Add(new JumpScript(stance, squat, tuckAt, openAt));

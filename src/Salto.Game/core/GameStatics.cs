@@ -15,8 +15,6 @@ public static class GameStatics
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();
         gameplay.ButtonJump.ResetStatics();
-        gameplay.Squish.ResetStatics();
-        gameplay.SceneryRotations.ResetStatics();
         gameplay.Stages.ResetStatics();
         results.Challenges.ResetStatics();
         GameController.ResetStatics();
@@ -25,6 +23,7 @@ public static class GameStatics
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
         TitleMain.ResetStatics();
         AFtitle.ResetStatics();
         menus.LvlModels.ResetStatics();
@@ -41,5 +40,15 @@ public static class GameStatics
         customization.SkinController.ResetStatics();
         rewards.RVModalUtils.ResetStatics();
         rewards.RVModal.ResetStatics();
+        gameplay.PlayerBF.ResetStatics();
+        gameplay.Score.ResetStatics();
+        gameplay.CollisionCheck.ResetStatics();
+        gameplay.ButtonJump.ResetStatics();
+        gameplay.Stages.ResetStatics();
+        results.Challenges.ResetStatics();
+        Main.ResetStatics();
+        LevelUIManager.ResetStatics();
+        tutorial.Tutorial.ResetStatics();
+        tutorial.TutorialOld.ResetStatics();
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.UI;
 
 namespace Salto.Game.gameplay;
 
 /// <summary>Press feedback: the button image swells to 1.2× while held and eases back when let go.</summary>
-public class ButtonPress : Component
+public class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler
 {
     public GameObject? buttonImage;
     public Vector3 startScale = Vector3.One;
@@ -19,6 +20,9 @@ public class ButtonPress : Component
 
     public void PointerDown() => goalScale = startScale * 1.2f;
     public void PointerUp() => goalScale = startScale;
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => PointerDown();
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => PointerUp();
 
     protected override void Update()
     {

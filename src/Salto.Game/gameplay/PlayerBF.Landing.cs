@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.results;
 using Salto.Game.tutorial;
@@ -80,9 +81,9 @@ public partial class PlayerBF
         Challenges.ZoneScored(zone);
         float multiplier = zone switch
         {
-            0 or 4 => StateManager.instance?.Multiplier1 ?? 1.2f,
-            1 or 3 => StateManager.instance?.Multiplier2 ?? 1.5f,
-            2 => StateManager.instance?.Multiplier3 ?? 2.0f,
+            0 or 4 => Multiplier(1),
+            1 or 3 => Multiplier(2),
+            2 => Multiplier(3),
             _ => 0f,
         };
         if (multiplier == 0f) return;
@@ -160,7 +161,20 @@ public partial class PlayerBF
 
     private static Stages? Spawner() => Main.Singleton?.Stages ?? Stages.Singleton;
 
-    private static bool UsesNewTutorial => (StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld) == StateManager.TutorialSceneNew;
+    private static bool UsesNewTutorial =>
+        (StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld) == StateManager.TutorialSceneNew;
+
+    /// <summary>The zone multipliers are settings; read straight from the store when the settings object is not up.</summary>
+    private static float Multiplier(int which)
+    {
+        var settings = StateManager.instance;
+        return which switch
+        {
+            1 => settings?.Multiplier1 ?? PlayerPrefs.GetFloat("Multiplier1", 1.2f),
+            2 => settings?.Multiplier2 ?? PlayerPrefs.GetFloat("Multiplier2", 1.5f),
+            _ => settings?.Multiplier3 ?? PlayerPrefs.GetFloat("Multiplier3", 2.0f),
+        };
+    }
 
     private static bool TutorialTrying() => UsesNewTutorial ? Tutorial.trying : TutorialOld.trying;
 

@@ -141,7 +141,9 @@ public partial class PlayerBF : Component
         }
         if (hips_rb != null)
         {
-            if (jumping) hips_rb.angularVelocity = transform.right * -spinSpeed;
+            // A crashed body keeps its flags but no longer gets the spin: driven hips cartwheel the limp body
+            // across the ground for as long as the level runs.
+            if (jumping) { if (!fallen) hips_rb.angularVelocity = transform.right * -spinSpeed; }
             else hips_rb.AddForce(Vector3.UnitY * 1000f * Step, ForceMode.Force);
         }
         if (land)

@@ -4,6 +4,7 @@ using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 using Salto.Game.menus;
+using Salto.Game.services;
 
 namespace Salto.Game.gameplay;
 
@@ -31,8 +32,6 @@ public class Score : Component
     public Vector3 mDestination;
     public Vector3 mScale;
 
-    /// <summary>Resolves the flip word; bound to the localization service once it runs (English until then).</summary>
-    public static Func<string, string> Localize = key => key == "Gameplay.Flip" ? "Flip" : key;
 
     private Coroutine? _multiply;
 
@@ -62,7 +61,8 @@ public class Score : Component
         SetText(mplierText, "");
         SetText(flipEx, "");
         SetText(totalText, "0");
-        FlipText = Localize("Gameplay.Flip");
+        var word = LocalizationManager.Instance?.GetText("Gameplay.Flip");
+        FlipText = string.IsNullOrEmpty(word) ? "Flip" : word;
     }
 
     protected override void FixedUpdate()
@@ -219,6 +219,5 @@ public class Score : Component
         score = 0;
         finalScore = 0;
         failedAllInARow = false;
-        Localize = key => key == "Gameplay.Flip" ? "Flip" : key;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Physics;
+using Salto.Engine.Rendering;
 using Salto.Game.gameplay;
 
 namespace Salto.Game.scenes;
@@ -15,10 +16,27 @@ public static class AthleteBuilder
 {
     public const string RootTag = "Rotater";
 
-    /// <summary>Gives a part its look (shape, size, colour); set by the renderer once it exists, no-op until then.</summary>
-    public static Action<GameObject, PartShape, Vector3> DecoratePart = (_, _, _) => { };
-
     public enum PartShape { Box, Sphere }
+
+    /// <summary>
+    /// Gives a part its look: a child showing a unit shape scaled to the part's size, so the collider keeps
+    /// its own size. The appearance (skin, clothes, hats) is dressed over it by the customization screens.
+    /// </summary>
+    public static void DecoratePart(GameObject part, PartShape shape, Vector3 size, Color? color = null)
+    {
+        var look = Primitive.Create(shape == PartShape.Sphere ? PrimitiveType.Sphere : PrimitiveType.Box,
+            part.name + "_look", part.transform, color ?? ColorOf(part.name));
+        look.transform.localScale = size;
+    }
+
+    private static Color ColorOf(string part) => part switch
+    {
+        "head" or "arm_R" or "arm_L" => new Color(0.96f, 0.78f, 0.64f),
+        "torso" => new Color(0.20f, 0.45f, 0.85f),
+        "hips" or "thigh_R" or "thigh_L" => new Color(0.15f, 0.17f, 0.25f),
+        "foot_R" or "foot_L" => new Color(0.9f, 0.9f, 0.9f),
+        _ => new Color(0.96f, 0.78f, 0.64f),
+    };
 
     // Every hinge turns about the body's left axis, so that positive angles bend a hip or shoulder forward and
     // the spin about −right (the controller's backflip spin) turns the head backwards.

@@ -60,7 +60,7 @@ public static class JumpRunner
     /// <summary>How far behind the heels the platform ends; overridable for tuning runs.</summary>
     public static float EdgeGapFor(int stance) =>
         float.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_EDGE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.05f;
+            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.4f;
 
     private static JumpResult Fly(HeadlessHost host, TestArena arena, PlayerBF pp, JumpScript script, Action<HeadlessHost, PlayerBF>? perFrame)
     {

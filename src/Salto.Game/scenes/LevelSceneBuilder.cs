@@ -22,7 +22,6 @@ public static class LevelSceneBuilder
 
     public static Level Build(GameObject gameplay, GameObject camera)
     {
-        AthleteBuilder.DecoratePart = AthleteLook.Decorate;
 
         var cam = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
         camera.tag = "MainCamera";

@@ -15,5 +15,6 @@ public static class SceneCatalog
         TitleSceneBuilder.Register(runtime);
         GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);
+        UiWidgetGallery.Register(runtime);
     }
 }

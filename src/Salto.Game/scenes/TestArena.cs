@@ -35,19 +35,27 @@ public sealed class TestArena
     public TestArena Build()
     {
         Root = new GameObject("Arena");
-        var ground = Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 60));
+        var ground = Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 60), new Color(0.45f, 0.62f, 0.40f));
         ground.tag = "Environment";
 
         // The platform reaches from its edge 3 m away from the target; its top is the take-off place.
         const float platformLength = 3f;
         var centreZ = EdgeZ - TargetSide * platformLength / 2;
-        var platform = Solid("Platform", new Vector3(0, Height / 2, centreZ), new Vector3(3, Height, platformLength));
+        var platform = Solid("Platform", new Vector3(0, Height / 2, centreZ), new Vector3(3, Height, platformLength), new Color(0.62f, 0.55f, 0.48f));
         platform.tag = "Environment";
 
         for (int i = 0; i < 6; i++)
         {
             var line = new GameObject("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
             line.transform.position = new Vector3(0, 0, TargetCentreZ + TargetSide * (i - 2.5f) * ZoneWidth);
+        }
+        // The five zones, painted on the ground: green, yellow, red, yellow, green.
+        var zoneColours = new[] { new Color(0.3f, 0.8f, 0.35f), new Color(0.95f, 0.85f, 0.2f), new Color(0.9f, 0.25f, 0.2f) };
+        for (int i = 0; i < 5; i++)
+        {
+            var paint = new GameObject("Zone" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
+            paint.transform.position = new Vector3(0, 0.005f, TargetCentreZ + TargetSide * (i - 2f) * ZoneWidth);
+            AthleteBuilder.DecoratePart(paint, AthleteBuilder.PartShape.Box, new Vector3(2, 0.01f, ZoneWidth), zoneColours[Math.Min(i, 4 - i)]);
         }
 
         var scoreObject = new GameObject("Score", Root.transform);
@@ -59,6 +67,7 @@ public sealed class TestArena
 
         Spawner = new GameObject("Stages", Root.transform).AddComponent<Stages>();
         JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
+        JumpArea.readPointer = true;
         return this;
     }
 
@@ -71,12 +80,12 @@ public sealed class TestArena
         return pp;
     }
 
-    private GameObject Solid(string name, Vector3 position, Vector3 size)
+    private GameObject Solid(string name, Vector3 position, Vector3 size, Color color)
     {
         var obj = new GameObject(name, Root.transform);
         obj.transform.position = position;
         obj.AddComponent<BoxCollider>().size = size;
-        AthleteBuilder.DecoratePart(obj, AthleteBuilder.PartShape.Box, size);
+        AthleteBuilder.DecoratePart(obj, AthleteBuilder.PartShape.Box, size, color);
         return obj;
     }
 

@@ -56,6 +56,13 @@ public class PointerDispatchTests
         topCanvas.sortingOrder = -1;
         topCanvas.enabled = true;
         Assert.Equal("BaseButton", EventSystem.Raycast(Centre)!.name);
+
+        // Equal orders stack as the canvases first appeared, however often one is switched off and on.
+        topCanvas.sortingOrder = 0;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
+        world.Canvas.enabled = false;
+        world.Canvas.enabled = true;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
         Assert.True(EventSystem.IsPointerOverUI(Centre));
     }
 
@@ -93,6 +100,10 @@ public class PointerDispatchTests
         world.Up(new Vector2(10, 10));
         Assert.Equal((1, 2, 2), (clicks, downs, ups));
         Assert.False(button.isPressed);
+        Assert.True(EventSystem.current.pressStartedOverUI); // the release frame still knows where the press began
+        world.Down(new Vector2(10, 10));
+        Assert.False(EventSystem.current.pressStartedOverUI);
+        world.Up(new Vector2(10, 10));
 
         // Both edges inside one frame still make one click.
         world.Host.Input.QueuePointerDown(Centre);
@@ -235,5 +246,32 @@ public class PointerDispatchTests
         world.Tap(Centre);
         world.Tap(Centre);
         Assert.Equal(new[] { "once", "last", "last" }, calls);
+    }
+}
+
+public class PointerDispatchLifetimeTests
+{
+    private static readonly Vector2 Centre = new(640, 360);
+
+    [Fact]
+    public void A_button_that_closes_its_own_panel_on_click_or_on_press_leaves_the_pointer_in_a_clean_state()
+    {
+        var world = new UiWorld();
+        var panel = UiWorld.Element("Modal", world.CanvasObject.transform, Vector2.Zero, new Vector2(400, 400));
+        var close = world.Button("Close", Vector2.Zero, new Vector2(100, 100), panel.transform);
+        close.onClick.AddListener(() => GameObject.Destroy(panel.gameObject));
+        world.Tap(Centre);
+        Assert.True(panel.gameObject == null);
+
+        var other = world.Button("Hide", Vector2.Zero, new Vector2(100, 100));
+        int ups = 0, clicks = 0;
+        other.onPointerDown.AddListener(() => other.gameObject.SetActive(false));
+        other.onPointerUp.AddListener(() => ups++);
+        other.onClick.AddListener(() => clicks++);
+        world.Down(Centre);
+        world.Move(Centre + new Vector2(30, 0));
+        world.Up(Centre);
+        Assert.Equal((0, 0), (ups, clicks));
+        Assert.Null(EventSystem.current.currentPress);
     }
 }
