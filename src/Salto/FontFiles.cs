@@ -1,18 +1,18 @@
 using Salto.Engine.Core;
+using Salto.Game.services;
 
 namespace Salto;
 
 /// <summary>The font files the text atlas is built from, in order of preference.</summary>
 public static class FontFiles
 {
-    /// <summary>The shipped fonts under assets/fonts; where they are missing, the system's Debian fonts so text still shows.</summary>
-    public static IReadOnlyList<string> Find(string assetsDir)
+    /// <summary>The shipped fonts under assets/; where they are missing, the system's Debian fonts so text still shows.</summary>
+    public static IReadOnlyList<string> Find(string? assetsDir)
     {
-        var shipped = new[] { "Quicksand-Bold.ttf", "WenQuanYiMicroHei.ttf" }
-            .Select(f => Path.Combine(assetsDir, "fonts", f)).ToList();
+        var shipped = TextCodepoints.FontFiles.Select(f => Path.Combine(assetsDir ?? "assets", f)).ToList();
         var found = shipped.Where(File.Exists).ToList();
         if (found.Count == shipped.Count) return found;
-        foreach (var missing in shipped.Except(found)) Log.Warning($"[FontFiles] missing font {missing}; looking for a system font");
+        foreach (var missing in shipped.Except(found)) Log.Warning($"[FontFiles] missing font {missing}; adding the system's fonts");
         var system = new[]
         {
             "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",

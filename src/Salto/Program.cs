@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
+using Salto.Engine.Storage;
 using Salto.Game.scenes;
 
 namespace Salto;
@@ -55,7 +56,7 @@ public static class Program
         if (options.Screenshot != null) Log.Info($"[Salto] --screenshot {options.Screenshot} ignored: nothing is drawn headless");
         var host = new HeadlessHost(runtime);
         LoadFirstScene(runtime, options);
-        var player = script == null ? null : new ScriptPlayer(script, host, new ObjectNameClicker());
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
         int frames = options.Frames ?? DefaultHeadlessFrames(script, host.FrameSeconds);
         host.RunFrames(frames);
@@ -72,7 +73,7 @@ public static class Program
 
     private static int RunWindow(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var host = new WindowHost(runtime, new WindowOptions
         {
             SettingsPath = WindowSettings.DefaultPath,
@@ -85,7 +86,7 @@ public static class Program
         };
         if (!host.Open()) return 1;
         LoadFirstScene(runtime, options);
-        var player = script == null ? null : new ScriptPlayer(script, host, new ObjectNameClicker());
+        var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
         host.Run(options.Frames);
         return Finish(player);

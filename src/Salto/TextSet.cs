@@ -1,14 +1,14 @@
 using Salto.Game.scenes;
+using Salto.Game.services;
 
 namespace Salto;
 
-/// <summary>Every character the game may draw, for the font atlas.</summary>
+/// <summary>Every character the game may draw, for the font atlas: the language document's, ASCII and the gallery's.</summary>
 public static class TextSet
 {
     public static IEnumerable<int> Codepoints()
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) set.Add(c);
+        var set = TextCodepoints.CollectCodepoints();
         foreach (var text in GalleryOverlay.Texts)
             foreach (var r in text.EnumerateRunes()) set.Add(r.Value);
         return set;

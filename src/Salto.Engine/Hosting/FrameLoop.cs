@@ -77,10 +77,18 @@ public sealed class FrameLoop
         {
             Runtime.CommitStarts();
             Runtime.CallFixedUpdate();
-            foreach (var s in Runtime.Systems.ToArray())
-                if (s is IFixedStepSystem fs) Guard(() => fs.Step(TimeState.FixedStep), fs);
+            // By index and without a closure: the fixed step allocates nothing (a system added meanwhile steps too).
+            var systems = Runtime.Systems;
+            for (int i = 0; i < systems.Count; i++)
+                if (systems[i] is IFixedStepSystem fs) StepGuarded(fs);
         }
         finally { t.inFixedStep = false; }
+    }
+
+    private static void StepGuarded(IFixedStepSystem system)
+    {
+        try { system.Step(TimeState.FixedStep); }
+        catch (Exception e) { Log.Error($"[FrameLoop] {system.GetType().Name} failed: {e}"); }
     }
 
     /// <summary>After drawing: end-of-frame destruction and a requested scene load.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Salto.Engine.Core;
-using Salto.Engine.Rendering;
 using Salto.Engine.Input;
 
 namespace Salto.Engine.Hosting;
@@ -30,14 +29,7 @@ public sealed class HeadlessHost : IScriptHost
 
     public void Quit() => QuitRequested = true;
 
-    public Vector2 ScreenSize
-    {
-        get
-        {
-            var world = RenderWorld.Of(Runtime);
-            return new Vector2(world.ScreenWidth, world.ScreenHeight);
-        }
-    }
+    public Vector2 ScreenSize => new(Screen.width, Screen.height);
 
     public bool CanScreenshot => false;
 

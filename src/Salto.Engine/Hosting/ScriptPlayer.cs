@@ -179,36 +179,19 @@ public sealed class ScriptException(int line, string message)
     public int Line { get; } = line;
 }
 
-/// <summary>
-/// Clicks by object name: finds the active object and calls <see cref="IScriptPressable"/> on it. The UI's own
-/// pointer dispatch replaces this where canvases exist.
-/// </summary>
-public sealed class ObjectNameClicker : IElementClicker
+/// <summary>Clicks through the UI: the shown element with that object name gets its pointer down, up and click.</summary>
+public sealed class UiClicker : IElementClicker
 {
     public bool TryClick(string name, out string? error)
     {
-        var obj = GameObject.Find(name);
-        if (obj is null)
+        if (Salto.Engine.UI.UiAutomation.Click(name))
         {
-            error = $"no active element named '{name}'";
-            return false;
+            error = null;
+            return true;
         }
-        var targets = obj.GetComponents<IScriptPressable>();
-        if (targets.Length == 0)
-        {
-            error = $"'{name}' cannot be clicked";
-            return false;
-        }
-        foreach (var t in targets) t.ScriptPress();
-        foreach (var t in targets) t.ScriptRelease();
-        error = null;
-        return true;
+        error = Salto.Engine.UI.UiAutomation.Find(name) == null
+            ? $"no active element named '{name}'"
+            : $"'{name}' cannot be clicked (it takes no press or is not interactable)";
+        return false;
     }
-}
-
-/// <summary>A component that a script's <c>click</c> can press and release.</summary>
-public interface IScriptPressable
-{
-    void ScriptPress();
-    void ScriptRelease();
 }

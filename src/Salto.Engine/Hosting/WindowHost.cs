@@ -55,7 +55,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Called at the start of every frame with the unscaled time, before the loop reads input.</summary>
     public event Action<double>? BeforeFrame;
 
-    /// <summary>Draws the UI canvases after the cameras and overlays, in screen pixels.</summary>
+    /// <summary>Extra drawing after the cameras, overlays and canvases, in screen pixels (tools, debug views).</summary>
     public event Action<ICanvasPainter, Vector2>? PaintUi;
 
     public Vector2 ScreenSize => IsOpen ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new Vector2(_options.Width, _options.Height);
@@ -147,7 +147,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _renderer!.DrawCameras(world);
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PaintOverlays(world, size);
-        try { PaintUi?.Invoke(_painter!, size); }
+        try
+        {
+            CanvasRenderer.DrawAll(_painter!, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _painter!.ResetClips();
+            PaintUi?.Invoke(_painter!, size);
+        }
         catch (Exception e) { Log.Error($"[WindowHost] drawing the UI failed: {e}"); }
         _painter!.ResetClips();
         if (_pendingScreenshot != null)
@@ -198,9 +203,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     private void UpdateScreenSize()
     {
-        var world = RenderWorld.Of(Runtime);
-        world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
-        world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        var scale = Raylib.GetWindowScaleDPI();
+        Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 96f * MathF.Max(1f, scale.X));
         if (!IsFullscreen && !Raylib.IsWindowMinimized())
             _settings = _settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
     }

@@ -15,6 +15,11 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         PhysicsWorld.Current.Raycast(origin, direction, out hit, maxDistance);
 
+    /// <summary>Stops (or restores) contacts between two colliders; forgotten when either is disabled.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => PhysicsWorld.Current.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => PhysicsWorld.Current.GetIgnoreCollision(a, b);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         PhysicsWorld.Current.Raycast(origin, direction, out _, maxDistance);
 }

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Salto.Engine.Core;
-using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Salto.Engine.Physics;
 
@@ -15,7 +12,7 @@ namespace Salto.Engine.Physics;
 /// parents first → contact events are delivered. Single-threaded and in Jitter2's deterministic solve mode, so a
 /// run repeats bit for bit, across processes too.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed partial class PhysicsWorld : IFixedStepSystem
 {
     private readonly World _world;
     private readonly Runtime _runtime;
@@ -26,7 +23,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider> _gather = new();
     private readonly Dictionary<GameObject, int> _objectIds = new();
     private readonly ContactTracker _contacts = new();
-    private readonly JointedPairFilter _jointed = new();
+    private readonly PairFilter _pairs = new();
     private readonly World.WorldStep _capAngular;
     private int _nextObjectId = 1;
     private int _substeps;
@@ -42,7 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             AllowDeactivation = false,
             Gravity = new JVector(0, -9.81f, 0),
             NarrowPhaseFilter = _contacts,
-            BroadPhaseFilter = _jointed,
+            BroadPhaseFilter = _pairs,
         };
         substeps = 2;
         solverIterations = 6;
@@ -135,317 +132,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            var max = pb.rigidbody!.maxAngularVelocity;
+            var rb = pb.rigidbody!;
+            // A kinematic body turns as the game moves it.
+            if (rb.isKinematic) continue;
+            var max = rb.maxAngularVelocity;
             ref var data = ref pb.body.Data;
             var w = data.AngularVelocity;
             var sq = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
             if (sq > max * max) data.AngularVelocity = w * (max / MathF.Sqrt(sq));
         }
-    }
-
-    // ---- bodies ----
-
-    internal void AddRigidbody(Rigidbody rb)
-    {
-        if (rb.body != null) return;
-        var jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, rb.transform, rb, Depth(rb.transform));
-        SetPose(pb);
-        rb.body = pb;
-        GatherColliders(rb.gameObject, rb, _gather);
-        foreach (var c in _gather) Detach(c, rebuildOld: true);
-        foreach (var c in _gather) { c.body = pb; pb.colliders.Add(c); }
-        _gather.Clear();
-        BuildShapes(pb);
-        rb.Configure(jb);
-        Subscribe(pb);
-        int at = _moving.Count;
-        while (at > 0 && _moving[at - 1].depth > pb.depth) at--;
-        _moving.Insert(at, pb);
-    }
-
-    internal void RemoveRigidbody(Rigidbody rb)
-    {
-        var pb = rb.body;
-        if (pb == null) return;
-        for (int i = _joints.Count - 1; i >= 0; i--)
-        {
-            var j = _joints[i];
-            if (j.joint != null && (ReferenceEquals(j.ownBody, rb) || ReferenceEquals(j.connectedBody, rb)))
-            {
-                DisconnectJoint(j);
-                if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
-            }
-        }
-        foreach (var c in pb.colliders) { _contacts.RemoveCollider(c); c.body = null; c.shape = null; }
-        _gather.AddRange(pb.colliders);
-        pb.colliders.Clear();
-        Unsubscribe(pb);
-        _moving.Remove(pb);
-        pb.removed = true;
-        _world.Remove(pb.body);
-        rb.body = null;
-        // Colliders that stay in the scene fall back to the body above, or become static scenery.
-        var orphans = _gather.ToArray();
-        _gather.Clear();
-        foreach (var c in orphans)
-            if (c.isActiveAndEnabled && c.gameObject.activeInHierarchy) ColliderEnabled(c);
-    }
-
-    internal void ColliderEnabled(Collider c)
-    {
-        if (c.body != null) return;
-        c.objectId = ObjectId(c.gameObject);
-        var rb = OwnerOf(c);
-        if (rb?.body != null)
-        {
-            c.body = rb.body;
-            rb.body.colliders.Add(c);
-            BuildShapes(rb.body);
-            return;
-        }
-        var jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, c.transform, null, 0);
-        pb.colliders.Add(c);
-        c.body = pb;
-        SetPose(pb);
-        BuildShapes(pb);
-        jb.MotionType = MotionType.Static;
-        Subscribe(pb);
-    }
-
-    internal void ColliderDisabled(Collider c)
-    {
-        _contacts.RemoveCollider(c);
-        Detach(c, rebuildOld: true);
-    }
-
-    internal void ColliderChanged(Collider c)
-    {
-        if (c.body != null) BuildShapes(c.body);
-    }
-
-    /// <summary>Takes the collider off its body; a static body goes with it.</summary>
-    private void Detach(Collider c, bool rebuildOld)
-    {
-        var old = c.body;
-        if (old == null) return;
-        _contacts.RemoveCollider(c);
-        old.colliders.Remove(c);
-        c.body = null;
-        c.shape = null;
-        if (old.rigidbody == null)
-        {
-            Unsubscribe(old);
-            old.removed = true;
-            _world.Remove(old.body);
-        }
-        else if (rebuildOld) BuildShapes(old);
-    }
-
-    private static Rigidbody? OwnerOf(Collider c)
-    {
-        for (var t = c.transform; t != null; t = t.parent)
-        {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.isActiveAndEnabled && rb.body != null) return rb;
-        }
-        return null;
-    }
-
-    private static void GatherColliders(GameObject obj, Rigidbody owner, List<Collider> into)
-    {
-        foreach (var comp in obj.components)
-            if (comp is Collider c && c.isActiveAndEnabled) into.Add(c);
-        foreach (var child in obj.transform.children)
-        {
-            var go = child.gameObject;
-            if (!go.activeInHierarchy) continue;
-            var rb = go.GetComponent<Rigidbody>();
-            if (rb != null && !ReferenceEquals(rb, owner) && rb.isActiveAndEnabled) continue;
-            GatherColliders(go, owner, into);
-        }
-    }
-
-    private void BuildShapes(PhysicsBody pb)
-    {
-        var jb = pb.body;
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
-        var scale = pb.transform.lossyScale;
-        pb.builtScale = scale;
-        var inverse = Quaternion.Inverse(pb.transform.rotation);
-        var origin = pb.transform.position;
-        foreach (var c in pb.colliders)
-        {
-            var ct = c.transform;
-            RigidBodyShape shape = c.CreateShape(ct.lossyScale);
-            Vector3 offset;
-            Quaternion rot;
-            if (ReferenceEquals(ct, pb.transform))
-            {
-                offset = c.center * scale;
-                rot = c.ShapeRotation;
-            }
-            else
-            {
-                offset = Vector3.Transform(ct.TransformPoint(c.center) - origin, inverse);
-                rot = Quaternion.Normalize(inverse * ct.rotation * c.ShapeRotation);
-            }
-            if (offset.LengthSquared() > 1e-12f || MathF.Abs(rot.W) < 1 - 1e-7f)
-                shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()));
-            c.shape = shape;
-            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-        if (pb.colliders.Count > 0)
-        {
-            jb.Friction = pb.colliders[0].friction;
-            jb.Restitution = pb.colliders[0].bounciness;
-        }
-        if (pb.rigidbody != null) jb.SetMassInertia(pb.rigidbody.mass);
-    }
-
-    private static void SetPose(PhysicsBody pb)
-    {
-        pb.body.Position = pb.transform.position.ToJ();
-        pb.body.Orientation = pb.transform.rotation.ToJ();
-    }
-
-    /// <summary>The game moved a body's transform: the body jumps there (and is rebuilt if its scale changed).</summary>
-    private void SyncFromTransform(PhysicsBody pb)
-    {
-        pb.poseDirty = false;
-        if (pb.removed) return;
-        if (pb.transform.lossyScale != pb.builtScale) BuildShapes(pb);
-        SetPose(pb);
-    }
-
-    private void Subscribe(PhysicsBody pb)
-    {
-        pb.onMoved = () =>
-        {
-            if (_writingBack || pb.poseDirty || pb.removed) return;
-            pb.poseDirty = true;
-            if (pb.rigidbody == null) _dirtyStatics.Add(pb);
-        };
-        pb.transform.Moved += pb.onMoved;
-    }
-
-    private static void Unsubscribe(PhysicsBody pb)
-    {
-        if (pb.onMoved != null) pb.transform.Moved -= pb.onMoved;
-        pb.onMoved = null;
-    }
-
-    private int ObjectId(GameObject obj)
-    {
-        if (!_objectIds.TryGetValue(obj, out var id))
-        {
-            id = _nextObjectId++;
-            _objectIds.Add(obj, id);
-        }
-        return id;
-    }
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.parent; p != null; p = p.parent) d++;
-        return d;
-    }
-
-    // ---- joints ----
-
-    /// <summary>Joints are made at the start of the next step, once the game has set their bodies and pivot.</summary>
-    internal void AddJoint(HingeJoint j)
-    {
-        if (!_joints.Contains(j)) _joints.Add(j);
-        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
-    }
-
-    internal void ReconnectJoint(HingeJoint j)
-    {
-        DisconnectJoint(j);
-        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
-    }
-
-    internal void RemoveJoint(HingeJoint j)
-    {
-        DisconnectJoint(j);
-        _joints.Remove(j);
-        _pendingJoints.Remove(j);
-    }
-
-    private void ConnectPendingJoints()
-    {
-        for (int i = 0; i < _pendingJoints.Count; i++)
-            if (TryConnect(_pendingJoints[i])) { _pendingJoints.RemoveAt(i); i--; }
-    }
-
-    private bool TryConnect(HingeJoint j)
-    {
-        if (j.joint != null) return true;
-        var own = j.GetComponent<Rigidbody>();
-        if (own?.body == null || !own.isActiveAndEnabled) return false;
-        var other = j.connectedBody;
-        RigidBody b1;
-        if (other is null) b1 = _world.NullBody;
-        else if (other.body == null || !other.isActiveAndEnabled) return false;
-        else b1 = other.body.body;
-        var b2 = own.body.body;
-        var pivot = j.transform.TransformPoint(j.anchor);
-        var axisWorld = j.transform.TransformDirection(j.axis);
-        if (axisWorld.LengthSquared() < 1e-12f) axisWorld = Vector3.UnitX;
-        axisWorld = Vector3.Normalize(axisWorld);
-
-        // Made with the child turned to the zero offset, so the servo's ±180° window is centred there.
-        var offset = j.ZeroOffsetFor();
-        var savedPos = b2.Position;
-        var savedRot = b2.Orientation;
-        if (offset != 0)
-        {
-            var q = Quaternion.CreateFromAxisAngle(axisWorld, offset * MathUtil.Deg2Rad);
-            b2.Orientation = Quaternion.Normalize(q * savedRot.ToQ()).ToJ();
-            b2.Position = (pivot + Vector3.Transform(savedPos.ToV() - pivot, q)).ToJ();
-        }
-        var hinge = new JHinge(_world, b1, b2, pivot.ToJ(), axisWorld.ToJ(), Jitter2.Dynamics.Constraints.AngularLimit.Full, Jitter2.Dynamics.Constraints.JointDrive.Servo);
-        if (offset != 0)
-        {
-            b2.Orientation = savedRot;
-            b2.Position = savedPos;
-        }
-        _jointed.Join(b1, b2);
-        // Contacts the two made before they were joined would keep pushing them apart.
-        b2.ClearContactCache();
-        j.Attached(hinge, own, offset);
-        return true;
-    }
-
-    private void DisconnectJoint(HingeJoint j)
-    {
-        if (j.joint == null) return;
-        _jointed.Part(j.joint.Body1, j.joint.Body2);
-        j.joint.Remove();
-        j.Detached();
-    }
-
-    // ---- queries ----
-
-    private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _rayPre = static proxy =>
-        proxy is RigidBodyShape s && (s.RigidBody?.Tag as PhysicsBody)?.FindCollider(s) is { isTrigger: false };
-
-    private readonly Jitter2.Collision.DynamicTree.RayCastFilterPost _rayPost = static result => result.Lambda > 0;
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
-    {
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
-        var dir = Vector3.Normalize(direction);
-        var max = float.IsFinite(maxDistance) ? Math.Max(0, maxDistance) : float.MaxValue;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
-        if (proxy is not RigidBodyShape shape || (shape.RigidBody?.Tag as PhysicsBody)?.FindCollider(shape) is not { } collider)
-            return false;
-        hit = new RaycastHit { point = origin + dir * lambda, normal = normal.ToV(), distance = lambda, collider = collider };
-        return true;
     }
 }

@@ -4,7 +4,7 @@ namespace Salto.Engine.Rendering;
 
 /// <summary>
 /// What one runtime has to draw: the enabled cameras, renderers, lights, particle bursts and screen overlays,
-/// the lighting settings and the screen size. Components enter on enable and leave on disable, so the
+/// and the lighting settings. Components enter on enable and leave on disable, so the
 /// backend never scans the scene. It also advances the particles once a frame, headless or not.
 /// </summary>
 public sealed class RenderWorld : IFrameSystem
@@ -25,12 +25,6 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<ScreenOverlay> Overlays => _overlays;
 
     public LightingSettings Lighting { get; } = new();
-
-    /// <summary>Size of the drawing surface in pixels; the window host keeps it current, headless it stays at the reference size.</summary>
-    // The screen is one per thread (Core's Screen); these forward to it so hosts and tests set it in one place.
-    public int ScreenWidth { get => Screen.width; set => Screen.Set(value, Screen.height, Screen.dpi); }
-    public int ScreenHeight { get => Screen.height; set => Screen.Set(Screen.width, value, Screen.dpi); }
-    public float ScreenDpi { get => Screen.dpi; set => Screen.Set(Screen.width, Screen.height, value); }
 
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);

@@ -17,6 +17,8 @@ public class ColorPicker : Component
     public const int HueTextureSize = 128;
 
     private float _h, _s, _v = 1, _a = 1;
+    // The colour as written, kept exactly until the player moves the picker (HSV round trips are off by float noise).
+    private Color? _written;
     [NonSerialized] private Texture? _squareTexture;
     [NonSerialized] private float _squareHue = -1;
 
@@ -33,7 +35,7 @@ public class ColorPicker : Component
 
     public Color CurrentColor
     {
-        get => Color.FromHsv(_h, _s, _v, _a);
+        get => _written ?? Color.FromHsv(_h, _s, _v, _a);
         set
         {
             var c = CurrentColor;
@@ -44,6 +46,8 @@ public class ColorPicker : Component
             if (s <= 0 || v <= 0) h = _h;
             _a = Math.Clamp(value.a, 0, 1);
             SetHsv(h, s, v, notify: false);
+            _written = Clamp(value);
+            Refresh();
             onValueChanged.Invoke(CurrentColor);
         }
     }
@@ -55,14 +59,21 @@ public class ColorPicker : Component
         if (s <= 0 || v <= 0) h = _h;
         _a = Math.Clamp(value.a, 0, 1);
         SetHsv(h, s, v, notify: false);
+        _written = Clamp(value);
+        Refresh();
     }
+
+    private static Color Clamp(Color c) => new(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), Math.Clamp(c.a, 0, 1));
 
     private void SetHsv(float h, float s, float v, bool notify)
     {
+        h = Math.Clamp(float.IsFinite(h) ? h : 0, 0, 1);
+        s = Math.Clamp(float.IsFinite(s) ? s : 0, 0, 1);
+        v = Math.Clamp(float.IsFinite(v) ? v : 0, 0, 1);
+        if (h == _h && s == _s && v == _v && _squareHue >= 0) return;
         var before = CurrentColor;
-        _h = Math.Clamp(float.IsFinite(h) ? h : 0, 0, 1);
-        _s = Math.Clamp(float.IsFinite(s) ? s : 0, 0, 1);
-        _v = Math.Clamp(float.IsFinite(v) ? v : 0, 0, 1);
+        _written = null;
+        (_h, _s, _v) = (h, s, v);
         Refresh();
         if (notify && CurrentColor != before) onValueChanged.Invoke(CurrentColor);
     }

@@ -17,7 +17,7 @@ public readonly record struct RectF(float x, float y, float width, float height)
 /// What the UI asks a backend to draw, in screen pixels. The canvas walks its elements and calls these;
 /// the window backend draws them with the GPU, and tests record them.
 /// <paramref name="rotation"/> is in degrees about <paramref name="pivot"/> (a point in screen pixels), positive turning
-/// clockwise as seen on the y-down screen (raylib's sense); the rectangle or text position is given unrotated.
+/// counter-clockwise as seen (as a UI element's z rotation does); the rectangle or text position is given unrotated.
 /// Font sizes are screen pixels. Clips nest: each push narrows the one before until its pop.
 /// </summary>
 public interface ICanvasPainter

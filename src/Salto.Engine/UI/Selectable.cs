@@ -39,7 +39,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override bool WantsUpdate => false;
 
     /// <summary>Interactable, enabled and active, and not turned off by a canvas group around it.</summary>
-    public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
+    public bool IsInteractable() => _interactable && isActiveAndEnabled && gameObject is not null && CanvasGroup.AllowsInteraction(gameObject);
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -66,6 +66,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Sets the target graphic's tint for the current state (the canvas calls it before drawing).</summary>
     internal void RefreshVisual()
     {
+        if (gameObject is null) return; // set up before being added to an object
         targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic is null) return;
         targetGraphic.stateTint = !IsInteractable() ? disabledColor : showsPressed ? pressedColor : normalColor;

@@ -12,6 +12,14 @@ public static class UiAutomation
     /// </summary>
     public static bool Click(string objectName)
     {
+        if (TryClick(objectName, out var reason)) return true;
+        Log.Warning($"[UiAutomation] {reason}");
+        return false;
+    }
+
+    /// <summary>Like <see cref="Click"/>, giving the reason instead of logging it.</summary>
+    public static bool TryClick(string objectName, out string? reason)
+    {
         GameObject? notInteractable = null;
         GameObject? noHandler = null;
         foreach (var obj in Runtime.Current.Objects.ToArray())
@@ -25,11 +33,12 @@ public static class UiAutomation
             var control = obj.GetComponentInParent<Selectable>();
             if (control != null && !control.IsInteractable()) { notInteractable ??= obj; continue; }
             EventSystem.current.SimulateClick(obj);
+            reason = null;
             return true;
         }
-        if (notInteractable != null) Log.Warning($"[UiAutomation] '{objectName}' is not interactable");
-        else if (noHandler != null) Log.Warning($"[UiAutomation] '{objectName}' does not take presses");
-        else Log.Warning($"[UiAutomation] no shown UI element named '{objectName}'");
+        reason = notInteractable != null ? $"'{objectName}' is not interactable"
+            : noHandler != null ? $"'{objectName}' does not take presses"
+            : $"no shown UI element named '{objectName}'";
         return false;
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Salto.Engine.UI;
 
 /// <summary>
-/// Where one UI element sits on the screen: its pivot in screen pixels, its rotation (degrees, clockwise on the screen,
-/// which is how a y-down screen turns a positive angle), screen pixels per canvas unit on each axis (canvas scale times
+/// Where one UI element sits on the screen: its pivot in screen pixels, its rotation (degrees, counter-clockwise as seen,
+/// the sum of the z rotations down the hierarchy), screen pixels per canvas unit on each axis (canvas scale times
 /// the scales of the element and its parents), and its size and pivot in canvas units.
 /// Local element coordinates are canvas units relative to the pivot, with y up, as layouts are written.
 /// </summary>
@@ -30,14 +30,14 @@ public readonly record struct UiPlacement(Vector2 pivotScreen, float rotation, V
     /// <summary>The element's own rectangle in local units (x, y of the bottom-left corner relative to the pivot).</summary>
     public RectF localRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
-    public Vector2 LocalToScreen(Vector2 local) => pivotScreen + Rotate(new Vector2(local.X * scale.X, -local.Y * scale.Y), rotation);
+    public Vector2 LocalToScreen(Vector2 local) => pivotScreen + RotateOnScreen(new Vector2(local.X * scale.X, -local.Y * scale.Y), rotation);
 
     /// <summary>Local units (y up, relative to the pivot) of a screen point; false when the element is scaled to nothing.</summary>
     public bool TryScreenToLocal(Vector2 screen, out Vector2 local)
     {
         local = default;
         if (scale.X == 0 || scale.Y == 0) return false;
-        var d = Rotate(screen - pivotScreen, -rotation);
+        var d = RotateOnScreen(screen - pivotScreen, -rotation);
         local = new Vector2(d.X / scale.X, -d.Y / scale.Y);
         return true;
     }
@@ -62,16 +62,17 @@ public readonly record struct UiPlacement(Vector2 pivotScreen, float rotation, V
         var s = child.transform.localScale;
         return new UiPlacement(
             LocalToScreen(pivotLocal),
-            rotation - child.zRotation,
+            rotation + child.zRotation,
             scale * new Vector2(s.X, s.Y) * extraScale,
             childSize,
             child.pivot);
     }
 
-    public static Vector2 Rotate(Vector2 v, float degrees)
+    /// <summary>Turns a screen vector (y down) counter-clockwise as seen by <paramref name="degrees"/>.</summary>
+    public static Vector2 RotateOnScreen(Vector2 v, float degrees)
     {
         if (degrees == 0) return v;
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        return new Vector2(v.X * cos + v.Y * sin, -v.X * sin + v.Y * cos);
     }
 }

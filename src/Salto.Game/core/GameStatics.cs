@@ -12,5 +12,6 @@ public static class GameStatics
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
         results.Challenges.ResetStatics();
+        Salto.Engine.Core.Screen.Reset();
     }
 }

@@ -14,5 +14,6 @@ public static class SceneCatalog
     {
         runtime.Scenes.Register(Title, 0, () => { });
         UiGalleryScene.Register(runtime);
+        UiWidgetGallery.Register(runtime);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Input;
-using Salto.Engine.Rendering;
+using Salto.Engine.UI;
 
 namespace Salto.Engine.Tests.Hosting;
 
@@ -41,17 +41,26 @@ public class ScriptPlayerTests
         finally { CultureInfo.CurrentCulture = saved; }
     }
 
-    private sealed class Pressable : Component, IScriptPressable
+    /// <summary>A shown button named <paramref name="name"/> on a fresh canvas, counting its clicks.</summary>
+    private static Func<int> Button(string name, bool active = true)
     {
-        public int presses, releases;
-        public void ScriptPress() => presses++;
-        public void ScriptRelease() => releases++;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var obj = new GameObject(name, canvas.transform);
+        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 80);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        obj.SetActive(active);
+        return () => clicks;
     }
 
     private static (HeadlessHost Host, ScriptPlayer Player) Play(string script)
     {
         var host = new HeadlessHost(new Runtime());
-        var player = new ScriptPlayer(ScriptPlayer.Parse(script), host, new ObjectNameClicker());
+        var player = new ScriptPlayer(ScriptPlayer.Parse(script), host, new UiClicker());
         host.BeforeFrame += player.Tick;
         return (host, player);
     }
@@ -74,26 +83,28 @@ public class ScriptPlayerTests
     public void Pointer_points_are_scaled_from_the_reference_screen_and_keys_are_released_a_frame_later()
     {
         var (host, _) = Play("0 pointer-down 640 360\n0 key esc\n0.05 pointer-up 1280 0");
-        RenderWorld.Of(host.Runtime).ScreenWidth = 1920;
-        RenderWorld.Of(host.Runtime).ScreenHeight = 1080;
-        host.Frame();
-        Assert.True(host.Input.pointerDown);
-        Assert.Equal(new Vector2(960, 540), host.Input.pointerPosition);
-        Assert.True(host.Input.GetKeyDown(Key.Escape));
-        host.Frame();
-        Assert.False(host.Input.GetKey(Key.Escape));
-        host.RunUntil(() => host.Input.pointerUp, 10);
-        Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
+        Screen.SetResolution(1920, 1080);
+        try
+        {
+            host.Frame();
+            Assert.True(host.Input.pointerDown);
+            Assert.Equal(new Vector2(960, 540), host.Input.pointerPosition);
+            Assert.True(host.Input.GetKeyDown(Key.Escape));
+            host.Frame();
+            Assert.False(host.Input.GetKey(Key.Escape));
+            host.RunUntil(() => host.Input.pointerUp, 10);
+            Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
+        }
+        finally { Screen.Reset(); }
     }
 
     [Fact]
     public void Click_presses_the_named_object_and_a_missing_one_fails_the_run_with_its_line()
     {
         var (host, player) = Play("0 click Button_Play\n0.1 click _NextButton\n0.2 quit");
-        var button = new GameObject("Button_Play").AddComponent<Pressable>();
+        var clicks = Button("Button_Play");
         host.RunSeconds(1);
-        Assert.Equal(1, button.presses);
-        Assert.Equal(1, button.releases);
+        Assert.Equal(1, clicks());
         Assert.Equal("script line 2: no active element named '_NextButton'", player.Failure);
         Assert.True(host.QuitRequested);
         Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
@@ -103,10 +114,9 @@ public class ScriptPlayerTests
     public void An_inactive_element_cannot_be_clicked()
     {
         var (host, player) = Play("0 click Hidden");
-        var obj = new GameObject("Hidden");
-        obj.AddComponent<Pressable>();
-        obj.SetActive(false);
+        var clicks = Button("Hidden", active: false);
         host.Frame();
+        Assert.Equal(0, clicks());
         Assert.Contains("line 1", player.Failure);
     }
 

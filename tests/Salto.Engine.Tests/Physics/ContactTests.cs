@@ -154,6 +154,26 @@ public class ContactTests
         Assert.False(Salto.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.9f));
     }
 
+    [Fact]
+    public void Ignored_colliders_pass_through_each_other_until_the_ignore_is_lifted()
+    {
+        var s = new PhysicsScene();
+        var ground = s.Ground();
+        var ball = s.Sphere(new Vector3(0, 0.49f, 0), 0.5f);
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        s.Steps(5);
+        Assert.Equal(1, log.Count("enter"));
+        Salto.Engine.Physics.Physics.IgnoreCollision(ball.GetComponent<SphereCollider>()!, ground.GetComponent<BoxCollider>()!);
+        s.Steps(10);
+        Assert.Equal(1, log.Count("exit"));
+        Assert.True(ball.position.Y < 0.3f);
+        Salto.Engine.Physics.Physics.IgnoreCollision(ground.GetComponent<BoxCollider>()!, ball.GetComponent<SphereCollider>()!, false);
+        ball.position = new Vector3(0, 1, 0);
+        ball.velocity = Vector3.Zero;
+        s.Steps(60);
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+    }
+
     private sealed class StartCheck : Component
     {
         private bool _started;

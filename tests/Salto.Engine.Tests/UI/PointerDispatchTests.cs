@@ -237,3 +237,30 @@ public class PointerDispatchTests
         Assert.Equal(new[] { "once", "last", "last" }, calls);
     }
 }
+
+public class PointerDispatchLifetimeTests
+{
+    private static readonly Vector2 Centre = new(640, 360);
+
+    [Fact]
+    public void A_button_that_closes_its_own_panel_on_click_or_on_press_leaves_the_pointer_in_a_clean_state()
+    {
+        var world = new UiWorld();
+        var panel = UiWorld.Element("Modal", world.CanvasObject.transform, Vector2.Zero, new Vector2(400, 400));
+        var close = world.Button("Close", Vector2.Zero, new Vector2(100, 100), panel.transform);
+        close.onClick.AddListener(() => GameObject.Destroy(panel.gameObject));
+        world.Tap(Centre);
+        Assert.True(panel.gameObject == null);
+
+        var other = world.Button("Hide", Vector2.Zero, new Vector2(100, 100));
+        int ups = 0, clicks = 0;
+        other.onPointerDown.AddListener(() => other.gameObject.SetActive(false));
+        other.onPointerUp.AddListener(() => ups++);
+        other.onClick.AddListener(() => clicks++);
+        world.Down(Centre);
+        world.Move(Centre + new Vector2(30, 0));
+        world.Up(Centre);
+        Assert.Equal((0, 0), (ups, clicks));
+        Assert.Null(EventSystem.current.currentPress);
+    }
+}

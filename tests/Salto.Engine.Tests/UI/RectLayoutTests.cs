@@ -62,9 +62,14 @@ public class RectLayoutTests
         Assert.True(child.TryGetPlacement(out var turned));
         Assert.Equal(640, turned.pivotScreen.X, 3);
         Assert.Equal(260, turned.pivotScreen.Y, 3);
-        Assert.Equal(-90, turned.rotation, 3);
+        Assert.Equal(90, turned.rotation, 3);
         Assert.True(child.ContainsScreenPoint(new Vector2(645, 255)));
         Assert.False(child.ContainsScreenPoint(new Vector2(740, 360)));
+        // The painter gets the same sense: positive turns counter-clockwise as seen.
+        child.gameObject.AddComponent<Image>();
+        var drawn = world.Draw().Calls.Single();
+        Assert.Equal(90, drawn.rotation, 3);
+        Assert.Equal(new Vector2(640, 260), drawn.pivot);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Salto.Engine.Hosting;
 using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Color = Salto.Engine.Core.Color;
+using Screen = Salto.Engine.Core.Screen;
 
 namespace Salto.Engine.Tests.UI;
 

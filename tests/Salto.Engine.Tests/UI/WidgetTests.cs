@@ -151,12 +151,13 @@ public class WidgetTests
         var picker = Picker(new UiWorld());
         var color = new Color(r, g, b);
         picker.CurrentColor = color;
-        var back = picker.CurrentColor;
+        Assert.Equal(color, picker.CurrentColor); // exactly as written
+        var back = Color.FromHsv(picker.H, picker.S, picker.V);
         Assert.Equal(r, back.r, 4);
         Assert.Equal(g, back.g, 4);
         Assert.Equal(b, back.b, 4);
-        var again = Color.FromHsv(picker.H, picker.S, picker.V);
-        Assert.Equal(back, again);
+        picker.S = picker.S; // no change, no notification, still exact
+        Assert.Equal(color, picker.CurrentColor);
     }
 
     [Fact]
@@ -260,5 +261,19 @@ public class WidgetTests
         Assert.Same(page.gameObject, EventSystem.Raycast(Centre));
         var calls = world.Draw().Calls.Select(c => c.kind).ToArray();
         Assert.Equal(new[] { "clip", "rect", "unclip" }, calls);
+    }
+}
+
+public class WidgetSetupTests
+{
+    [Fact]
+    public void Controls_can_be_configured_before_they_are_added_to_an_object()
+    {
+        var world = new UiWorld();
+        var button = new Button { interactable = false };
+        var obj = UiFactory.Image("B", world.CanvasObject.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(50, 50), Color.white).gameObject;
+        obj.AddComponent(button);
+        Assert.False(button.IsInteractable());
+        Assert.Equal(button.disabledColor, world.Draw().Calls.Single().color);
     }
 }

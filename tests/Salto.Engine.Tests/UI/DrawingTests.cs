@@ -1,0 +1,84 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Rendering;
+using Salto.Engine.UI;
+
+namespace Salto.Engine.Tests.UI;
+
+public class DrawingTests
+{
+    private static (UiWorld world, Image image) ImageAt(Vector2 size)
+    {
+        var world = new UiWorld(2560, 1440); // canvas scale 2
+        var image = UiFactory.Image("I", world.CanvasObject.transform, Vector2.Zero, size, Color.white);
+        return (world, image);
+    }
+
+    [Theory]
+    // method, origin, amount → expected rect (x, y, w, h) in pixels of a 200×100 image at (1080, 620) drawn 400×200
+    [InlineData(ImageFillMethod.Horizontal, 0, 0.25f, 1080f, 620f, 100f, 200f)]
+    [InlineData(ImageFillMethod.Horizontal, 1, 0.25f, 1380f, 620f, 100f, 200f)]
+    [InlineData(ImageFillMethod.Vertical, 0, 0.5f, 1080f, 720f, 400f, 100f)]
+    [InlineData(ImageFillMethod.Vertical, 1, 0.5f, 1080f, 620f, 400f, 100f)]
+    [InlineData(ImageFillMethod.Horizontal, 0, 2f, 1080f, 620f, 400f, 200f)]
+    public void Filled_images_draw_the_filled_part(ImageFillMethod method, int origin, float amount, float x, float y, float w, float h)
+    {
+        var (world, image) = ImageAt(new Vector2(200, 100));
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        Assert.Equal(new RectF(x, y, w, h), world.Draw().Calls.Single().rect);
+        image.fillAmount = 0;
+        Assert.Empty(world.Draw().Calls);
+    }
+
+    [Fact]
+    public void Textures_keep_their_shape_when_asked_and_corners_scale_with_the_canvas_but_never_pass_half_the_side()
+    {
+        var (world, image) = ImageAt(new Vector2(200, 100));
+        image.texture = new Texture(50, 50);
+        image.preserveAspect = true;
+        var call = world.Draw().Calls.Single();
+        Assert.Equal("texture", call.kind);
+        Assert.Equal(new RectF(1180, 620, 200, 200), call.rect);
+
+        image.texture = null;
+        image.cornerRadius = 20;
+        Assert.Equal(40, world.Draw().Calls.Single().radius, 3);
+        image.cornerRadius = 500;
+        Assert.Equal(100, world.Draw().Calls.Single().radius, 3);
+    }
+
+    [Fact]
+    public void Canvas_groups_fade_their_subtree_and_a_fully_faded_one_is_not_drawn()
+    {
+        var (world, image) = ImageAt(new Vector2(10, 10));
+        image.color = new Color(1, 0, 0, 0.8f);
+        var group = world.CanvasObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.5f;
+        var child = UiFactory.Label("L", image.transform, Vector2.Zero, new Vector2(100, 20), "hi");
+        var calls = world.Draw().Calls;
+        Assert.Equal(0.4f, calls[0].color.a, 4);
+        Assert.Equal(0.5f, calls[1].color.a, 4);
+        group.alpha = 0;
+        Assert.Empty(world.Draw().Calls);
+        Assert.NotNull(EventSystem.Raycast(new Vector2(1280, 720))); // still blocks, as it says
+        Assert.Equal("hi", child.text);
+    }
+
+    [Fact]
+    public void A_failing_graphic_is_logged_and_the_rest_still_draws()
+    {
+        var (world, _) = ImageAt(new Vector2(10, 10));
+        UiFactory.Rect("Broken", world.CanvasObject.transform, Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<Throwing>();
+        UiFactory.Image("After", world.CanvasObject.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        var colors = world.Draw().Calls.Select(c => c.color).ToArray();
+        Assert.Equal(new[] { Color.white, Color.blue }, colors);
+    }
+
+    private sealed class Throwing : Graphic
+    {
+        protected internal override void Draw(ICanvasPainter painter, in UiPlacement placement, float alpha) =>
+            throw new InvalidOperationException("broken");
+    }
+}
