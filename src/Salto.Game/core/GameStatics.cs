@@ -13,5 +13,8 @@ public static class GameStatics
         LevelMilestones.ResetStatics();
         results.Challenges.ResetStatics();
         Salto.Engine.Core.Screen.Reset();
+        results.SubLevel.ResetStatics();
+        results.Skipper.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
     }
 }

@@ -14,6 +14,7 @@ public static class SceneCatalog
     {
         runtime.Scenes.Register(Title, 0, () => { });
         UiGalleryScene.Register(runtime);
+        ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
     }
 }
