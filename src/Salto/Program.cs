@@ -55,6 +55,7 @@ public static class Program
     {
         if (options.Screenshot != null) Log.Info($"[Salto] --screenshot {options.Screenshot} ignored: nothing is drawn headless");
         var host = new HeadlessHost(runtime);
+        Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
@@ -85,6 +86,7 @@ public static class Program
             FinalScreenshot = options.Screenshot,
         };
         if (!host.Open()) return 1;
+        Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;

@@ -123,6 +123,13 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                 else if (!p.key.Trigger) Queue(Kind.Stay, p);
                 _active[kept++] = p;
             }
+            else if (_stamp - p.lastSeen <= GraceSteps)
+            {
+                // Missing for a step or two: Jitter2 drops and remakes resting contacts (a foot starting a squat),
+                // so the pair is held, reported as persisting at its last point, until the grace runs out.
+                if (!p.key.Trigger) Queue(Kind.Stay, p);
+                _active[kept++] = p;
+            }
             else
             {
                 Queue(Kind.Exit, p);
@@ -131,6 +138,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
         if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
+
+    /// <summary>Steps a pair may go unseen before its end is reported.</summary>
+    public int GraceSteps { get; set; } = 2;
 
     /// <summary>Ends every pair of this collider now (it is leaving the world); the ends go out with the next delivery.</summary>
     public void RemoveCollider(Collider c)

@@ -78,6 +78,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
     }
 
+    /// <summary>
+    /// Steps a touching pair may go unseen before its end is reported (0 reports it at once). Jitter2 drops and
+    /// remakes resting contacts now and then — the feet do for a step or two as a squat starts — which would
+    /// otherwise read as an end and a new begin. A removed body or collider ends its pairs at once regardless.
+    /// </summary>
+    public int contactGraceSteps { get => _contacts.GraceSteps; set => _contacts.GraceSteps = Math.Max(0, value); }
+
     internal float SubstepLength => TimeState.FixedStep / _substeps;
 
     /// <summary>Bodies in the world, the world's own fixed anchor body not counted.</summary>
@@ -88,16 +95,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     public void Step(float dt)
     {
-        if (_pendingJoints.Count > 0) ConnectPendingJoints();
         for (int i = 0; i < _dirtyStatics.Count; i++) SyncFromTransform(_dirtyStatics[i]);
         _dirtyStatics.Clear();
         var moving = _moving;
+        bool reordered = false;
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            if (pb.poseDirty) SyncFromTransform(pb);
-            pb.rigidbody!.BeforeStep(dt);
+            if (!pb.poseDirty) continue;
+            SyncFromTransform(pb);
+            // A moved body may have been moved under another parent.
+            var depth = Depth(pb.transform);
+            if (depth != pb.depth) { pb.depth = depth; reordered = true; }
         }
+        if (reordered) SortByDepth(moving);
+        // After the teleports: a joint's pivot comes from the transforms and must meet its bodies there.
+        if (_pendingJoints.Count > 0) ConnectPendingJoints();
+        for (int i = 0; i < moving.Count; i++) moving[i].rigidbody!.BeforeStep(dt);
 
         _world.Step(dt, false);
 
@@ -124,6 +138,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         // A component enabled during this step gets its Start before its first contact call.
         _runtime.CommitStarts();
         _contacts.Deliver();
+    }
+
+    /// <summary>Stable insertion sort: bodies of equal depth keep the order they were made in.</summary>
+    private static void SortByDepth(List<PhysicsBody> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].depth > item.depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
     }
 
     private void CapAngularVelocities(TimeStep step)

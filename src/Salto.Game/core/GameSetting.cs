@@ -60,6 +60,7 @@ public sealed class GameSetting : Component
 
     protected override void Start()
     {
+        services.RemoteConfig.Initialize();
         if (!LiveBuild)
         {
             if (!IsPhonePlatform && !ReadResourceDataInEditor) return;

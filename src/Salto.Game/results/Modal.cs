@@ -3,6 +3,7 @@ using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 using Salto.Game.core;
+using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.services;
 using Input = Salto.Engine.Input.Input;

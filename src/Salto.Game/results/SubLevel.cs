@@ -330,7 +330,7 @@ public partial class SubLevel : Component
             SetText(FullStageLabel(), Resolve("GDPR.Next"));
             if (fullStageButton != null)
             {
-                _FullStageClick = () => Main.Singleton?.NextStage();
+                _FullStageClick = () => NextStage?.Invoke();
                 fullStageButton.onClick.AddListener(_FullStageClick);
             }
         }
@@ -359,6 +359,9 @@ public partial class SubLevel : Component
         FinalStageModel?.SetActive(true);
     }
 
+    /// <summary>The move to the first level of the next stage; the level flow binds it.</summary>
+    public static Action? NextStage;
+
     public const string FinModKey = "FinMod";
     public const string CurrentLevelKey = "CurrentLevel";
 
@@ -372,13 +375,16 @@ public partial class SubLevel : Component
     public void InitChallenges() => Challenges.InitChallenges(_IsFullStage);
 
     /// <summary>
-    /// Where the level's special-goal keys come from: the current world's spawn points when the level flow provides
-    /// them, else the game's own keys for the level.
+    /// The level's special-goal keys: the current world's spawn points hold them (the level flow sets
+    /// <see cref="LevelDataSource"/>); a level without keys there gets the game's own keys for it.
     /// </summary>
     public static Func<int, int, SubLevelData?>? LevelDataSource;
 
-    internal static SubLevelData LevelDataFor(int stageId, int level) =>
-        LevelDataSource?.Invoke(stageId, level) ?? SubLevelData.ForLevel(stageId, level);
+    internal static SubLevelData LevelDataFor(int stageId, int level)
+    {
+        var data = LevelDataSource?.Invoke(stageId, level);
+        return data is { challengeTexts.Length: > 0 } ? data : new SubLevelData { challengeTexts = SpecialGoalKeys.ForLevel(stageId, level) };
+    }
 
     /// <summary>
     /// The level's score goals. A level the level data lacks gets goals no score reaches, so a broken document
@@ -469,5 +475,6 @@ public partial class SubLevel : Component
         VAOnLevelFail = null;
         VAOnFeatureUnlocked = null;
         LevelDataSource = null;
+        NextStage = null;
     }
 }

@@ -1,18 +1,19 @@
-using Salto.Engine.Core;
-
 namespace Salto.Game.rewards;
 
-/// <summary>When the rewarded-video offer is shown. For now it only remembers that the next chance should show it.</summary>
+/// <summary>Decides whether a rewarded-video offer comes between two levels. No offers exist yet, so none is opened.</summary>
 public static class RVModalUtils
 {
+    /// <summary>True when an offer was opened; it then resumes the move through <c>Main.BeginAfterModal</c>.</summary>
+    public static Func<bool> MaybeShowRVModal = () => false;
+
+    /// <summary>A result asked for the offer at the next chance (a newly won silver medal).</summary>
     public static bool modalRequested;
 
-    /// <summary>Asks for the rewarded-video offer at the next opportunity.</summary>
-    public static void RequestModalOnNextShow()
-    {
-        modalRequested = true;
-        Log.Info("[RVModalUtils] offer requested for the next chance");
-    }
+    public static void RequestModalOnNextShow() => modalRequested = true;
 
-    internal static void ResetStatics() => modalRequested = false;
+    internal static void ResetStatics()
+    {
+        MaybeShowRVModal = () => false;
+        modalRequested = false;
+    }
 }

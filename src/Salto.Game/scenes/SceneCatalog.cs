@@ -12,7 +12,8 @@ public static class SceneCatalog
 
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(Title, 0, () => { });
+        TitleSceneBuilder.Register(runtime);
+        GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);
         ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);

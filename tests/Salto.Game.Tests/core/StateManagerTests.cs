@@ -59,6 +59,7 @@ public sealed class StateManagerTests : IDisposable
     [Fact]
     public void StageCompletionsAreReportedOnceEachInOrder()
     {
+        TitleMain.analyticsConsent = true;
         _state.SetStageUnlocked(3);
         Assert.Equal(
             ["Sent Event For:Complete_Stage1_Gym", "Sent Event For:Complete_Stage2_Mountain", "Sent Event For:Complete_Stage3_City"],

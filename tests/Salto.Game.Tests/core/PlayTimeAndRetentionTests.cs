@@ -1,0 +1,173 @@
+using System.Globalization;
+using Salto.Engine.Core;
+using Salto.Engine.Storage;
+using Salto.Game.core;
+
+namespace Salto.Game.Tests.core;
+
+[Collection("Statics")]
+public sealed class PlayTimeAndRetentionTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private List<string> Tracked => _folder.LinesStartingWith("[EventTrackingUtils] TrackEvent ");
+
+    private static AFtitle Title(float target, float played)
+    {
+        var holder = new GameObject("AFtitle");
+        holder.SetActive(false);
+        var title = holder.AddComponent<AFtitle>();
+        title.targetPlayTime = target;
+        title.playTime = played;
+        return title;
+    }
+
+    [Theory]
+    [InlineData(300f, "5_minutes_played", 1800f)]
+    [InlineData(309.9f, "5_minutes_played", 1800f)]
+    [InlineData(310f, "30_minutes_played", 3600f)]
+    [InlineData(1800f, "30_minutes_played", 3600f)]
+    [InlineData(3600f, "60_minutes_played", 10800f)]
+    [InlineData(10800f, "180_minutes_played", 20000f)]
+    [InlineData(10810f, null, 10810f)]
+    [InlineData(20000f, null, 20000f)]
+    public void EachPassedTargetHasItsEventAndNextTarget(float target, string? eventName, float next)
+    {
+        Assert.Equal((eventName, next), AFtitle.PlayTimeMilestone(target));
+    }
+
+    [Fact]
+    public void AMilestoneIsPassedOnlyOnceThePlayTimeIsStrictlyBeyondIt()
+    {
+        TitleMain.analyticsConsent = true;
+        var title = Title(300f, 299f);
+        title.AddPlayTime(1f);
+        Assert.Empty(Tracked);
+        Assert.Equal(300f, PlayerPrefs.GetFloat("PlayTime"));
+
+        title.AddPlayTime(0.5f);
+        Assert.Equal(["[EventTrackingUtils] TrackEvent 5_minutes_played"], Tracked);
+        Assert.Equal(1800f, title.targetPlayTime);
+        Assert.Equal(1800f, PlayerPrefs.GetFloat("TargetTime"));
+    }
+
+    [Fact]
+    public void WithoutConsentTheTargetStillMovesOnSoThatMilestoneIsNeverReported()
+    {
+        var title = Title(300f, 300f);
+        title.AddPlayTime(1f);
+        Assert.Empty(Tracked);
+        Assert.Equal(1800f, PlayerPrefs.GetFloat("TargetTime"));
+
+        TitleMain.analyticsConsent = true;
+        title.AddPlayTime(1f);
+        Assert.Empty(Tracked);
+        title.AddPlayTime(1500f);
+        Assert.Equal(["[EventTrackingUtils] TrackEvent 30_minutes_played"], Tracked);
+    }
+
+    [Fact]
+    public void PastTheLastMilestoneNothingMoreIsEverSent()
+    {
+        TitleMain.analyticsConsent = true;
+        var title = Title(10800f, 10800f);
+        title.AddPlayTime(1f);
+        Assert.Equal(20000f, title.targetPlayTime);
+        for (int i = 0; i < 5; i++) title.AddPlayTime(10000f);
+        Assert.Equal(["[EventTrackingUtils] TrackEvent 180_minutes_played"], Tracked);
+        Assert.Equal(20000f, PlayerPrefs.GetFloat("TargetTime"));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "day1_retained")]
+    [InlineData(2, null)]
+    [InlineData(3, "day3_retained")]
+    [InlineData(4, null)]
+    [InlineData(5, null)]
+    [InlineData(6, null)]
+    [InlineData(7, "day7_retained")]
+    [InlineData(8, null)]
+    [InlineData(-1, null)]
+    public void OnlyDaysOneThreeAndSevenAreReported(int days, string? eventName)
+    {
+        Assert.Equal(eventName, AFtitle.RetentionEvent(days));
+    }
+
+    [Fact]
+    public void TheFirstStartStoresItsDateAndReportsNothing()
+    {
+        TitleMain.analyticsConsent = true;
+        var now = new DateTime(2026, 3, 14, 9, 26, 53);
+        AFtitle.CheckRetention(now);
+        var stored = PlayerPrefs.GetString("LaunchDate");
+        Assert.Equal(now, DateTime.Parse(stored, CultureInfo.InvariantCulture));
+        Assert.Empty(Tracked);
+    }
+
+    [Theory]
+    [InlineData(7.0, true)]
+    [InlineData(7.99, true)]
+    [InlineData(6.99, false)]
+    [InlineData(8.0, false)]
+    public void WholeDaysAreCountedTruncatedAndEveryStartThatDayReportsAgain(double daysLater, bool reported)
+    {
+        TitleMain.analyticsConsent = true;
+        var first = new DateTime(2026, 3, 1, 20, 0, 0);
+        AFtitle.CheckRetention(first);
+        AFtitle.CheckRetention(first.AddDays(daysLater));
+        AFtitle.CheckRetention(first.AddDays(daysLater));
+        Assert.Equal(reported ? 2 : 0, Tracked.Count(l => l.EndsWith("day7_retained", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("31/31/2026 25:00:00")]
+    public void AnUnreadableLaunchDateReportsNothingAndIsLogged(string stored)
+    {
+        TitleMain.analyticsConsent = true;
+        PlayerPrefs.SetString("LaunchDate", stored);
+        AFtitle.CheckRetention(DateTime.Now);
+        Assert.Empty(Tracked);
+        Assert.Single(_folder.LinesStartingWith("[AFtitle] the stored launch date"));
+        Assert.Equal(stored, PlayerPrefs.GetString("LaunchDate"));
+    }
+
+    [Fact]
+    public void ADateStoredInTheDevicesOwnFormIsStillRead()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            TitleMain.analyticsConsent = true;
+            var first = new DateTime(2026, 3, 1, 12, 0, 0);
+            PlayerPrefs.SetString("LaunchDate", first.ToString(CultureInfo.CurrentCulture));
+            AFtitle.CheckRetention(first.AddDays(3.5));
+            Assert.Equal(["[EventTrackingUtils] TrackEvent day3_retained"], Tracked);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, true, true, true)]
+    [InlineData(1, 0, 0, false, false, false)]
+    [InlineData(1, 1, 0, true, false, false)]
+    [InlineData(1, 0, 1, false, true, false)]
+    [InlineData(1, 2, 2, false, false, false)]
+    public void ConsentComesFromTheStoredDecisionOrDefaultsToYes(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool writesDefaults)
+    {
+        if (done != 0) PlayerPrefs.SetInt("GDPRDone", done);
+        PlayerPrefs.SetInt("Ads", ads);
+        PlayerPrefs.SetInt("Analytics", analytics);
+        AFtitle.SettleConsent();
+        Assert.Equal((adConsent, analyticsConsent), (TitleMain.adConsent, TitleMain.analyticsConsent));
+        if (writesDefaults)
+            Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
+    }
+}

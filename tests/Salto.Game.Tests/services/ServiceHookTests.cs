@@ -1,0 +1,86 @@
+using Salto.Engine.Core;
+using Salto.Game.core;
+using Salto.Game.services;
+
+namespace Salto.Game.Tests.services;
+
+[Collection("Statics")]
+public sealed class ServiceHookTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void NamedEventsAreSentOnlyWithAnalyticsConsent()
+    {
+        EventTrackingUtils.TrackEvent("day1_retained");
+        EventTrackingUtils.TrackStage("Complete_Stage1_Gym");
+        Assert.Empty(_folder.LinesStartingWith("[EventTrackingUtils]"));
+
+        TitleMain.analyticsConsent = true;
+        EventTrackingUtils.TrackEvent("day1_retained");
+        EventTrackingUtils.TrackStage("Complete_Stage1_Gym");
+        Assert.Equal(["[EventTrackingUtils] TrackEvent day1_retained", "[EventTrackingUtils] TrackStage Complete_Stage1_Gym"],
+            _folder.LinesStartingWith("[EventTrackingUtils]"));
+    }
+
+    [Fact]
+    public void InterfaceInteractionsAreSentWithoutAConsentCheck()
+    {
+        VexoAnalyticsManager.SendUiInteraction("Click", "PlayButton");
+        Assert.Equal(["[VexoAnalyticsManager] UiInteraction Click PlayButton"], _folder.LinesStartingWith("[VexoAnalyticsManager]"));
+    }
+
+    [Fact]
+    public void TheAdKitReportsItselfStartedAfterAShortDelayAndStartsOnce()
+    {
+        VexoAdManager.Instance.Initialize();
+        VexoAdManager.Instance.Initialize();
+        Assert.False(VexoAdManager.IsSdkInitialized);
+        _folder.Host.RunSeconds(VexoAdManager.LocalKitStartSeconds + 0.1);
+        Assert.True(VexoAdManager.IsSdkInitialized);
+        Assert.Single(_folder.LinesStartingWith("[VexoAdManager] Initializing ad manager..."));
+        Assert.True(SocialAppEvents.IsInitialized);
+    }
+
+    [Fact]
+    public void RemoteSettingsAnswerTheirDefaultsUntilRemoteValuesArrive()
+    {
+        Assert.False(RemoteConfig.ChristmasEvent);
+        Assert.True(RemoteConfig.ABTesting);
+        Assert.Equal(RemoteConfig.GetLevelScoreJson, RemoteConfig.LevelScores("some_group"));
+        Assert.True(RemoteConfig.Defaults.ContainsKey("some_group"));
+
+        CloudApp.Initialize();
+        RemoteConfig.SetRemoteValue(RemoteConfig.k_ChristmasEvent, true);
+        RemoteConfig.SetRemoteValue(RemoteConfig.k_ABTestingKey, "not a switch");
+        Assert.True(RemoteConfig.ChristmasEvent);
+        Assert.True(RemoteConfig.ABTesting);
+    }
+
+    [Fact]
+    public void ActionsQueuedBeforeTheCloudKitIsReadyRunInOrderOnce()
+    {
+        var ran = new List<int>();
+        CloudApp.OnInitialized(() => ran.Add(1));
+        CloudApp.OnInitialized(() => ran.Add(2));
+        Assert.Empty(ran);
+        CloudApp.Initialize();
+        CloudApp.Initialize();
+        CloudApp.OnInitialized(() => ran.Add(3));
+        Assert.Equal([1, 2, 3], ran);
+    }
+
+    [Fact]
+    public void ThePerformanceAgentIsStartedWithTheConfiguredTokenWhichIsNeverLogged()
+    {
+        var token = BuildSettings.Get(PerformanceAgent.TokenSetting);
+        Assert.Equal(47, token.Length);
+        var client = new PerformanceClient();
+        PerformanceAgent.Client = client;
+        PerformanceAgent.Initialize(token);
+        Assert.True(client.Started);
+        Assert.DoesNotContain(_folder.Lines, l => l.Contains(token, StringComparison.Ordinal));
+    }
+}
