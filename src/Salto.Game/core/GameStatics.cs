@@ -45,10 +45,12 @@ public static class GameStatics
         gameplay.CollisionCheck.ResetStatics();
         gameplay.ButtonJump.ResetStatics();
         gameplay.Stages.ResetStatics();
-        results.Challenges.ResetStatics();
         Main.ResetStatics();
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        results.SubLevel.ResetStatics();
+        results.Skipper.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
     }
 }

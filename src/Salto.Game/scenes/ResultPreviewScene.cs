@@ -1,0 +1,77 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Rendering;
+using Salto.Game.core;
+using Salto.Game.menus;
+using Salto.Game.services;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// "result-preview": the level screen over a plain gym floor, with a run of stage 1 level 2 that lands on gold and
+/// meets the special goal shortly after the start, so the whole result animation plays. For looking at the screen.
+/// </summary>
+public static class ResultPreviewScene
+{
+    public const string Name = "result-preview";
+    public const int BuildIndex = 120;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, BuildIndex, Build);
+
+    public static void Build()
+    {
+        var services = new GameObject("Services");
+        services.AddComponent<LocalizationManager>();
+        var milestones = services.AddComponent<LevelMilestones>();
+        var setting = new GameObject("GameSetting", services.transform);
+        setting.SetActive(false);
+        setting.AddComponent<GameSetting>().LevelMilestones = milestones;
+        setting.SetActive(true);
+
+        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.6f);
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().intensity = 1f;
+        sun.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)), Vector3.UnitY);
+        var camObj = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.backgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        camObj.transform.position = new Vector3(0f, 3f, -8f);
+        camObj.transform.LookAt(new Vector3(0f, 1f, 0f));
+        var floor = Primitive.Create(PrimitiveType.Plane, "Floor", color: new Color(0.85f, 0.7f, 0.5f));
+        floor.transform.localScale = new Vector3(8, 1, 8);
+        var mat = Primitive.Create(PrimitiveType.Box, "Target", color: new Color(0.9f, 0.25f, 0.25f));
+        mat.transform.position = new Vector3(1.5f, 0.05f, 1f);
+        mat.transform.localScale = new Vector3(3f, 0.1f, 2f);
+
+        LvlBtnHandler.activeStage = 1;
+        LvlBtnHandler.activeLevel = 2;
+        var sub = ResultScreenBuilder.Build();
+        sub.gameObject.AddComponent<PreviewRun>();
+        sub.gameObject.SetActive(true);
+    }
+
+    /// <summary>Starts the screen once the level data is read, then lands the run.</summary>
+    private sealed class PreviewRun : Component
+    {
+        private float _started = -1;
+        private bool _landed;
+
+        protected override void Update()
+        {
+            var sub = GetComponent<results.SubLevel>();
+            if (sub == null) return;
+            if (_started < 0)
+            {
+                _started = Time.time;
+                sub.OnStart();
+                return;
+            }
+            if (_landed || Time.time - _started < 0.3f) return;
+            _landed = true;
+            results.Challenges.gymSpecial[1] = true;
+            gameplay.Score.score = LevelMilestones.Instance?.GetScores(1, 2)?.GoldScore ?? 500;
+            sub.Landed();
+        }
+    }
+}
