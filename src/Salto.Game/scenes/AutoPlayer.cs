@@ -25,6 +25,10 @@ public class AutoPlayer : Component
     public int Stage;
     public int Level;
     public bool Jump = true;
+    /// <summary>With one level to play: quit once its result is stored (tests keep the run going instead).</summary>
+    public bool QuitAfterResult = true;
+    /// <summary>Replaces the spawn's own timings (tests: a jump that crashes).</summary>
+    public AutoplayJump? JumpOverride;
 
     private bool _launched;
     private PlayerBF? _body;
@@ -65,8 +69,13 @@ public class AutoPlayer : Component
             OnLevelSelection(controller);
             return;
         }
-        if (!controller.IsPlaying) OnResult(controller);
-        else if (Jump) InLevel();
+        if (!controller.IsPlaying)
+        {
+            OnResult();
+            return;
+        }
+        _resultAt = -1;
+        if (Jump) InLevel();
     }
 
     private void OnTitle()
@@ -114,9 +123,9 @@ public class AutoPlayer : Component
             _bodySince = Time.time;
             _step = 0;
         }
-        var jump = stages!.spawns.Length > Stages.activeSpawn
+        var jump = JumpOverride ?? (stages!.spawns.Length > Stages.activeSpawn
             ? stages.spawns[Stages.activeSpawn].GetComponent<SpawnAutoplay>()?.Jump
-            : null;
+            : null);
         if (jump == null) return;
         var pad = GameObject.FindObjectOfType<ButtonJump>();
         if (pad == null) return;
@@ -126,7 +135,7 @@ public class AutoPlayer : Component
             case 0 when now - _bodySince >= StandSeconds:
                 if (Stages.stance != jump.stance && PlayerBF.canSwitch)
                 {
-                    stages.ChangeStance();
+                    stages!.ChangeStance();
                     return;
                 }
                 pad.PointerDown();
@@ -151,7 +160,7 @@ public class AutoPlayer : Component
 
     private float _squatAt;
 
-    private void OnResult(GameController controller)
+    private void OnResult()
     {
         if (_resultAt < 0)
         {
@@ -162,6 +171,7 @@ public class AutoPlayer : Component
         if (Time.unscaledTime - _resultAt < ResultSeconds) return;
         if (PlaysOneLevel)
         {
+            if (!QuitAfterResult) return;
             _done = true;
             Log.Info("[AutoPlayer] the result is stored; quitting");
             Application.Quit();
@@ -173,6 +183,5 @@ public class AutoPlayer : Component
         if (main == null) return;
         if (StageModel.IsLastLevel()) main.NextStage();
         else main.NextLevel();
-        _ = controller;
     }
 }
