@@ -75,7 +75,15 @@ public class AutoPlayer : Component
             return;
         }
         _resultAt = -1;
-        if (Jump) InLevel();
+    }
+
+    // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
+    protected override void FixedUpdate()
+    {
+        if (_done || !Jump) return;
+        var controller = GameController.instance;
+        if (controller == null || controller.CurrentGameplayState != GamePlayState.GamePlay || !controller.IsPlaying) return;
+        InLevel();
     }
 
     private void OnTitle()
