@@ -105,17 +105,16 @@ public class AutoPlayer : Component
 
     private void OnLevelSelection(GameController controller)
     {
-        if (!_launched && !PlaysOneLevel) _launched = true;
-        if (PlaysOneLevel && _resultAt >= 0) return;
-        if (LvlBtnHandler.activeStage == 0 || PlaysOneLevel)
+        if (PlaysOneLevel)
         {
-            LvlBtnHandler.activeStage = PlaysOneLevel ? Stage : 1;
-            LvlBtnHandler.activeLevel = PlaysOneLevel ? Level : 1;
+            if (_resultAt >= 0 || _switchedOnce) return;
+            _switchedOnce = true;
+            LvlBtnHandler.activeStage = Stage;
+            LvlBtnHandler.activeLevel = Level;
+            controller.SwitchGamePlay(true);
+            return;
         }
-        if (!Jump && !PlaysOneLevel) return;
-        if (_resultAt >= 0 || _switchedOnce) return;
-        _switchedOnce = true;
-        controller.SwitchGamePlay(true);
+        if (Jump && UiAutomation.Find(LevelSceneBuilder.StartButtonName) != null) UiAutomation.Click(LevelSceneBuilder.StartButtonName);
     }
 
     private bool _switchedOnce;

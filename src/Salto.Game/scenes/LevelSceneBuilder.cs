@@ -5,6 +5,7 @@ using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.customization;
 using Salto.Game.gameplay;
+using Salto.Game.menus;
 using Salto.Game.results;
 
 namespace Salto.Game.scenes;
@@ -63,6 +64,7 @@ public static class LevelSceneBuilder
         var sub = ui.GetComponent<SubLevel>();
         if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);
         scene.GameplayCanvas.transform.Find("GameplayCanvas_Coins")?.gameObject.SetActive(false);
+        AddStartButton(scene.LevelSelection, scene.Controller);
         return new Level(main, stages, ui, panel, score, worlds);
     }
 
@@ -93,6 +95,25 @@ public static class LevelSceneBuilder
         manager.GeneralCanvas = root.transform;
         root.SetActive(true);
         return manager;
+    }
+
+    public const string StartButtonName = "Button_StartLevel";
+
+    /// <summary>Until the stage carousel exists, level selection offers one button: play the chosen level, else stage 1 level 1.</summary>
+    private static void AddStartButton(GameObject levelSelection, GameController controller)
+    {
+        UiParts.ShadowedText("LevelSelection_Title", levelSelection.transform, "Stage.Gym", "The Gym", new Vector2(0, 120), new Vector2(900, 120), 96,
+            Color.white, new Color(0.05f, 0.2f, 0.5f, 0.6f), 6);
+        UiParts.Button(StartButtonName, levelSelection.transform, "Button.Play", "Play", new Vector2(0, -60), new Vector2(340, 110),
+            TitleSceneBuilder.Orange, () =>
+            {
+                if (LvlBtnHandler.activeStage == 0 || LvlBtnHandler.activeLevel == 0)
+                {
+                    LvlBtnHandler.activeStage = 1;
+                    LvlBtnHandler.activeLevel = 1;
+                }
+                controller.SwitchGamePlay(true);
+            }, 56);
     }
 
     /// <summary>The special goals' keys the current stage's document lists for a level.</summary>
