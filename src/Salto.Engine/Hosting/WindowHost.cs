@@ -124,7 +124,6 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         if (!IsOpen) return false;
         if (Raylib.WindowShouldClose()) QuitRequested = true;
-        if (RaylibInput.FullscreenTogglePressed()) ToggleFullscreen();
         PollFocus();
         _input.Poll(Input);
 
@@ -136,6 +135,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Loop.Update(Math.Clamp(dt, 0, 0.25));
         Timings.Update += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Read from the frame's input, so a script's "key F11" toggles as the keyboard does.
+        if (Input.GetKeyDown(Key.F11) || (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt))))
+            ToggleFullscreen();
 
         bool ending = QuitRequested || lastFrame;
         Draw(ending);
