@@ -23,7 +23,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     public void Headless_a_screenshot_is_skipped_with_a_log_line_and_the_run_succeeds()
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--frames", "5", "--screenshot", "x.png",
-            "--script", Script("0 screenshot y.png\n0.05 down\n0.06 up\n"));
+            "--script", Script("0 screenshot y.png\n0.05 down\n0.06 up\n0.07 click Button_Settings\n"));
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("--screenshot x.png ignored", r.Output);
         Assert.Contains("screenshot y.png skipped headless", r.Output);
@@ -33,6 +33,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("0 down\n1 fly\n", "line 2", "unknown command 'fly'")]
     [InlineData("0.1 click Button_Missing\n", "line 1", "no active element named 'Button_Missing'")]
+    [InlineData("0.1 click Button_Play\n0.2 click Button_Locked\n", "line 2", "'Button_Locked' cannot be clicked")]
     public void A_broken_script_fails_the_run_with_exit_code_2_naming_its_line(string script, string line, string message)
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--script", Script(script));
