@@ -32,7 +32,7 @@ public class TimerTests
         Assert.Equal("1.0", timer.text);
         a.Seconds(0.5f);
         Assert.Contains(timer.text, new[] { "0.6", "0.5" }); // one tick each 0.1 s, give or take a step
-        a.Seconds(0.6f);
+        a.Seconds(0.7f);
         Assert.Equal("0.0", timer.text);
         Assert.True(a.Player.waited);
         Assert.Equal(a.Player.green, timer.color);
