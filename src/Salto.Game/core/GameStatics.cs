@@ -25,5 +25,15 @@ public static class GameStatics
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
+        gameplay.PlayerBF.ResetStatics();
+        gameplay.Score.ResetStatics();
+        gameplay.CollisionCheck.ResetStatics();
+        gameplay.ButtonJump.ResetStatics();
+        gameplay.Stages.ResetStatics();
+        results.Challenges.ResetStatics();
+        Main.ResetStatics();
+        LevelUIManager.ResetStatics();
+        tutorial.Tutorial.ResetStatics();
+        tutorial.TutorialOld.ResetStatics();
     }
 }

@@ -22,20 +22,20 @@ public static class LanguagePopupBuilder
         var backdrop = root.AddComponent<Image>();
         backdrop.color = new Color(0f, 0f, 0f, 0.6f);
 
-        var panel = Element("Panel", root.transform, new Vector2(620, 380));
+        var panel = Element("Panel", root.transform, new Vector2(620, 300));
         var panelImage = panel.AddComponent<Image>();
         panelImage.color = new Color(0.16f, 0.42f, 0.86f, 1f);
         panelImage.cornerRadius = 28;
 
         var title = Element("Title", panel.transform, new Vector2(560, 90));
-        RectTransform.Of(title).anchoredPosition = new Vector2(0, 110);
+        RectTransform.Of(title).anchoredPosition = new Vector2(0, 75);
         var titleLabel = title.AddComponent<Label>();
         titleLabel.text = "Language";
         titleLabel.fontSize = 56;
         title.AddComponent<LocalizedText>().TextKey = "Label.Language.Title";
 
         var box = Element("DropDown", panel.transform, new Vector2(460, 84));
-        RectTransform.Of(box).anchoredPosition = new Vector2(0, -30);
+        RectTransform.Of(box).anchoredPosition = new Vector2(0, -45);
         var boxImage = box.AddComponent<Image>();
         boxImage.color = Color.white;
         boxImage.cornerRadius = 18;
