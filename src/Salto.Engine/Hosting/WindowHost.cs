@@ -25,8 +25,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     private RaylibAudio? _audio;
     private WindowSettings _settings;
     private double _lastTime;
-    private bool _paused;
-    private bool _focusSeen;
+    private readonly FocusTracker _focus = new();
     private string? _pendingScreenshot;
 
     public WindowHost(Runtime runtime, WindowOptions options)
@@ -233,17 +232,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         SaveSettings();
     }
 
-    /// <summary>
-    /// raylib has no focus callback, so focus is polled. A window that never had focus (a virtual display without a
-    /// window manager) is not treated as paused.
-    /// </summary>
+    /// <summary>raylib has no focus callback, so focus and minimising are polled once a frame.</summary>
     private void PollFocus()
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) _focusSeen = true;
-        bool paused = Raylib.IsWindowMinimized() || (_focusSeen && !focused);
-        if (paused == _paused) return;
-        _paused = paused;
+        if (_focus.Poll(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is not { } paused) return;
         Log.Info($"[WindowHost] app {(paused ? "paused" : "resumed")}");
         Runtime.BroadcastPause(paused);
     }
