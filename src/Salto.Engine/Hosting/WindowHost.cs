@@ -68,6 +68,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Opens the window and loads the shader, font atlas and sounds; false (logged) when no window can be made.</summary>
     public bool Open()
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Log.Error($"[WindowHost] no window can be opened: {why}; run with --headless to play without one");
+            return false;
+        }
         if (_options.SettingsPath != null) _settings = WindowSettings.Load(_options.SettingsPath, _settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
