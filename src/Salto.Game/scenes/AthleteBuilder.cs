@@ -73,13 +73,13 @@ public static class AthleteBuilder
         if (position.HasValue || rotation.HasValue)
             root.transform.SetPositionAndRotation(position ?? Vector3.Zero, rotation ?? Quaternion.Identity);
 
-        var hipsP = data.PartOf("hips");
-        var torsoP = data.PartOf("torso");
-        var headP = data.PartOf("head");
-        var thighP = data.PartOf("thigh");
-        var shinP = data.PartOf("shin");
-        var footP = data.PartOf("foot");
-        var armP = data.PartOf("arm");
+        var hipsP = data.PartOf("hips", stance);
+        var torsoP = data.PartOf("torso", stance);
+        var headP = data.PartOf("head", stance);
+        var thighP = data.PartOf("thigh", stance);
+        var shinP = data.PartOf("shin", stance);
+        var footP = data.PartOf("foot", stance);
+        var armP = data.PartOf("arm", stance);
 
         float footY = footP.Height / 2;
         float shinY = footP.Height + shinP.Height / 2;

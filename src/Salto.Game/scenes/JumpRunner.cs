@@ -55,12 +55,12 @@ public static class JumpRunner
 
     /// <summary>The backflip body travels backwards off its squat, the gainer body forwards.</summary>
     public static int TargetSideFor(int stance) =>
-        int.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_SIDE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)), out var s) ? s : -1;
+        int.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_SIDE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)), out var s) ? s : stance == 0 ? -1 : 1;
 
     /// <summary>How far behind the heels the platform ends; overridable for tuning runs.</summary>
     public static float EdgeGapFor(int stance) =>
         float.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_EDGE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.4f;
+            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.3f;
 
     private static JumpResult Fly(HeadlessHost host, TestArena arena, PlayerBF pp, JumpScript script, Action<HeadlessHost, PlayerBF>? perFrame)
     {
