@@ -63,10 +63,11 @@ public class JumpTests
     }
 
     [Fact]
-    public void The_gainer_body_flips_too()
+    public void The_gainer_body_travels_forwards_and_lands_a_flip()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 1.0f));
-        Assert.True(r.Flips >= 1, $"{r}");
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.95f));
+        Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
+        Assert.True(r.Distance > 0.5f, $"{r}");
     }
 
     [Fact]
