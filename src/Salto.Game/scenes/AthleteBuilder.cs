@@ -46,7 +46,10 @@ public static class AthleteBuilder
     public static GameObject[] BuildTemplates(Transform holder, AthleteData? data = null)
     {
         data ??= AthleteData.Load();
-        return [Build(data, 0, holder), Build(data, 1, holder)];
+        var templates = new[] { Build(data, 0, holder), Build(data, 1, holder) };
+        // Active under the inactive holder: nothing wakes here, and copies come out active.
+        foreach (var t in templates) t.SetActive(true);
+        return templates;
     }
 
     /// <summary>An active body standing on the ground at <paramref name="position"/>, facing <paramref name="rotation"/>'s forward.</summary>

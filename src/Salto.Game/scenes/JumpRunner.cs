@@ -29,7 +29,7 @@ public static class JumpRunner
     public const float SettleSeconds = 1.1f;
 
     public static JumpResult Run(JumpScript script, float height = 3f, float distance = 1.5f, AthleteData? data = null,
-        Action<HeadlessHost, PlayerBF>? perFrame = null)
+        Action<HeadlessHost, PlayerBF>? perFrame = null, bool fromTemplate = false)
     {
         var previous = Runtime.Current;
         var runtime = new Runtime();
@@ -43,7 +43,7 @@ public static class JumpRunner
             var host = new HeadlessHost(runtime);
             data ??= AthleteData.Load();
             var arena = new TestArena { Height = height, Distance = distance, TargetSide = TargetSideFor(script.Stance), EdgeGap = EdgeGapFor(script.Stance) }.Build();
-            var pp = arena.SpawnAthlete(data, script.Stance);
+            var pp = fromTemplate ? arena.SpawnFromTemplate(data, script.Stance) : arena.SpawnAthlete(data, script.Stance);
             arena.Score.OnStart();
             return Fly(host, arena, pp, script, perFrame);
         }

@@ -81,6 +81,19 @@ public sealed class TestArena
         return pp;
     }
 
+    /// <summary>As the spawner does it: a copy of the stance's template put on the take-off place.</summary>
+    public PlayerBF SpawnFromTemplate(AthleteData data, int stance)
+    {
+        AthleteBuilder.ApplyWorld(data);
+        var holder = new GameObject("[AthleteTemplates]");
+        holder.SetActive(false);
+        var templates = AthleteBuilder.BuildTemplates(holder.transform, data);
+        var body = GameObject.Instantiate(templates[stance], SpawnPoint, Quaternion.Identity);
+        var pp = body.GetComponent<PlayerBF>()!;
+        Spawner.PlayerBF = pp;
+        return pp;
+    }
+
     private GameObject Solid(string name, Vector3 position, Vector3 size, Color color)
     {
         var obj = new GameObject(name, Root.transform);

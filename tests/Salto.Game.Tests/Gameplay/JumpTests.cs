@@ -76,4 +76,12 @@ public class JumpTests
         var script = new JumpScript(0, 0.45f, 0.35f, 1.2f);
         Assert.Equal(JumpRunner.Run(script), JumpRunner.Run(script));
     }
+
+    [Fact]
+    public void A_copy_of_a_stance_template_flies_like_a_body_built_in_place()
+    {
+        var built = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f));
+        var copied = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), fromTemplate: true);
+        Assert.Equal(built, copied);
+    }
 }
