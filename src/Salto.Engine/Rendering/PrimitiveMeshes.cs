@@ -5,8 +5,8 @@ namespace Salto.Engine.Rendering;
 /// <summary>Builds the vertex data of the built-in shapes.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 32;
-    private const int Rings = 16;
+    private const int Segments = 24;
+    private const int Rings = 12;
 
     public static Mesh Build(PrimitiveType kind) => kind switch
     {
