@@ -18,6 +18,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try { return Run(args); }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            Console.Error.WriteLine($"[JumpLab] {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         Log.ToConsole = false;
         // The lab reads settings (zone multipliers) from a store of its own, never the player's.
         var scratch = Path.Combine(Path.GetTempPath(), "salto-jumplab");
