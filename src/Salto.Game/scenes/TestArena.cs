@@ -47,14 +47,15 @@ public sealed class TestArena
         for (int i = 0; i < 6; i++)
         {
             var line = new GameObject("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
-            line.transform.position = new Vector3(0, 0, TargetCentreZ + TargetSide * (i - 2.5f) * ZoneWidth);
+            // Line0 at the +Z end: the zone search reads lines whose Line0 − Line5 points away from +Z as laid along X.
+            line.transform.position = new Vector3(0, 0, TargetCentreZ + (2.5f - i) * ZoneWidth);
         }
         // The five zones, painted on the ground: green, yellow, red, yellow, green.
         var zoneColours = new[] { new Color(0.3f, 0.8f, 0.35f), new Color(0.95f, 0.85f, 0.2f), new Color(0.9f, 0.25f, 0.2f) };
         for (int i = 0; i < 5; i++)
         {
             var paint = new GameObject("Zone" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
-            paint.transform.position = new Vector3(0, 0.005f, TargetCentreZ + TargetSide * (i - 2f) * ZoneWidth);
+            paint.transform.position = new Vector3(0, 0.005f, TargetCentreZ + (2f - i) * ZoneWidth);
             AthleteBuilder.DecoratePart(paint, AthleteBuilder.PartShape.Box, new Vector3(2, 0.01f, ZoneWidth), zoneColours[Math.Min(i, 4 - i)]);
         }
 
@@ -75,6 +76,19 @@ public sealed class TestArena
     public PlayerBF SpawnAthlete(AthleteData data, int stance)
     {
         var body = AthleteBuilder.Spawn(data, stance, SpawnPoint, Quaternion.Identity);
+        var pp = body.GetComponent<PlayerBF>()!;
+        Spawner.PlayerBF = pp;
+        return pp;
+    }
+
+    /// <summary>As the spawner does it: a copy of the stance's template put on the take-off place.</summary>
+    public PlayerBF SpawnFromTemplate(AthleteData data, int stance)
+    {
+        AthleteBuilder.ApplyWorld(data);
+        var holder = new GameObject("[AthleteTemplates]");
+        holder.SetActive(false);
+        var templates = AthleteBuilder.BuildTemplates(holder.transform, data);
+        var body = GameObject.Instantiate(templates[stance], SpawnPoint, Quaternion.Identity);
         var pp = body.GetComponent<PlayerBF>()!;
         Spawner.PlayerBF = pp;
         return pp;

@@ -63,10 +63,11 @@ public class JumpTests
     }
 
     [Fact]
-    public void The_gainer_body_flips_too()
+    public void The_gainer_body_travels_forwards_and_lands_a_flip()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 1.0f));
-        Assert.True(r.Flips >= 1, $"{r}");
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.95f));
+        Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
+        Assert.True(r.Distance > 0.5f, $"{r}");
     }
 
     [Fact]
@@ -74,5 +75,13 @@ public class JumpTests
     {
         var script = new JumpScript(0, 0.45f, 0.35f, 1.2f);
         Assert.Equal(JumpRunner.Run(script), JumpRunner.Run(script));
+    }
+
+    [Fact]
+    public void A_copy_of_a_stance_template_flies_like_a_body_built_in_place()
+    {
+        var built = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f));
+        var copied = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), fromTemplate: true);
+        Assert.Equal(built, copied);
     }
 }
