@@ -37,6 +37,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (meshes and particles).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Renderers left out of the last frame because no camera could see them (counted per camera).</summary>
+    public int Culled { get; private set; }
 
     public void Init()
     {
@@ -63,6 +65,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void DrawCameras(RenderWorld world)
     {
         DrawCalls = 0;
+        Culled = 0;
         world.SortedCameras(_cameras);
         foreach (var cam in _cameras)
         {
@@ -87,14 +90,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, EngineCamera.ToDrawSpace(pos));
 
+        float aspect = toTexture
+            ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
+            : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+        Span<Plane> frustum = stackalloc Plane[6];
+        cam.FrustumPlanes(aspect, frustum);
         foreach (var r in world.Renderers)
         {
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var gpu = Upload(r.mesh);
             if (gpu.Failed) continue;
+            var worldMatrix = r.transform.localToWorldMatrix;
+            var (centre, radius) = r.mesh.BoundingSphere;
+            var scale = r.transform.lossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!EngineCamera.SphereVisible(frustum, Vector3.Transform(centre, worldMatrix), radius * maxScale))
+            {
+                Culled++;
+                continue;
+            }
             var m = r.sharedMaterial;
-            if (CanBatch(m)) Batch(gpu, r.transform.localToWorldMatrix, m.color);
-            else DrawMesh(gpu.Mesh, m, r.transform.localToWorldMatrix);
+            if (CanBatch(m)) Batch(gpu, worldMatrix, m.color);
+            else DrawMesh(gpu.Mesh, m, worldMatrix);
         }
         DrawParticles(world);
         FlushBatches();

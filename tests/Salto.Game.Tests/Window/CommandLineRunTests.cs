@@ -59,4 +59,28 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1280, PngImage.Read(shot).Width);
         Assert.Contains("[Salto] quit", r.Output);
     }
+
+    [Fact]
+    public void F11_goes_fullscreen_and_the_next_start_remembers_it()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Display == null)
+        {
+            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
+            return;
+        }
+        var first = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script", Script("0.2 key F11\n0.5 quit\n"));
+        Assert.True(first.ExitCode == 0, first.Output);
+        Assert.Contains("[WindowHost] fullscreen on", first.Output);
+        var json = File.ReadAllText(Path.Combine(first.DataDir, "window.json"));
+        Assert.Contains("\"fullscreen\":true", json);
+        Assert.Contains("\"width\":1280", json);
+
+        var shot = Path.Combine(_dir, "full.png");
+        var second = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--frames", "10", "--screenshot", shot);
+        Assert.True(second.ExitCode == 0, second.Output);
+        var png = PngImage.Read(shot);
+        // Our own virtual display is 1920×1080; a session's display may be any size, but never the windowed 1280×720 then.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) Assert.Equal((1920, 1080), (png.Width, png.Height));
+    }
 }
