@@ -55,27 +55,26 @@ public static class ResultPreviewScene
 
         LvlBtnHandler.activeStage = stage;
         LvlBtnHandler.activeLevel = level;
-        var sub = ResultScreenBuilder.Build();
-        sub.gameObject.AddComponent<PreviewRun>();
-        sub.gameObject.SetActive(true);
+        new GameObject("PreviewRun").AddComponent<PreviewRun>();
     }
 
-    /// <summary>Starts the screen once the level data is read, then lands the run.</summary>
+    /// <summary>Builds the screen once the texts and the level data are read (their first frame), then lands the run.</summary>
     private sealed class PreviewRun : Component
     {
-        private float _started = -1;
+        private results.SubLevel? _sub;
+        private float _started;
         private bool _landed;
 
         protected override void Update()
         {
-            var sub = GetComponent<results.SubLevel>();
-            if (sub == null) return;
-            if (_started < 0)
+            if (_sub == null)
             {
+                _sub = ResultScreenBuilder.Build();
+                _sub.gameObject.SetActive(true);
                 _started = Time.time;
-                sub.OnStart();
                 return;
             }
+            var sub = _sub;
             if (_landed || Time.time - _started < 0.3f) return;
             _landed = true;
             int stage = LvlBtnHandler.activeStage, level = LvlBtnHandler.activeLevel;
