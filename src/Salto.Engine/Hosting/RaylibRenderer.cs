@@ -28,7 +28,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Shader _instanced;
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
-    private int _locEmission;
+    private int _locEmission, _locFlip;
+    private float _lastFlip = -1;
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _batchOrder = new();
     private Vector3 _lastEmission = new(float.NaN);
@@ -49,6 +50,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _shader = Raylib.LoadShaderFromMemory((string)null!, (string)null!);
         }
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locFlip = Raylib.GetShaderLocation(_shader, "flipV");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _instanced = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
@@ -177,6 +179,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (_instanced.Id != 0) SetVec3(_instanced, "emission", Vector3.Zero);
         _lastEmission = new Vector3(float.NaN);
+        _lastFlip = -1;
     }
 
     private readonly Dictionary<(uint, string), int> _locations = new();
@@ -198,6 +201,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib.SetShaderValue(_shader, _locEmission, e, ShaderUniformDataType.Vec3);
             _lastEmission = e;
+        }
+        float flip = material.mainTexture is RenderTexture ? 1f : 0f;
+        if (flip != _lastFlip && _locFlip >= 0)
+        {
+            Raylib.SetShaderValue(_shader, _locFlip, flip, ShaderUniformDataType.Float);
+            _lastFlip = flip;
         }
         // raylib multiplies column vectors, System.Numerics row vectors: the same matrix, transposed.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * DrawSpace));

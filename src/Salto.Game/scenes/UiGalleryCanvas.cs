@@ -41,7 +41,7 @@ public static class UiGalleryCanvas
         speaker.volume = 0.8f;
 
         Label(root, "Title", 40, 18, 400, 70, "UI Gallery", 54, Color.white);
-        Label(root, "Brand", 1040, 26, 200, 50, "Salto", 36, Accent, TextAlignment.Right);
+        Label(root, "Brand", 1040, 26, 200, 50, "Salto", 40, new Color(0.13f, 0.22f, 0.42f), TextAlignment.Right);
 
         var panel = Image(root, "Widgets Panel", 32, 100, 560, 590, Panel, 28);
         Label(panel.transform, "Buttons Caption", 28, 14, 300, 44, "Buttons", 36, Muted);
