@@ -11,6 +11,7 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        results.Challenges.ResetStatics();
         Salto.Engine.Core.Screen.Reset();
         TitleMain.ResetStatics();
         AFtitle.ResetStatics();
@@ -30,10 +31,12 @@ public static class GameStatics
         gameplay.CollisionCheck.ResetStatics();
         gameplay.ButtonJump.ResetStatics();
         gameplay.Stages.ResetStatics();
-        results.Challenges.ResetStatics();
         Main.ResetStatics();
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        results.SubLevel.ResetStatics();
+        results.Skipper.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
     }
 }

@@ -77,23 +77,19 @@ public partial class PlayerBF
 
     public void AddMultiplier(int zone)
     {
+        // The special-goal rules of a scored zone, its zone counters included.
         Challenges.ZoneScored(zone);
-        Challenges.targetCount += 1;
         float multiplier;
         switch (zone)
         {
             case 0 or 4:
                 multiplier = Multiplier(1);
-                Challenges.greenZoneCount += 1;
                 break;
             case 1 or 3:
                 multiplier = Multiplier(2);
-                Challenges.yellowZoneCount += 1;
                 break;
             case 2:
                 multiplier = Multiplier(3);
-                Challenges.redZoneCount += 1;
-                Challenges.yellowZoneCount += 1;
                 break;
             default:
                 return;
@@ -104,9 +100,9 @@ public partial class PlayerBF
     public void CrashLanded()
     {
         if (nailedIt || fallen) return;
-        Challenges.crashCount += 1;
         if (Stage is 1 or 2) StateManager.CrashCount += 1;
         if (StateManager.CrashCount >= 5) GameController.instance?.TutorialPopup?.SetActive(true);
+        // Counts the crash and runs the crash rules of the special goals.
         Challenges.Crashed();
 
         Score.scoringPoints = false;
