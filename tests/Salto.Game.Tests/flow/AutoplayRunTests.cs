@@ -75,7 +75,10 @@ public sealed class AutoplayRunTests : IDisposable
         }
 
         Assert.Equal([(1, 0, 1), (1, 2, 1), (1, 4, 1)], fails);
-        Assert.True(Skipper.prompting);
+        // The third failure raised the prompt and opened the skip offer with it, which was the free skip.
+        Assert.Equal(1, Skipper.offersShown);
+        Assert.True(Skipper.lastOfferPrompted);
+        Assert.Single(_run.Folder.LinesStartingWith("[Skipper] free skip offered"));
         Assert.Equal(0, SubLevel.crashCount);
         Assert.Equal(5, SubLevel.attempt);
         Assert.Equal(3, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
