@@ -25,5 +25,6 @@ public static class GameStatics
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
+        menus.MenuStatics.ResetAll();
     }
 }
