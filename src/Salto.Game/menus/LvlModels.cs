@@ -44,6 +44,8 @@ public class LvlModels : Component
     public LevelSelectCanvas? SelectCanvas;
     /// <summary>The camera that watches the models.</summary>
     public Camera? ScreenCamera;
+    /// <summary>The sky behind each page's model, the tutorial page first; the camera's background eases toward it.</summary>
+    public Color[] SkyColors = [];
 
     private float distance = 1000f;
     private Vector2 buttonsDestination;
@@ -131,6 +133,14 @@ public class LvlModels : Component
         var f = Math.Clamp(10f * Time.deltaTime, 0f, 1f);
         if (buttons != null) buttons.anchoredPosition += (buttonsDestination - buttons.anchoredPosition) * f;
         if (LevelModels != null) LevelModels.localPosition += (modelsDestination - LevelModels.localPosition) * f;
+        var page = activeStage + 1;
+        if (ScreenCamera != null && page >= 0 && page < SkyColors.Length)
+        {
+            var from = ScreenCamera.backgroundColor;
+            var to = SkyColors[page];
+            var g = Math.Clamp(4f * Time.deltaTime, 0f, 1f);
+            ScreenCamera.backgroundColor = new Color(from.r + (to.r - from.r) * g, from.g + (to.g - from.g) * g, from.b + (to.b - from.b) * g, 1f);
+        }
     }
 
     public virtual void GoRight()
