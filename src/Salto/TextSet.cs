@@ -9,7 +9,7 @@ public static class TextSet
     public static IEnumerable<int> Codepoints()
     {
         var set = TextCodepoints.CollectCodepoints();
-        foreach (var text in GalleryOverlay.Texts)
+        foreach (var text in UiGalleryCanvas.Texts)
             foreach (var r in text.EnumerateRunes()) set.Add(r.Value);
         return set;
     }

@@ -42,6 +42,7 @@ public sealed class BareArena
             b.AddShape(new BoxShape(0.6f));
             var p = RagdollLayout.PropPosition(i, 0);
             b.Position = new JVector(p.X, p.Y, p.Z);
+            b.Friction = 0.6f;
             b.MotionType = MotionType.Kinematic;
             _props[i] = b;
         }
@@ -88,6 +89,7 @@ public sealed class BareArena
         var b = _world.CreateRigidBody();
         b.AddShape(shape);
         b.Position = position;
+        b.Friction = 0.6f;
         b.MotionType = MotionType.Static;
     }
 

@@ -119,6 +119,7 @@ public sealed class EngineArena
     {
         [ThreadStatic] public static int calls;
         protected override bool WantsUpdate => false;
+        protected override bool WantsFixedUpdate => false;
         protected override void OnCollisionEnter(Collision collision) => calls++;
         protected override void OnCollisionStay(Collision collision) => calls++;
         protected override void OnCollisionExit(Collision collision) => calls++;

@@ -12,7 +12,10 @@ switch (mode)
         // Printed twice by separate processes and compared: the simulation must repeat bit for bit.
         Console.WriteLine(PhysicsTrace.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300));
         return 0;
+    case "render":
+        Console.WriteLine(RenderBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600));
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES]");
         return 2;
 }

@@ -72,6 +72,9 @@ public abstract class Component
     /// <summary>Whether the engine should call this component's Update (set false by components with none, to skip them cheaply).</summary>
     protected internal virtual bool WantsUpdate => true;
 
+    /// <summary>Whether the engine should call this component's FixedUpdate (false for the many colliders and bodies of a scene).</summary>
+    protected internal virtual bool WantsFixedUpdate => true;
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();

@@ -149,7 +149,7 @@ public sealed class Runtime
     public void CallFixedUpdate()
     {
         foreach (var c in LiveComponents())
-            if (c.isActiveAndEnabled && c.started) Safe(c, static x => x.FixedUpdate(), "FixedUpdate");
+            if (c.isActiveAndEnabled && c.started && c.WantsFixedUpdate) Safe(c, static x => x.FixedUpdate(), "FixedUpdate");
     }
 
     public void CallUpdate()

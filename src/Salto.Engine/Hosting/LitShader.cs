@@ -1,7 +1,7 @@
 namespace Salto.Engine.Hosting;
 
 /// <summary>The lit shader's source: one directional light, hemispheric ambient, a soft highlight, emission and linear distance fog.</summary>
-internal static class LitShader
+public static class LitShader
 {
     public const string Vertex = """
         #version 330
@@ -26,6 +26,39 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The instanced variant: one draw for many objects sharing a mesh. raylib hands each instance only a matrix, so the
+    /// colour rides in its bottom row (always 0, 0, 0 for a placement) and is put back to zero before use.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * tint;
+            // Exact for rotation times scale (no shear), and far cheaper per vertex than an inverse.
+            vec3 scale2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
+            fragNormal = normalize(mat3(model) * (vertexNormal / scale2));
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -41,10 +74,13 @@ internal static class LitShader
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform float flipV;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Render textures are stored bottom-up; flipV turns them the right way on a surface.
+            vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, flipV));
+            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDir);
             float diffuse = max(dot(n, toLight), 0.0);

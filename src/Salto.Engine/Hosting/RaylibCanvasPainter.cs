@@ -24,6 +24,10 @@ public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
         _font = font;
         _textures = textures;
         _disc = MakeDisc();
+        // Plain rectangles sample the disc's opaque middle, so fills and rounded corners share one texture and
+        // raylib's batch does not break between them.
+        const float mid = DiscSize / 2f;
+        Raylib.SetShapesTexture(_disc, new Rectangle(mid - 4, mid - 4, 8, 8));
     }
 
     public FontAtlas Font => _font;
@@ -171,6 +175,7 @@ public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
 
     public void Dispose()
     {
+        Raylib.SetShapesTexture(default, default);
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _disc = default;
     }

@@ -25,14 +25,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineCamera> _cameras = new();
     private Shader _shader;
+    private Shader _instanced;
     private RlMaterial _material;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogParams;
+    private RlMaterial _instancedMaterial;
+    private int _locEmission, _locFlip;
+    private float _lastFlip = -1;
+    private readonly Dictionary<GpuMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> _batchOrder = new();
     private Vector3 _lastEmission = new(float.NaN);
 
     public RaylibRenderer(RaylibTextures textures) => _textures = textures;
 
     /// <summary>Draw calls of the last frame (meshes and particles).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Renderers left out of the last frame because no camera could see them (counted per camera).</summary>
+    public int Culled { get; private set; }
 
     public void Init()
     {
@@ -42,20 +49,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Log.Error("[RaylibRenderer] the lit shader did not compile; drawing with the default shader");
             _shader = Raylib.LoadShaderFromMemory((string)null!, (string)null!);
         }
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locFlip = Raylib.GetShaderLocation(_shader, "flipV");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _instanced = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        if (Raylib.IsShaderValid(_instanced))
+        {
+            // raylib 5.5 feeds the per-instance matrix to the attribute at the model-matrix slot.
+            _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced, "instanceTransform");
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = _instanced;
+        }
+        else Log.Warning("[RaylibRenderer] the instanced shader did not compile; drawing one object at a time");
     }
 
     public void DrawCameras(RenderWorld world)
     {
         DrawCalls = 0;
+        Culled = 0;
         world.SortedCameras(_cameras);
         foreach (var cam in _cameras)
         {
@@ -80,19 +92,72 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, EngineCamera.ToDrawSpace(pos));
 
+        float aspect = toTexture
+            ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
+            : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+        Span<Plane> frustum = stackalloc Plane[6];
+        cam.FrustumPlanes(aspect, frustum);
         foreach (var r in world.Renderers)
         {
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var gpu = Upload(r.mesh);
             if (gpu.Failed) continue;
-            DrawMesh(gpu.Mesh, r.sharedMaterial, r.transform.localToWorldMatrix);
+            var worldMatrix = r.transform.localToWorldMatrix;
+            var (centre, radius) = r.mesh.BoundingSphere;
+            var scale = r.transform.lossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!EngineCamera.SphereVisible(frustum, Vector3.Transform(centre, worldMatrix), radius * maxScale))
+            {
+                Culled++;
+                continue;
+            }
+            var m = r.sharedMaterial;
+            if (CanBatch(m)) Batch(gpu, worldMatrix, m.color);
+            else DrawMesh(gpu.Mesh, m, worldMatrix);
         }
         DrawParticles(world);
+        FlushBatches();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         if (toTexture) Raylib.EndTextureMode();
+    }
+
+    /// <summary>Plain opaque materials share one instanced draw per mesh: software GL pays per draw call, not per triangle.</summary>
+    private bool CanBatch(EngineMaterial m) => _instanced.Id != 0 && !m.emission && m.mainTexture == null && m.color.a >= 1f;
+
+    private void Batch(GpuMesh gpu, Matrix4x4 world, Core.Color color)
+    {
+        if (!_batches.TryGetValue(gpu, out var list))
+        {
+            list = new List<Matrix4x4>();
+            _batches[gpu] = list;
+        }
+        if (list.Count == 0) _batchOrder.Add(gpu);
+        var t = Matrix4x4.Transpose(world * DrawSpace);
+        // The bottom row of a placement is zero; the shader reads the colour from it.
+        t.M41 = color.r;
+        t.M42 = color.g;
+        t.M43 = color.b;
+        list.Add(t);
+    }
+
+    private void FlushBatches()
+    {
+        if (_batchOrder.Count == 0) return;
+        var map = &_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RlColor.White;
+        map->Texture = _textures.White;
+        foreach (var gpu in _batchOrder)
+        {
+            var list = _batches[gpu];
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, p, span.Length);
+            DrawCalls++;
+            list.Clear();
+        }
+        _batchOrder.Clear();
     }
 
     private void SetFrameUniforms(RenderWorld world, Vector3 viewPos)
@@ -102,19 +167,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var dir = light?.direction ?? lighting.defaultLightDirection;
         var lc = light != null ? light.color : lighting.defaultLightColor;
         var li = light?.intensity ?? lighting.defaultLightIntensity;
-        SetVec3(_locLightDir, EngineCamera.ToDrawSpace(dir));
-        SetVec3(_locLightColor, new Vector3(lc.r, lc.g, lc.b) * li);
-        SetVec3(_locAmbient, new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
-        SetVec3(_locViewPos, viewPos);
-        SetVec3(_locFogColor, new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
-        SetVec3(_locFogParams, new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f));
+        foreach (var shader in new[] { _shader, _instanced })
+        {
+            if (shader.Id == 0) continue;
+            SetVec3(shader, "lightDir", EngineCamera.ToDrawSpace(dir));
+            SetVec3(shader, "lightColor", new Vector3(lc.r, lc.g, lc.b) * li);
+            SetVec3(shader, "ambient", new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
+            SetVec3(shader, "viewPos", viewPos);
+            SetVec3(shader, "fogColor", new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
+            SetVec3(shader, "fogParams", new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f));
+        }
+        if (_instanced.Id != 0) SetVec3(_instanced, "emission", Vector3.Zero);
         _lastEmission = new Vector3(float.NaN);
+        _lastFlip = -1;
     }
 
-    private void SetVec3(int loc, Vector3 v)
+    private readonly Dictionary<(uint, string), int> _locations = new();
+
+    private void SetVec3(Shader shader, string name, Vector3 v)
     {
-        if (loc < 0) return;
-        Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+        if (!_locations.TryGetValue((shader.Id, name), out var loc))
+            _locations[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
     private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world)
@@ -123,10 +197,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         map->Color = ToRl(material.color);
         map->Texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _textures.White;
         var e = material.emission ? new Vector3(material.emissionColor.r, material.emissionColor.g, material.emissionColor.b) : Vector3.Zero;
-        if (e != _lastEmission)
+        if (e != _lastEmission && _locEmission >= 0)
         {
-            SetVec3(_locEmission, e);
+            Raylib.SetShaderValue(_shader, _locEmission, e, ShaderUniformDataType.Vec3);
             _lastEmission = e;
+        }
+        float flip = material.mainTexture is RenderTexture ? 1f : 0f;
+        if (flip != _lastFlip && _locFlip >= 0)
+        {
+            Raylib.SetShaderValue(_shader, _locFlip, flip, ShaderUniformDataType.Float);
+            _lastFlip = flip;
         }
         // raylib multiplies column vectors, System.Numerics row vectors: the same matrix, transposed.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * DrawSpace));
@@ -154,8 +234,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var scale = flat ? new Vector3(s, s * 0.08f, s * 0.6f) : new Vector3(s);
                 var rot = p.spinSpeed != 0 ? Quaternion.CreateFromAxisAngle(p.spinAxis, p.angle * MathUtil.Deg2Rad) : Quaternion.Identity;
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.position);
-                _particleMaterial.color = p.color;
-                DrawMesh(cube.Mesh, _particleMaterial, m);
+                _particleMaterial.color = p.color.WithAlpha(1f);
+                if (CanBatch(_particleMaterial)) Batch(cube, m, p.color);
+                else DrawMesh(cube.Mesh, _particleMaterial, m);
             }
         }
     }
@@ -213,6 +294,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!gpu.Failed) Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        if (_instanced.Id != 0) Raylib.UnloadShader(_instanced);
         _shader = default;
+        _instanced = default;
     }
 }

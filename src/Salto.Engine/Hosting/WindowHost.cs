@@ -49,6 +49,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Milliseconds spent in each part of the frames so far (benchmarks read them).</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>A PNG of the last frame drawn before the run ends is saved here.</summary>
     public string? FinalScreenshot { get; set; }
 
@@ -121,7 +124,6 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         if (!IsOpen) return false;
         if (Raylib.WindowShouldClose()) QuitRequested = true;
-        if (RaylibInput.FullscreenTogglePressed()) ToggleFullscreen();
         PollFocus();
         _input.Poll(Input);
 
@@ -130,11 +132,17 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _lastTime = now;
         BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
         UpdateScreenSize();
+        long t0 = Stopwatch.GetTimestamp();
         Loop.Update(Math.Clamp(dt, 0, 0.25));
+        Timings.Update += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Read from the frame's input, so a script's "key F11" toggles as the keyboard does.
+        if (Input.GetKeyDown(Key.F11) || (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt))))
+            ToggleFullscreen();
 
         bool ending = QuitRequested || lastFrame;
         Draw(ending);
         Loop.EndFrame();
+        Timings.Frames++;
         FramesDrawn++;
         return !QuitRequested;
     }
@@ -144,7 +152,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var world = RenderWorld.Of(Runtime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color((byte)24, (byte)28, (byte)38, (byte)255));
+        long t0 = Stopwatch.GetTimestamp();
         _renderer!.DrawCameras(world);
+        long t1 = Stopwatch.GetTimestamp();
+        Timings.Scene += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PaintOverlays(world, size);
         try
@@ -161,7 +172,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
             _pendingScreenshot = null;
         }
         if (ending && FinalScreenshot != null) SaveScreenshot(FinalScreenshot);
+        long t2 = Stopwatch.GetTimestamp();
+        Timings.Ui += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Raylib.EndDrawing();
+        Timings.Present += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
     private readonly List<ScreenOverlay> _overlays = new();

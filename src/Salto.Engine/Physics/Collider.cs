@@ -37,6 +37,7 @@ public abstract class Collider : Component
     public Rigidbody? attachedRigidbody => body?.rigidbody;
 
     protected internal override bool WantsUpdate => false;
+    protected internal override bool WantsFixedUpdate => false;
 
     /// <summary>The Jitter2 shape centred on the collider's own origin, sized for <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

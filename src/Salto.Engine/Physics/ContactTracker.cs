@@ -93,7 +93,10 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             foreach (var arbiter in moving[i].body.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // The four low bits are resting contact points; the others mark continuous detection's predicted
+                // impact, which already stops the body a centimetre or two short of the surface. Both count, or a
+                // fast foot landing with continuous detection would begin its contact only steps later.
+                if (cd.UsageMask == 0) continue;
                 var b1 = arbiter.Body1;
                 var b2 = arbiter.Body2;
                 var c1 = (b1.Tag as PhysicsBody)?.FindCollider(cd.Key.Key1);
@@ -123,6 +126,13 @@ internal sealed class ContactTracker : INarrowPhaseFilter
                 else if (!p.key.Trigger) Queue(Kind.Stay, p);
                 _active[kept++] = p;
             }
+            else if (_stamp - p.lastSeen <= GraceSteps)
+            {
+                // Missing for a step or two: Jitter2 drops and remakes resting contacts (a foot starting a squat),
+                // so the pair is held, reported as persisting at its last point, until the grace runs out.
+                if (!p.key.Trigger) Queue(Kind.Stay, p);
+                _active[kept++] = p;
+            }
             else
             {
                 Queue(Kind.Exit, p);
@@ -131,6 +141,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
         if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
+
+    /// <summary>Steps a pair may go unseen before its end is reported.</summary>
+    public int GraceSteps { get; set; } = 2;
 
     /// <summary>Ends every pair of this collider now (it is leaving the world); the ends go out with the next delivery.</summary>
     public void RemoveCollider(Collider c)

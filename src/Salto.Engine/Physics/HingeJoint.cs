@@ -33,6 +33,7 @@ public sealed class HingeJoint : Component
     [NonSerialized] private float _sentTorque = float.NaN;
 
     protected internal override bool WantsUpdate => false;
+    protected internal override bool WantsFixedUpdate => false;
 
     /// <summary>The other body; null joins this one to a fixed point in the world.</summary>
     public Rigidbody? connectedBody { get => _connectedBody; set { if (ReferenceEquals(_connectedBody, value)) return; _connectedBody = value; Reconnect(); } }

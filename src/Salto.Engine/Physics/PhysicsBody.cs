@@ -22,7 +22,7 @@ internal sealed class PhysicsBody
     /// <summary>Null for static scenery.</summary>
     public readonly Rigidbody? rigidbody;
     /// <summary>Hierarchy depth: poses are written parents first, so a child body's write is not undone by its parent's.</summary>
-    public readonly int depth;
+    public int depth;
     public readonly List<Collider> colliders = new();
     public Action? onMoved;
     public bool poseDirty;

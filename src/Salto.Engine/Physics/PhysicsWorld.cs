@@ -11,8 +11,10 @@ namespace Salto.Engine.Physics;
 /// <see cref="substeps"/> substeps, angular speeds capped after each → poses are written back to the transforms,
 /// parents first → contact events are delivered. Single-threaded and in Jitter2's deterministic solve mode, so a
 /// run repeats bit for bit, across processes too.
+/// Jitter2 keeps its bodies in unmanaged memory that only Dispose frees (about 1 MB a world): a tool that makes
+/// many runtimes disposes each world when done; a finaliser frees a forgotten one.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepSystem
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private readonly World _world;
     private readonly Runtime _runtime;
@@ -28,6 +30,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private int _nextObjectId = 1;
     private int _substeps;
     private bool _writingBack;
+    private bool _disposed;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -78,6 +81,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
     }
 
+    /// <summary>
+    /// Steps a touching pair may go unseen before its end is reported (0 reports it at once). Jitter2 drops and
+    /// remakes resting contacts now and then — the feet do for a step or two as a squat starts — which would
+    /// otherwise read as an end and a new begin. A removed body or collider ends its pairs at once regardless.
+    /// </summary>
+    public int contactGraceSteps { get => _contacts.GraceSteps; set => _contacts.GraceSteps = Math.Max(0, value); }
+
     internal float SubstepLength => TimeState.FixedStep / _substeps;
 
     /// <summary>Bodies in the world, the world's own fixed anchor body not counted.</summary>
@@ -86,18 +96,57 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     internal World JitterWorld => _world;
 
+    public bool isDisposed => _disposed;
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    ~PhysicsWorld() => Dispose(false);
+
+    private void Dispose(bool disposing)
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // Freeing Jitter2's buffers touches nothing managed, so it is safe from the finaliser too.
+        if (disposing)
+        {
+            // Nothing may read a freed body: components fall back to their own fields.
+            foreach (var j in _joints) j.Detached();
+            foreach (var pb in _moving)
+            {
+                pb.rigidbody!.body = null;
+                foreach (var c in pb.colliders) { c.body = null; c.shape = null; }
+            }
+            _moving.Clear();
+            _joints.Clear();
+            _pendingJoints.Clear();
+        }
+        _world.Dispose();
+    }
+
     public void Step(float dt)
     {
-        if (_pendingJoints.Count > 0) ConnectPendingJoints();
+        if (_disposed) return;
         for (int i = 0; i < _dirtyStatics.Count; i++) SyncFromTransform(_dirtyStatics[i]);
         _dirtyStatics.Clear();
         var moving = _moving;
+        bool reordered = false;
         for (int i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            if (pb.poseDirty) SyncFromTransform(pb);
-            pb.rigidbody!.BeforeStep(dt);
+            if (!pb.poseDirty) continue;
+            SyncFromTransform(pb);
+            // A moved body may have been moved under another parent.
+            var depth = Depth(pb.transform);
+            if (depth != pb.depth) { pb.depth = depth; reordered = true; }
         }
+        if (reordered) SortByDepth(moving);
+        // After the teleports: a joint's pivot comes from the transforms and must meet its bodies there.
+        if (_pendingJoints.Count > 0) ConnectPendingJoints();
+        for (int i = 0; i < moving.Count; i++) moving[i].rigidbody!.BeforeStep(dt);
 
         _world.Step(dt, false);
 
@@ -124,6 +173,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         // A component enabled during this step gets its Start before its first contact call.
         _runtime.CommitStarts();
         _contacts.Deliver();
+    }
+
+    /// <summary>Stable insertion sort: bodies of equal depth keep the order they were made in.</summary>
+    private static void SortByDepth(List<PhysicsBody> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].depth > item.depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
     }
 
     private void CapAngularVelocities(TimeStep step)

@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] private Quaternion _moveRotation;
 
     protected internal override bool WantsUpdate => false;
+    protected internal override bool WantsFixedUpdate => false;
 
     public float mass
     {

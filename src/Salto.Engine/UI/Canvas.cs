@@ -5,7 +5,7 @@ namespace Salto.Engine.UI;
 
 /// <summary>
 /// A screen-space canvas: draws the UI elements under its object in hierarchy order, over the 3D view.
-/// Canvases draw in increasing <see cref="sortingOrder"/> (ties: the one enabled first is below); a canvas nested under
+/// Canvases draw in increasing <see cref="sortingOrder"/> (ties: the one first enabled is below); a canvas nested under
 /// another draws with its parent unless it has <see cref="overrideSorting"/>. Disabling the component hides its elements
 /// and removes them from hit-testing. The canvas rectangle covers the screen; its units are screen pixels divided by
 /// <see cref="scaleFactor"/>, which a <see cref="CanvasScaler"/> on the same object sets from a reference resolution.
@@ -14,7 +14,7 @@ public sealed class Canvas : Component
 {
     public int sortingOrder;
     public bool overrideSorting;
-    internal long enableOrder;
+    [NonSerialized] internal long firstEnableOrder;
 
     protected internal override bool WantsUpdate => false;
 

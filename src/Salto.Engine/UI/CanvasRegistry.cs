@@ -13,7 +13,8 @@ public sealed class CanvasRegistry
     internal void Add(Canvas c)
     {
         if (_canvases.Contains(c)) return;
-        c.enableOrder = ++_counter;
+        // Ties in sorting order keep the order canvases first appeared in, however often they are switched off and on.
+        if (c.firstEnableOrder == 0) c.firstEnableOrder = ++_counter;
         _canvases.Add(c);
         EventSystem.EnsureExists();
     }
@@ -30,7 +31,7 @@ public sealed class CanvasRegistry
         var list = new List<Canvas>(_canvases.Count);
         foreach (var c in _canvases)
             if (c.isActiveAndEnabled && c.drawsSeparately && !UnderDisabledCanvas(c)) list.Add(c);
-        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableOrder.CompareTo(b.enableOrder));
+        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.firstEnableOrder.CompareTo(b.firstEnableOrder));
         return list;
     }
 

@@ -7,7 +7,7 @@ namespace Salto.Engine.UI;
 /// <summary>
 /// A colour picker of hue, saturation and brightness: a square where x is saturation and y brightness at the current hue,
 /// a vertical hue strip beside it, and a preview swatch below, built as children when it wakes (its own rectangle
-/// holds them). Dragging in the square or the strip changes the colour and notifies <see cref="onValueChanged"/>.
+/// holds them). Dragging in the square or the strip changes the colour and notifies <see cref="onColorChanged"/>.
 /// Writing <see cref="CurrentColor"/> with a colour equal to the current one (summed squared channel differences
 /// below 1e-10) does nothing; any other colour is shown and notified. Hue is kept when a grey is written.
 /// </summary>
@@ -22,7 +22,7 @@ public class ColorPicker : Component
     [NonSerialized] private Texture? _squareTexture;
     [NonSerialized] private float _squareHue = -1;
 
-    public UiEvent<Color> onValueChanged = new();
+    public UiEvent<Color> onColorChanged = new();
     public Image? square;
     public Image? hueStrip;
     public Image? preview;
@@ -48,7 +48,7 @@ public class ColorPicker : Component
             SetHsv(h, s, v, notify: false);
             _written = Clamp(value);
             Refresh();
-            onValueChanged.Invoke(CurrentColor);
+            onColorChanged.Invoke(CurrentColor);
         }
     }
 
@@ -75,7 +75,7 @@ public class ColorPicker : Component
         _written = null;
         (_h, _s, _v) = (h, s, v);
         Refresh();
-        if (notify && CurrentColor != before) onValueChanged.Invoke(CurrentColor);
+        if (notify && CurrentColor != before) onColorChanged.Invoke(CurrentColor);
     }
 
     protected internal override bool WantsUpdate => false;

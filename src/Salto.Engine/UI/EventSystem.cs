@@ -28,8 +28,11 @@ public sealed class EventSystem : IInputSystem
     /// <summary>The press in progress (null when the pointer is up).</summary>
     public PointerEventData? currentPress => _press;
 
-    /// <summary>True while the current press started over a UI element (gameplay ignores such presses).</summary>
-    public bool pressStartedOverUI => _press?.pointerPressRaycast != null;
+    /// <summary>
+    /// True when the current press — or, after its release, the last one — started over a UI element, so gameplay can
+    /// ignore both the press and its release (the dispatch runs before Update, so this frame's edges are already in).
+    /// </summary>
+    public bool pressStartedOverUI { get; private set; }
 
     /// <summary>True when a raycast target of some canvas is under the pointer.</summary>
     public static bool IsPointerOverUI() => IsPointerOverUI(Salto.Engine.Input.Input.Current.pointerPosition);
@@ -76,6 +79,7 @@ public sealed class EventSystem : IInputSystem
         var hit = Raycast(pos);
         var data = new PointerEventData { position = pos, pressPosition = pos, pointerPressRaycast = hit };
         _press = data;
+        pressStartedOverUI = hit != null;
         var downOwner = Execute<IPointerDownHandler>(FindOwner<IPointerDownHandler>(hit), data, static (h, d) => h.OnPointerDown(d));
         _clickOwner = FindOwner<IPointerClickHandler>(hit);
         data.pointerPress = downOwner ?? _clickOwner;

@@ -40,6 +40,9 @@ public class AFtitle : Component
     /// <summary>True once the play button was shown.</summary>
     public bool SetUpFinished { get; private set; }
 
+    /// <summary>True once start-up has run to the point where the player may start (consent settled).</summary>
+    public static bool StartUpFinished => Instance != null && Instance.gameObject != null && Instance.SetUpFinished;
+
     internal static void ResetStatics()
     {
         Instance = null;
@@ -53,7 +56,10 @@ public class AFtitle : Component
             // The title scene was opened again: start-up already ran, so this copy only frees its play button.
             if (Instance.SetUpFinished) ShowPlayButton();
             Destroy(gameObject);
+            return;
         }
+        // Kept from the start, so a scene loaded before the first frame (a start straight into a level) keeps it too.
+        DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()

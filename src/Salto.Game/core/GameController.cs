@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.Storage;
 using Salto.Engine.UI;
 using Salto.Game.menus;
@@ -28,8 +29,8 @@ public class GameController : Component
     /// <summary>The level result component, enabled only during gameplay.</summary>
     public Component? GameplayCanvas;
     public GamePlayState CurrentGameplayState;
-    public Component? GamePlayCamera;
-    public Component? LevelSelectionCamera;
+    public Camera? GamePlayCamera;
+    public Camera? LevelSelectionCamera;
     /// <summary>Input reaches the athlete only while this is true.</summary>
     public bool IsPlaying = true;
     public List<Label> CoinsTextUI = new();

@@ -11,6 +11,7 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        results.Challenges.ResetStatics();
         Salto.Engine.Core.Screen.Reset();
         TitleMain.ResetStatics();
         AFtitle.ResetStatics();
@@ -26,5 +27,17 @@ public static class GameStatics
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
         menus.MenuStatics.ResetAll();
+        gameplay.PlayerBF.ResetStatics();
+        gameplay.Score.ResetStatics();
+        gameplay.CollisionCheck.ResetStatics();
+        gameplay.ButtonJump.ResetStatics();
+        gameplay.Stages.ResetStatics();
+        Main.ResetStatics();
+        LevelUIManager.ResetStatics();
+        tutorial.Tutorial.ResetStatics();
+        tutorial.TutorialOld.ResetStatics();
+        results.SubLevel.ResetStatics();
+        results.Skipper.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
     }
 }

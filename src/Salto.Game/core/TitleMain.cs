@@ -1,4 +1,5 @@
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Game.menus;
 using Salto.Game.services;
 
@@ -27,9 +28,8 @@ public class TitleMain : Component
     public static bool adConsent;
     public static bool gdprFinished;
 
-    /// <summary>Sets a camera's field of view; the scene builder binds the title's main and character cameras.</summary>
-    public Action<float>? SetMainCameraFieldOfView;
-    public Action<float>? SetCharacterCameraFieldOfView;
+    /// <summary>The camera that shows the title character.</summary>
+    public Camera? CharacterCamera;
 
     internal static void ResetStatics()
     {
@@ -70,9 +70,9 @@ public class TitleMain : Component
         switch (ClassifyScreen(pixelWidth, pixelHeight))
         {
             case ScreenShape.Squarer:
-                SetMainCameraFieldOfView?.Invoke(SquareScreenFieldOfView);
+                if (Camera.main is { } main) main.fieldOfView = SquareScreenFieldOfView;
                 LvlModels.onIpad = true;
-                SetCharacterCameraFieldOfView?.Invoke(SquareScreenCharacterFieldOfView);
+                if (CharacterCamera != null) CharacterCamera.fieldOfView = SquareScreenCharacterFieldOfView;
                 break;
             case ScreenShape.Wider:
                 oniPhoneX = true;

@@ -15,7 +15,7 @@ public class LevelSelection : Component
     /// <summary>The level buttons, in order; the strip slides by the distance between the first two.</summary>
     public List<RectTransform> Entries = [];
     /// <summary>Each entry's star row; the chosen entry's row is active.</summary>
-    public List<LevelStars?> StarRows = [];
+    public List<gameplay.Stars?> StarRows = [];
     public RectTransform? PlayButton;
     public RectTransform? BackButton;
     public RectTransform? FreePlayButton;
@@ -95,22 +95,5 @@ public class LevelSelection : Component
     {
         Sound?.Play();
         SceneManager.LoadScene(SceneCount - 1 - entry);
-    }
-}
-
-/// <summary>The star row of one entry of <see cref="LevelSelection"/>.</summary>
-public class LevelStars : Component
-{
-    public bool isActive;
-    public GameObject? Highlight;
-
-    protected override bool WantsUpdate => false;
-
-    public void LevelChosen() => Highlight.SetActiveOptimized(true);
-
-    public void Unchosen()
-    {
-        isActive = false;
-        Highlight.SetActiveOptimized(false);
     }
 }

@@ -41,12 +41,6 @@ public partial class LvlBtnHandler : Component
     public List<Image> ChecksImage = [];
     public Image? OutlineImage;
 
-    /// <summary>
-    /// The special-goal text keys of a level, from the stage's spawn points when the level flow provides them;
-    /// otherwise the game's own keys for the level.
-    /// </summary>
-    public static Func<int, int, string[]?>? ChallengeKeySource;
-
     public static readonly Vector2 PlayHidden = new(443, -390);
     private Vector2 playBtnDestination = PlayHidden;
     private int ChristmasIndex = 154;
@@ -154,16 +148,8 @@ public partial class LvlBtnHandler : Component
         }
     }
 
-    /// <summary>The text keys of a level's special goals.</summary>
-    public static string[] ChallengeKeys(int stage, int level)
-    {
-        var keys = ChallengeKeySource?.Invoke(stage, level);
-        if (keys != null) return keys;
-        var s = stage.ToString(CultureInfo.InvariantCulture);
-        return StageModel.IsLastLevel(stage, level)
-            ? ["Challenge.S" + s + ".Full.1", "Challenge.S" + s + ".Full.2", "Challenge.S" + s + ".Full.3"]
-            : ["Challenge.S" + s + ".L" + level.ToString(CultureInfo.InvariantCulture)];
-    }
+    /// <summary>The text keys of a level's special goals, from the stage's spawn points when the level flow provides them.</summary>
+    public static string[] ChallengeKeys(int stage, int level) => results.SubLevel.LevelDataFor(stage, level).challengeTexts;
 
     private static string Resolve(string key) =>
         key.Length == 0 ? "" : LocalizationManager.Instance?.ResolveKey(key) ?? key;
@@ -234,7 +220,7 @@ public partial class LvlBtnHandler : Component
         Tweening.Kill("#Sq");
         if (activeStage > 0)
         {
-            ResetCrashCount?.Invoke();
+            results.SubLevel.crashCount = 0;
             GameController.instance?.SwitchGamePlay(true);
             return;
         }
@@ -245,16 +231,6 @@ public partial class LvlBtnHandler : Component
         Salto.Engine.Storage.PlayerPrefs.SetInt("StartTutorial-2", 0);
         var scene = manager?.GetTutorialSceneName ?? StateManager.TutorialSceneOld;
         SceneManager.LoadScene(scene);
-    }
-
-    /// <summary>Resets the level result's crash counter before a level starts; the level result sets it.</summary>
-    public static Action? ResetCrashCount;
-
-    internal static void ResetHooks()
-    {
-        ChallengeKeySource = null;
-        ResetCrashCount = null;
-        LvlModels.ResetAttempt = null;
     }
 
     /// <summary>Opens every level of every stage (the debug menu).</summary>

@@ -68,7 +68,7 @@ public class LvlModels : Component
     /// <summary>Moves the carousel to the page <see cref="activeStage"/> names, at once.</summary>
     public void OnStart()
     {
-        ResetAttempt?.Invoke();
+        results.SubLevel.attempt = 0;
         PlayerPrefs.SetInt("FinMod", -3);
         if (GameState.Instance.HasCompletedTutorial() && activeStage == -1)
         {
@@ -92,12 +92,6 @@ public class LvlModels : Component
         if (activeStage == -1) SetArrow(DirectionCanvas?.Left, false);
         if (activeStage + 1 == lvlNum) SetArrow(DirectionCanvas?.Right, false);
     }
-
-    /// <summary>
-    /// Resets the level result's attempt counter when the carousel is prepared; the level result sets it, so the
-    /// menus need not know that class.
-    /// </summary>
-    public static Action? ResetAttempt;
 
     private void AdaptToScreen(int width, int height)
     {

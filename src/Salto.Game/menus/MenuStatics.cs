@@ -11,7 +11,6 @@ internal static class MenuStatics
         SettingsMenu.ResetStatics();
         ButtonNextLevel.ResetStatics();
         ButtonPreviousLevel.ResetStatics();
-        LvlBtnHandler.ResetHooks();
         services.SystemBrowser.ResetStatics();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.services;
@@ -20,8 +21,8 @@ public static class GamePlaySceneBuilder
         public required GameController Controller { get; init; }
         public required GameObject Gameplay { get; init; }
         public required GameObject LevelSelection { get; init; }
-        public required GameObject GamePlayCamera { get; init; }
-        public required GameObject LevelSelectionCamera { get; init; }
+        public required Camera GamePlayCamera { get; init; }
+        public required Camera LevelSelectionCamera { get; init; }
         public required Canvas GameplayCanvas { get; init; }
     }
 
@@ -48,8 +49,8 @@ public static class GamePlaySceneBuilder
         controller.Gameplay = scene.Gameplay;
         controller.LevelSelection = scene.LevelSelection;
         controller.GameplayCanvas = scene.GameplayCanvas;
-        controller.GamePlayCamera = CameraOf(scene.GamePlayCamera);
-        controller.LevelSelectionCamera = CameraOf(scene.LevelSelectionCamera);
+        controller.GamePlayCamera = scene.GamePlayCamera;
+        controller.LevelSelectionCamera = scene.LevelSelectionCamera;
         controller.HomeModal = BuildHomeModal();
         controller.TutorialPopup = BuildTutorialPopup();
         controller.DebugPanel = BuildDebugPanel();
@@ -84,12 +85,22 @@ public static class GamePlaySceneBuilder
         return root.GetComponent<Canvas>()!;
     }
 
-    private static GameObject BuildGamePlayCamera() => new("GamePlayCamera");
+    /// <summary>The camera of the gameplay world; the camera follow moves it with the athlete.</summary>
+    private static Camera BuildGamePlayCamera()
+    {
+        var camera = new GameObject("GamePlayCamera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 3, -8);
+        return camera;
+    }
 
-    private static GameObject BuildLevelSelectionCamera() => new("LevelSelectionCamera");
-
-    // The cameras get their camera components with the window's renderer; until then there is nothing to switch.
-    private static Component? CameraOf(GameObject obj) => obj.components.FirstOrDefault();
+    /// <summary>The camera of the level-selection screen's stage models.</summary>
+    private static Camera BuildLevelSelectionCamera()
+    {
+        var camera = new GameObject("LevelSelectionCamera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.3f, 0.66f, 1f);
+        camera.transform.position = new Vector3(0, 2, -10);
+        return camera;
+    }
 
     /// <summary>Shown by the back key during gameplay; the rewards build its contents.</summary>
     private static GameObject BuildHomeModal() => Placeholder("HomeModal");
@@ -116,7 +127,7 @@ public static class GamePlaySceneBuilder
         var pill = UiParts.Panel(name, parent, new Vector2(-150, -56), new Vector2(230, 70), new Color(0.08f, 0.15f, 0.35f, 0.55f), 35, anchor: corner);
         UiParts.Panel(name + "_Icon", pill.transform, new Vector2(-80, 0), new Vector2(52, 52), Gold, 26);
         UiParts.Panel(name + "_IconInner", pill.transform, new Vector2(-80, 0), new Vector2(30, 30), new Color(1f, 0.65f, 0.05f), 15);
-        var label = UiParts.Text(name + "_Text", pill.transform, "", "0", new Vector2(22, 0), new Vector2(150, 60), 40, Color.white);
+        var label = UiParts.Text(name + "_Text", pill.transform, "", "0", new Vector2(36, 0), new Vector2(140, 60), 40, Color.white);
         label.alignment = TextAlignment.Left;
         return label;
     }

@@ -54,7 +54,7 @@ public static class LevelSelectionBuilder
         // Filled in while inactive, so every component wakes with its fields set; the screen switcher shows it once
         // the texts are read, so every label wakes in the player's language.
         root.SetActive(false);
-        var camera = BuildCamera(scene.LevelSelectionCamera);
+        var camera = BuildCamera(scene.LevelSelectionCamera.gameObject);
         scene.Controller.LevelSelectionCamera = camera;
 
         var models = new GameObject("LvlModels", root.transform).AddComponent<LvlModels>();

@@ -15,6 +15,8 @@ public static class SceneCatalog
         TitleSceneBuilder.Register(runtime);
         GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);
+        ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
+        JumpArenaScene.Register(runtime);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.services;
@@ -72,6 +73,7 @@ public static class TitleSceneBuilder
         UiParts.Panel("ExitPopup_Shadow", popup.transform, new Vector2(0, -10), new Vector2(620, 380), new Color(0, 0, 0, 0.25f), 44);
         var card = UiParts.Panel("ExitPopup_Card", popup.transform, Vector2.Zero, new Vector2(620, 380), Color.white, 44, blocksPointer: true);
         UiParts.Panel("ExitPopup_Band", card.transform, new Vector2(0, 130), new Vector2(620, 120), Sky, 44);
+        UiParts.Panel("ExitPopup_BandFoot", card.transform, new Vector2(0, 90), new Vector2(620, 40), Sky);
         UiParts.Text("ExitPopup_Title", card.transform, "Exit.Title", "Leave the game?", new Vector2(0, 130), new Vector2(580, 100), 48, Color.white);
         UiParts.Text("ExitPopup_Body", card.transform, "Exit.Body", "Your progress is saved.", new Vector2(0, 20), new Vector2(560, 80), 32, Ink);
         UiParts.Button("Button_Quit", card.transform, "Exit.Quit", "Quit", new Vector2(-140, -110), new Vector2(240, 86), Red, exit.QuitGame, 36);
@@ -86,6 +88,7 @@ public static class TitleSceneBuilder
     private static TitleScreen BuildTitleScreen()
     {
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>().backgroundColor = Sky;
 
         var screen = UiParts.Canvas("TitleCanvas", sortingOrder: 0);
         screen.SetActive(false);
@@ -109,14 +112,14 @@ public static class TitleSceneBuilder
 
     private static void BuildBackdrop(Transform parent)
     {
-        const int bands = 12;
+        const int bands = 40;
         for (int i = 0; i < bands; i++)
         {
             var t = i / (float)(bands - 1);
             var height = 720f / bands;
             UiParts.Panel("Sky" + i, parent, new Vector2(0, 360 - height * (i + 0.5f)), new Vector2(4000, height + 1), Color.Lerp(Sky, SkyLow, t));
         }
-        UiParts.Panel("SunGlow", parent, new Vector2(470, 230), new Vector2(260, 260), new Color(1f, 0.95f, 0.6f, 0.35f), 130);
+        UiParts.Panel("SunGlow", parent, new Vector2(470, 230), new Vector2(250, 250), new Color(1f, 1f, 0.85f, 0.3f), 125);
         UiParts.Panel("Sun", parent, new Vector2(470, 230), new Vector2(170, 170), new Color(1f, 0.88f, 0.25f), 85);
         Cloud(parent, "CloudA", new Vector2(-470, 230), 1f);
         Cloud(parent, "CloudB", new Vector2(-150, 290), 0.7f);
@@ -126,19 +129,20 @@ public static class TitleSceneBuilder
         UiParts.Panel("HillFront", parent, new Vector2(420, -350), new Vector2(1200, 300), Grass, 150);
         UiParts.Panel("Ground", parent, new Vector2(0, -340), new Vector2(4000, 80), new Color(0.33f, 0.74f, 0.28f));
 
-        // A flip drawn across the sky: dotted arc from a take-off block to a target, with the athlete tucked at its top.
-        UiParts.Panel("Block", parent, new Vector2(-430, -250), new Vector2(150, 90), new Color(0.98f, 0.7f, 0.2f), 16);
-        UiParts.Panel("Target", parent, new Vector2(430, -290), new Vector2(240, 26), Red, 13);
-        UiParts.Panel("TargetInner", parent, new Vector2(430, -290), new Vector2(130, 26), Color.white, 13);
-        UiParts.Panel("TargetBull", parent, new Vector2(430, -290), new Vector2(50, 26), new Color(1f, 0.85f, 0.2f), 13);
-        for (int i = 1; i < 14; i++)
+        // A jump in progress: the athlete tucked high above the take-off block, a dotted trail behind, the target ahead.
+        UiParts.Panel("Block", parent, new Vector2(-470, -255), new Vector2(150, 90), new Color(0.98f, 0.7f, 0.2f), 16);
+        UiParts.Panel("BlockTop", parent, new Vector2(-470, -218), new Vector2(150, 16), new Color(1f, 0.85f, 0.45f), 8);
+        UiParts.Panel("Target", parent, new Vector2(450, -290), new Vector2(260, 28), Red, 14);
+        UiParts.Panel("TargetInner", parent, new Vector2(450, -290), new Vector2(150, 28), Color.white, 14);
+        UiParts.Panel("TargetBull", parent, new Vector2(450, -290), new Vector2(56, 28), new Color(1f, 0.85f, 0.2f), 14);
+        for (int i = 0; i < 7; i++)
         {
-            var t = i / 14f;
-            var x = -430 + 860 * t;
-            var y = -190 + 330 * 4 * t * (1 - t) - 70 * t;
-            UiParts.Panel("Arc" + i, parent, new Vector2(x, y), new Vector2(14, 14), Color.white.WithAlpha(0.85f), 7);
+            var t = i / 7f;
+            var at = new Vector2(-470 + 80 * t, -200 + 290 * MathF.Sqrt(t));
+            var size = 8 + 6 * t;
+            UiParts.Panel("Trail" + i, parent, at, new Vector2(size, size), Color.white.WithAlpha(0.35f + 0.5f * t), size / 2);
         }
-        TuckedAthlete(parent, new Vector2(-330, 110));
+        TuckedAthlete(parent, new Vector2(-365, 120));
     }
 
     private static void Cloud(Transform parent, string name, Vector2 at, float scale)
@@ -149,14 +153,20 @@ public static class TitleSceneBuilder
         UiParts.Panel(name + "_Puff2", parent, at + new Vector2(30, 38) * scale, new Vector2(110, 100) * scale, white, 50 * scale);
     }
 
+    /// <summary>A tucked athlete, knees to chest, turned part-way through the flip.</summary>
     private static void TuckedAthlete(Transform parent, Vector2 at)
     {
         var skin = new Color(1f, 0.8f, 0.62f);
-        var body = UiParts.Panel("Athlete_Body", parent, at, new Vector2(64, 84), MaleBlue, 30);
-        body.rectTransform.zRotation = 35;
-        UiParts.Panel("Athlete_Legs", parent, at + new Vector2(26, -30), new Vector2(70, 34), Ink, 17).rectTransform.zRotation = 60;
-        UiParts.Panel("Athlete_Head", parent, at + new Vector2(-34, 44), new Vector2(50, 50), skin, 25);
-        UiParts.Panel("Athlete_Arm", parent, at + new Vector2(10, 4), new Vector2(22, 64), skin, 11).rectTransform.zRotation = -30;
+        var athlete = UiParts.Empty("Athlete", parent, at, new Vector2(160, 160));
+        RectTransform.Of(athlete).zRotation = 140;
+        var t = athlete.transform;
+        UiParts.Panel("Athlete_Torso", t, new Vector2(0, 0), new Vector2(50, 86), MaleBlue, 24);
+        UiParts.Panel("Athlete_Thigh", t, new Vector2(26, -30), new Vector2(70, 32), Ink, 16);
+        UiParts.Panel("Athlete_Shin", t, new Vector2(52, -2), new Vector2(30, 66), skin, 15);
+        UiParts.Panel("Athlete_Shoe", t, new Vector2(60, -38), new Vector2(40, 22), Red, 11);
+        UiParts.Panel("Athlete_Head", t, new Vector2(-2, 68), new Vector2(54, 54), skin, 27);
+        UiParts.Panel("Athlete_Hair", t, new Vector2(-8, 84), new Vector2(50, 24), new Color(0.45f, 0.28f, 0.15f), 12);
+        UiParts.Panel("Athlete_Arm", t, new Vector2(26, 16), new Vector2(56, 20), skin, 10);
     }
 
     private static void BuildLogo(Transform parent)
@@ -191,6 +201,7 @@ public static class TitleSceneBuilder
         UiParts.Panel("SelectCharacter_Shadow", choice.transform, new Vector2(0, -12), new Vector2(780, 500), new Color(0, 0, 0, 0.25f), 50);
         var card = UiParts.Panel("SelectCharacter_Card", choice.transform, Vector2.Zero, new Vector2(780, 500), Color.white, 50, blocksPointer: true);
         UiParts.Panel("SelectCharacter_Band", card.transform, new Vector2(0, 190), new Vector2(780, 120), Orange, 50);
+        UiParts.Panel("SelectCharacter_BandFoot", card.transform, new Vector2(0, 150), new Vector2(780, 40), Orange);
         UiParts.Text("SelectCharacter_Title", card.transform, "Title.ChooseCharacter", "Choose your athlete", new Vector2(0, 192), new Vector2(740, 100), 50, Color.white);
         CharacterButton(card.transform, "Button_Male", "Customization.Male", "Male", new Vector2(-180, -40), MaleBlue, new Color(0.55f, 0.35f, 0.2f), () => menu.SwitchCharacter(0));
         CharacterButton(card.transform, "Button_Female", "Customization.Female", "Female", new Vector2(180, -40), FemalePink, new Color(0.95f, 0.75f, 0.25f), () => menu.SwitchCharacter(1));

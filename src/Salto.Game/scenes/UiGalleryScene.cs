@@ -92,8 +92,7 @@ public static class UiGalleryScene
         pictureCam.transform.position = new Vector3(2.75f, 4.2f, -2.2f);
         pictureCam.transform.LookAt(new Vector3(2.75f, 0.6f, 1.1f));
 
-        var ui = new GameObject("Gallery UI");
-        ui.AddComponent<GalleryOverlay>().cameraPicture = picture;
+        UiGalleryCanvas.Build(picture);
     }
 
     /// <summary>A mesh built from data: an octahedron with a colour per vertex.</summary>

@@ -32,10 +32,11 @@ public sealed class VexoAdManager
         Runtime.Current.Scheduler.DelayDetached(LocalKitStartSeconds, OnSdkInitialized);
     }
 
-    /// <summary>Start-up's note that the kit is late; start-up keeps waiting.</summary>
+    /// <summary>Start-up's time-out note; start-up itself keeps waiting.</summary>
     public void MarkInitializedAfterTimeout()
     {
-        if (!IsSdkInitialized) Log.Warning(TAG + "the ad kit has not reported ready yet; still waiting");
+        if (IsSdkInitialized) Log.Info(TAG + "initialization time-out reached; the ad kit had started");
+        else Log.Warning(TAG + "initialization time-out reached; the ad kit has not reported ready yet");
     }
 
     private static void OnHideGame(bool shown) => Time.timeScale = shown ? 1f : 0f;

@@ -24,6 +24,7 @@ public class ContactTests
         Assert.Equal("enter Floor", ballLog.lines[0]);
         Assert.Equal("Environment", ballLog.collisions[0].tag);
         Assert.Same(scenery.transform, ballLog.collisions[0].parent);
+        Assert.Same(ground.GetComponent<BoxCollider>(), ballLog.collisions[0].collider);
         Assert.Equal("Player", groundLog.collisions[0].tag);
         // Persist is reported every step after the begin.
         Assert.Equal(29, ballLog.Count("stay"));
@@ -35,10 +36,56 @@ public class ContactTests
 
         ball.position = new Vector3(0, 5, 0);
         ball.velocity = Vector3.Zero;
+        // The end waits out the grace steps (two by default), in which the pair still persists.
         s.Steps(2);
+        Assert.Equal(0, ballLog.Count("exit"));
+        s.Steps(1);
         Assert.Equal(1, ballLog.Count("exit"));
         Assert.Equal(1, groundLog.Count("exit"));
         Assert.Equal("exit Floor", ballLog.lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 3, 1)]
+    public void A_contact_missing_for_fewer_steps_than_the_grace_is_not_ended(int grace, int stepsAway, int expectedExits)
+    {
+        var s = new PhysicsScene();
+        s.World.contactGraceSteps = grace;
+        s.Ground();
+        var ball = s.Sphere(new Vector3(0, 0.49f, 0), 0.5f);
+        ball.useGravity = false;
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        s.Steps(3);
+        ball.position = new Vector3(0, 2, 0);
+        s.Steps(stepsAway);
+        ball.position = new Vector3(0, 0.49f, 0);
+        s.Steps(5);
+        Assert.Equal(expectedExits, log.Count("exit"));
+        Assert.Equal(1 + expectedExits, log.Count("enter"));
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, -0.12f, 0.01f)]
+    [InlineData(CollisionDetectionMode.Continuous, 0.005f, 0.05f)]
+    public void A_foot_landing_at_7_m_per_s_begins_its_contact_once_at_the_impact(CollisionDetectionMode mode, float lowest, float highest)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var foot = s.Box(new Vector3(0, 1, 0), new Vector3(0.1f, 0.06f, 0.24f), name: "foot");
+        foot.collisionDetectionMode = mode;
+        foot.velocity = new Vector3(0, -7, 0);
+        var log = foot.gameObject.AddComponent<ContactLog>();
+        float? soleAtBegin = null;
+        log.onEvent = (_, what, _) => { if (what == "enter") soleAtBegin ??= foot.position.Y - 0.03f; };
+        s.Steps(40);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+        Assert.NotNull(soleAtBegin);
+        // Without continuous detection the begin comes once the sole is already inside the ground; with it, at the
+        // predicted impact that stops the foot just short of the surface.
+        Assert.InRange(soleAtBegin!.Value, lowest, highest);
     }
 
     [Fact]
@@ -152,6 +199,13 @@ public class ContactTests
         Assert.Equal(0, hit.point.Y, 3);
         Assert.True(hit.normal.Y > 0.99f);
         Assert.False(Salto.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.9f));
+        // A ray starting inside a collider does not report that collider.
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(3, 1, 0);
+        crate.AddComponent<BoxCollider>();
+        s.Steps(1);
+        Assert.True(Salto.Engine.Physics.Physics.Raycast(new Vector3(3, 1, 0), -Vector3.UnitY, out var below, 10));
+        Assert.Equal("Floor", below.gameObject!.name);
     }
 
     [Fact]

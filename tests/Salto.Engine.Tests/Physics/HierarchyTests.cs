@@ -29,6 +29,22 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void A_body_moved_under_another_body_is_still_written_after_its_new_parent()
+    {
+        var s = new PhysicsScene();
+        var child = s.Box(new Vector3(2, 5, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "child");
+        var parent = s.Box(new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "parent");
+        child.useGravity = false;
+        parent.useGravity = false;
+        child.transform.SetParent(parent.transform);
+        parent.velocity = new Vector3(0, 0, 1);
+        s.Steps(10);
+        Assert.Equal(2, child.transform.position.X, 4);
+        Assert.Equal(0, child.transform.position.Z, 4);
+        Assert.InRange(parent.transform.position.Z, 0.15f, 0.25f);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_without_its_own_body_moves_with_the_body_above()
     {
         var s = new PhysicsScene();

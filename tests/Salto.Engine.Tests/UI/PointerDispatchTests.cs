@@ -56,6 +56,13 @@ public class PointerDispatchTests
         topCanvas.sortingOrder = -1;
         topCanvas.enabled = true;
         Assert.Equal("BaseButton", EventSystem.Raycast(Centre)!.name);
+
+        // Equal orders stack as the canvases first appeared, however often one is switched off and on.
+        topCanvas.sortingOrder = 0;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
+        world.Canvas.enabled = false;
+        world.Canvas.enabled = true;
+        Assert.Equal("TopButton", EventSystem.Raycast(Centre)!.name);
         Assert.True(EventSystem.IsPointerOverUI(Centre));
     }
 
@@ -93,6 +100,10 @@ public class PointerDispatchTests
         world.Up(new Vector2(10, 10));
         Assert.Equal((1, 2, 2), (clicks, downs, ups));
         Assert.False(button.isPressed);
+        Assert.True(EventSystem.current.pressStartedOverUI); // the release frame still knows where the press began
+        world.Down(new Vector2(10, 10));
+        Assert.False(EventSystem.current.pressStartedOverUI);
+        world.Up(new Vector2(10, 10));
 
         // Both edges inside one frame still make one click.
         world.Host.Input.QueuePointerDown(Centre);

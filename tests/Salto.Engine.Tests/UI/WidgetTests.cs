@@ -165,7 +165,7 @@ public class WidgetTests
     {
         var picker = Picker(new UiWorld());
         var seen = new List<Color>();
-        picker.onValueChanged.AddListener(seen.Add);
+        picker.onColorChanged.AddListener(seen.Add);
         picker.CurrentColor = new Color(0, 0, 1);
         picker.CurrentColor = new Color(0, 0, 1.000001f);
         Assert.Single(seen);
@@ -184,7 +184,7 @@ public class WidgetTests
         var picker = Picker(world);
         picker.CurrentColor = Color.red;
         var seen = new List<Color>();
-        picker.onValueChanged.AddListener(seen.Add);
+        picker.onColorChanged.AddListener(seen.Add);
 
         var square = picker.square!.rectTransform.screenRect;
         world.Down(new Vector2(square.x + square.width * 0.25f, square.y + square.height * 0.5f));

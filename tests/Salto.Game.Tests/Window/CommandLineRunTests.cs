@@ -23,7 +23,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     public void Headless_a_screenshot_is_skipped_with_a_log_line_and_the_run_succeeds()
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--frames", "5", "--screenshot", "x.png",
-            "--script", Script("0 screenshot y.png\n0.05 down\n0.06 up\n"));
+            "--script", Script("0 screenshot y.png\n0.05 down\n0.06 up\n0.07 click Button_Settings\n"));
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("--screenshot x.png ignored", r.Output);
         Assert.Contains("screenshot y.png skipped headless", r.Output);
@@ -33,6 +33,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("0 down\n1 fly\n", "line 2", "unknown command 'fly'")]
     [InlineData("0.1 click Button_Missing\n", "line 1", "no active element named 'Button_Missing'")]
+    [InlineData("0.1 click Button_Play\n0.2 click Button_Locked\n", "line 2", "'Button_Locked' cannot be clicked")]
     public void A_broken_script_fails_the_run_with_exit_code_2_naming_its_line(string script, string line, string message)
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--script", Script(script));
@@ -57,5 +58,29 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(shot), r.Output);
         Assert.Equal(1280, PngImage.Read(shot).Width);
         Assert.Contains("[Salto] quit", r.Output);
+    }
+
+    [Fact]
+    public void F11_goes_fullscreen_and_the_next_start_remembers_it()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Display == null)
+        {
+            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
+            return;
+        }
+        var first = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script", Script("0.2 key F11\n0.5 quit\n"));
+        Assert.True(first.ExitCode == 0, first.Output);
+        Assert.Contains("[WindowHost] fullscreen on", first.Output);
+        var json = File.ReadAllText(Path.Combine(first.DataDir, "window.json"));
+        Assert.Contains("\"fullscreen\":true", json);
+        Assert.Contains("\"width\":1280", json);
+
+        var shot = Path.Combine(_dir, "full.png");
+        var second = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--frames", "10", "--screenshot", shot);
+        Assert.True(second.ExitCode == 0, second.Output);
+        var png = PngImage.Read(shot);
+        // Our own virtual display is 1920×1080; a session's display may be any size, but never the windowed 1280×720 then.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) Assert.Equal((1920, 1080), (png.Width, png.Height));
     }
 }

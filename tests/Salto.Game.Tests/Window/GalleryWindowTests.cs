@@ -66,7 +66,7 @@ public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output)
     {
         if (Skipped()) return;
         var png = Shot();
-        var rect = GalleryOverlay.ChineseLabelRect;
+        var rect = UiGalleryCanvas.ChineseLabelRect;
         int ink = 0, area = 0, rowsWithManyStrokes = 0;
         var inkColumns = new bool[(int)rect.width];
         for (int y = (int)rect.y; y < (int)rect.yMax; y++)

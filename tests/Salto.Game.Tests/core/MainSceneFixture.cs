@@ -1,12 +1,10 @@
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.services;
 
 namespace Salto.Game.Tests.core;
-
-/// <summary>Stands in for a camera: only its enabled flag and its object matter to the screen switcher.</summary>
-internal sealed class FakeCamera : Component;
 
 /// <summary>A main scene's controller with every root it switches, and the back-key dispatcher, built as a scene would.</summary>
 internal sealed class MainSceneFixture
@@ -16,9 +14,9 @@ internal sealed class MainSceneFixture
     public readonly GameObject DebugPanel = new("DebugPanel");
     public readonly GameObject HomeModal = new("HomeModal");
     public readonly GameObject Customization = new("Customization");
-    public readonly FakeCamera GamePlayCamera = new GameObject("GamePlayCamera").AddComponent<FakeCamera>();
-    public readonly FakeCamera LevelSelectionCamera = new GameObject("LevelSelectionCamera").AddComponent<FakeCamera>();
-    public readonly FakeCamera ResultScreen = new GameObject("GameplayCanvas").AddComponent<FakeCamera>();
+    public readonly Camera GamePlayCamera = new GameObject("GamePlayCamera").AddComponent<Camera>();
+    public readonly Camera LevelSelectionCamera = new GameObject("LevelSelectionCamera").AddComponent<Camera>();
+    public readonly Canvas ResultScreen = new GameObject("GameplayCanvas").AddComponent<Canvas>();
     public readonly List<Label> CoinLabels = [];
     public readonly ExitApplication Exit;
     public readonly GameController Controller;

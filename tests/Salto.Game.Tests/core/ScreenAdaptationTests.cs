@@ -1,4 +1,5 @@
 using Salto.Engine.Core;
+using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.menus;
@@ -45,16 +46,17 @@ public sealed class ScreenAdaptationTests : IDisposable
     public void TheTitleAdaptsCamerasAndFlagsToTheShape(int width, int height, bool onIpad, bool oniPhoneX, float? mainFov, float? characterFov)
     {
         Screen.SetResolution(width, height);
-        float? main = null, character = null;
+        var main = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var other = new GameObject("Other Camera").AddComponent<Camera>();
+        var character = new GameObject("CharacterCamera").AddComponent<Camera>();
         var holder = new GameObject("TitleMain");
         holder.SetActive(false);
-        var title = holder.AddComponent<TitleMain>();
-        title.SetMainCameraFieldOfView = f => main = f;
-        title.SetCharacterCameraFieldOfView = f => character = f;
+        holder.AddComponent<TitleMain>().CharacterCamera = character;
         holder.SetActive(true);
         _folder.Host.Frame();
 
-        Assert.Equal((onIpad, oniPhoneX, mainFov, characterFov), (LvlModels.onIpad, TitleMain.oniPhoneX, main, character));
+        Assert.Equal((onIpad, oniPhoneX), (LvlModels.onIpad, TitleMain.oniPhoneX));
+        Assert.Equal((mainFov ?? 60f, characterFov ?? 60f, 60f), (main.fieldOfView, character.fieldOfView, other.fieldOfView));
     }
 
     [Theory]

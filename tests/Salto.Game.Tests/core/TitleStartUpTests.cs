@@ -55,6 +55,21 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.Empty(_folder.LinesStartingWith("[EventTrackingUtils] TrackEvent day"));
     }
 
+    [Fact]
+    public void AnAdKitThatNeverStartsIsNotedAfterThreeSecondsAndTheGameGoesOnWithoutIt()
+    {
+        VexoAdManager.LocalKitStartSeconds = 1000f;
+        StartTitle();
+        _folder.Host.RunSeconds(3.1);
+        Assert.Single(_folder.LinesStartingWith("[VexoAdManager] initialization time-out reached; the ad kit has not"));
+        Assert.False(Shown("Button_Play"));
+
+        var waited = RunUntilPlayable() + 3.1;
+        Assert.InRange(waited, AFtitle.AdKitGiveUpSeconds + 2.0 - 0.1, AFtitle.AdKitGiveUpSeconds + 2.0 + 0.2);
+        Assert.Single(_folder.LinesStartingWith("[AFtitle] the ad kit did not start"));
+        Assert.False(VexoAdManager.IsSdkInitialized);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -111,6 +126,23 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.True(AFtitle.Instance.playTime > played + 0.9f);
     }
 
+    [Theory]
+    [InlineData("", SceneCatalog.TutorialOld)]
+    [InlineData("default", SceneCatalog.TutorialOld)]
+    [InlineData("variant_b", SceneCatalog.Tutorial)]
+    public void UntilTheTutorialIsCompletedPlayLeadsToTheTutorialSceneOfTheSettings(string label, string scene)
+    {
+        _folder.Runtime.Scenes.Register(SceneCatalog.Tutorial, 2, () => { });
+        _folder.Runtime.Scenes.Register(SceneCatalog.TutorialOld, 3, () => { });
+        PlayerPrefs.SetInt("FirstLoad", 1);
+        StartTitle();
+        GameSetting.instance!.TutorialLabel = label;
+        RunUntilPlayable();
+        UiAutomation.Click("Button_Play");
+        _folder.Host.Frame();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void WithoutTheTutorialSceneTheFirstPlayStillReachesTheGame()
     {
@@ -154,5 +186,30 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.Single(GameObject.FindObjectsOfType<ExitApplication>());
         Assert.Single(GameObject.FindObjectsOfType<GameSetting>());
         Assert.True(Shown("Button_Play"));
+    }
+}
+
+[Collection("Statics")]
+public sealed class StartWithoutTitleTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ThePersistentObjectsBuiltAloneSurviveAnImmediateLoadAndFinishStartingUp()
+    {
+        Connectivity.Probe = () => true;
+        SceneCatalog.RegisterAll(_folder.Runtime);
+        _folder.Runtime.Scenes.Register("boot", 7, () => TitleSceneBuilder.BuildPersistentObjects());
+        _folder.Runtime.Scenes.LoadImmediately("boot");
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.GamePlay);
+
+        Assert.True(_folder.Host.RunUntil(() => AFtitle.StartUpFinished, 600));
+        Assert.NotNull(GameController.instance);
+        Assert.NotNull(ExitApplication.instance);
+        Assert.Equal(23, LevelMilestones.Instance!.LevelScores.Count);
+        Assert.True(TitleMain.analyticsConsent);
+        Assert.True(GameState.Instance._initialized);
     }
 }

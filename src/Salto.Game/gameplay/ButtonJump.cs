@@ -1,0 +1,68 @@
+using Salto.Engine.Core;
+using Salto.Engine.Input;
+using Salto.Engine.UI;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>
+/// The jump area. Raises the class-wide press and release events the athlete queues. On the canvas it takes
+/// the pointer's down and up over its rectangle; the Space key does the same anywhere, so a desktop player can
+/// play the whole jump with it. Without a canvas (<see cref="readPointer"/>) any press of the pointer counts.
+/// A press held on two sources at once is one press.
+/// </summary>
+public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public static event Action? OnPointerDown;
+    public static event Action? OnPointerUp;
+
+    /// <summary>Whether any pointer press counts (a scene with no canvas: the test arena, headless runs).</summary>
+    public bool readPointer;
+    public bool readSpace = true;
+
+    private bool _pointerHeld;
+    private bool _spaceHeld;
+
+    public void PointerDown() => OnPointerDown?.Invoke();
+    public void PointerUp() => OnPointerUp?.Invoke();
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => SetPointer(true);
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => SetPointer(false);
+
+    protected override void Update()
+    {
+        if (readPointer)
+        {
+            if (Input.pointerDown) SetPointer(true);
+            if (Input.pointerUp) SetPointer(false);
+        }
+        if (readSpace)
+        {
+            if (Input.GetKeyDown(Key.Space)) SetSpace(true);
+            if (Input.GetKeyUp(Key.Space)) SetSpace(false);
+        }
+    }
+
+    private void SetPointer(bool held) => Change(() => _pointerHeld = held);
+    private void SetSpace(bool held) => Change(() => _spaceHeld = held);
+
+    private void Change(Action apply)
+    {
+        bool was = _pointerHeld || _spaceHeld;
+        apply();
+        bool now = _pointerHeld || _spaceHeld;
+        if (now && !was) PointerDown();
+        else if (!now && was) PointerUp();
+    }
+
+    protected override void OnDestroy()
+    {
+        OnPointerDown = null;
+        OnPointerUp = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        OnPointerDown = null;
+        OnPointerUp = null;
+    }
+}

@@ -1,0 +1,454 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Physics;
+using Salto.Engine.UI;
+using Salto.Game.core;
+using Salto.Game.menus;
+using Salto.Game.results;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>
+/// Drives the athlete: a ragdoll whose nine hinge springs are eased toward the goal angles of the current
+/// posture every physics step. One control: press to squat, release to take off, press in the air to tuck
+/// (fast spin), release to open for the landing. Input is only queued by the pointer events and acted on in the
+/// next physics step. The landing judgement and what follows an attempt live in PlayerBF.Landing.cs, the
+/// challenge timers in PlayerBF.Timers.cs.
+/// </summary>
+public partial class PlayerBF : Component
+{
+    // ---- class-wide flags shared with the contact detectors, the score and the level flow ----
+    public static bool land;
+    public static bool fallen;
+    public static bool canSwitch;
+    public static bool freeplay;
+    public static bool subLevel;
+    public static bool canLand;
+    public static bool landedOnObs;
+    public static bool PlayerInTarget;
+
+    // ---- body references, set by the body's builder ----
+    public Rigidbody? hips_rb;
+    public Rigidbody? foot_rb_R;
+    public Rigidbody? foot_rb_L;
+    public GameObject? head;
+    public HingeJoint? hip;
+    public HingeJoint? upLeg_R;
+    public HingeJoint? upLeg_L;
+    public HingeJoint? downLeg_R;
+    public HingeJoint? downLeg_L;
+    public HingeJoint? foot_R;
+    public HingeJoint? foot_L;
+    public HingeJoint? shoulder_R;
+    public HingeJoint? shoulder_L;
+    /// <summary>The take-off whoosh; played through <see cref="PlaySound"/> once sound exists.</summary>
+    public GameObject? svoosh;
+    public GameObject?[] lines = new GameObject?[6];
+    public Flips? flipScript;
+    public Color green = new(0.2f, 0.85f, 0.3f);
+    public Color red = new(0.9f, 0.2f, 0.2f);
+
+    /// <summary>Plays a sound object; bound by the audio layer (nothing plays until then).</summary>
+    public static Action<GameObject> PlaySound = _ => { };
+
+    // ---- joint drives: spring record (strength, damper, target), goal and approach speed per joint ----
+    private JointSpring JS_hip, JS_ulr, JS_dlr, JS_fr, JS_sr, JS_ull, JS_dll, JS_fl, JS_sl;
+    private float ht, ulr, dlr, fr, sr, ull, dll, fl, sl;
+    private float ulr_T = 5, dlr_T = 5, fr_T = 5, sr_T = 10, ull_T = 5, dll_T = 5, fl_T = 5, sl_T = 10;
+    private const float WaistSpeed = 10f;
+
+    // ---- motion state of this attempt ----
+    public bool squatting, jumping, spinning, shouldJump, nailedIt, tucked, tutorial, canJump;
+    public bool handleMouseDown, handleMouseUp, CheckActivated;
+    public bool up = true, down;
+    public float spinSpeed = 2f;
+    public float jumpForce = 1300f;
+    public Vector3 footForward;
+    public float iphoneTime = 0.75f;
+    public int flips;
+    public int tuckCount;
+    public bool waited, stoppedTuck;
+
+    private bool _subscribed;
+
+    private static float Step => Time.fixedDeltaTime;
+    private static int Stage => LvlBtnHandler.activeStage;
+    private static int Level => LvlBtnHandler.activeLevel;
+
+    protected override void Start()
+    {
+        if (GameObject.Find("HandDest") != null) tutorial = true;
+        jumpForce = 1250f;
+        flipScript ??= GetComponent<Flips>();
+        footForward = transform.forward;
+
+        fallen = false;
+        land = false;
+        freeplay = false;
+        canLand = false;
+        PlayerInTarget = false;
+        canSwitch = true;
+        tucked = false;
+
+        SetupChallenges();
+        One();
+        Invoke(() => canJump = true, 1f);
+
+        ButtonJump.OnPointerDown += QueueMouseDown;
+        ButtonJump.OnPointerUp += QueueMouseUp;
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed) return;
+        ButtonJump.OnPointerDown -= QueueMouseDown;
+        ButtonJump.OnPointerUp -= QueueMouseUp;
+        _subscribed = false;
+    }
+
+    private static bool InputAccepted => GameController.instance == null || GameController.instance.IsPlaying;
+
+    public void QueueMouseDown()
+    {
+        if (InputAccepted) handleMouseDown = true;
+    }
+
+    public void QueueMouseUp()
+    {
+        if (InputAccepted) handleMouseUp = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var popup = ExitApplication.instance?.ExitPopup;
+        if (popup != null && popup.activeInHierarchy) return;
+
+        if (handleMouseDown)
+        {
+            handleMouseDown = false;
+            ActionButtonPress();
+        }
+        if (handleMouseUp)
+        {
+            ActionButtonRelease();
+            handleMouseUp = false;
+        }
+        if (shouldJump)
+        {
+            if (!jumping) Jump();
+            shouldJump = false;
+        }
+        if (hips_rb != null)
+        {
+            // A crashed body keeps its flags but no longer gets the spin: driven hips cartwheel the limp body
+            // across the ground for as long as the level runs.
+            if (jumping) { if (!fallen) hips_rb.angularVelocity = transform.right * -spinSpeed; }
+            else hips_rb.AddForce(Vector3.UnitY * 1000f * Step, ForceMode.Force);
+        }
+        if (land)
+        {
+            if (!canJump) return;
+            HitGround();
+            land = false;
+        }
+        MoveJoints();
+        SetSprings();
+        if (!freeplay) CheckForFlip();
+    }
+
+    // ---- input ----
+
+    private void ActionButtonPress()
+    {
+        if (!jumping)
+        {
+            if (squatting || nailedIt || tutorial) return;
+            Squat();
+            return;
+        }
+        if (fallen || nailedIt || tutorial) return;
+        spinSpeed = 500f;
+        spinning = true;
+        tuckCount += 1;
+        TuckPosture();
+        tucked = true;
+        var timer = TimerLabel();
+        if (timer != null && stoppedTuck && SameColor(timer.color, green) && !waited)
+        {
+            stoppedTuck = false;
+            timer.color = red;
+        }
+    }
+
+    private void ActionButtonRelease()
+    {
+        if (squatting && !nailedIt && !tutorial)
+        {
+            shouldJump = true;
+            if ((Stage == 1 && Level == 4) || (Stage == 2 && Level == 5) || (Stage == 5 && Level == 4))
+                StartCoroutine(WaitForTuck());
+            else if (Stage == 5 && Level == 6)
+                StartCoroutine(WaitForStopTuck());
+        }
+        if (spinning && !fallen && !nailedIt && !tutorial)
+        {
+            PrepareForLanding();
+            var timer = TimerLabel();
+            if (timer != null && !SameColor(timer.color, red)) stoppedTuck = true;
+        }
+    }
+
+    // ---- postures ----
+
+    /// <summary>Initial posture: springs as built, legs nearly straight, heavy feet to stand on.</summary>
+    private void One()
+    {
+        JS_hip = SpringOf(hip); JS_ulr = SpringOf(upLeg_R); JS_dlr = SpringOf(downLeg_R); JS_fr = SpringOf(foot_R);
+        JS_sr = SpringOf(shoulder_R); JS_ull = SpringOf(upLeg_L); JS_dll = SpringOf(downLeg_L); JS_fl = SpringOf(foot_L);
+        JS_sl = SpringOf(shoulder_L);
+        ulr = ull = -2f;
+        ht = dlr = dll = fr = fl = sr = sl = 0f;
+        SetFootMass(10f);
+    }
+
+    private static JointSpring SpringOf(HingeJoint? joint) =>
+        new() { spring = joint?.spring.spring ?? 0f, damper = 0f, targetPosition = 0f };
+
+    public void Squat()
+    {
+        squatting = true;
+        if (hips_rb != null)
+        {
+            // A body facing along world Z moves in the Y-Z plane, otherwise in the X-Y plane; the other lock stays.
+            var a = MathUtil.Angle(transform.forward, Vector3.UnitZ);
+            var alongZ = a < 1e-3f || a > 180f - 1e-3f;
+            hips_rb.constraints &= alongZ ? ~RigidbodyConstraints.FreezePositionZ : ~RigidbodyConstraints.FreezePositionX;
+        }
+        var f = flipScript;
+        ulr = ull = f?.Flip(0) ?? 0;
+        dlr = dll = f?.Flip(1) ?? 0;
+        fr = fl = f?.Flip(2) ?? 0;
+        sr = sl = f?.Flip(3) ?? 0;
+        if (f != null && f.gainer && hips_rb != null)
+        {
+            hips_rb.AddForce(transform.forward * 400f * Step, ForceMode.Impulse);
+            hips_rb.AddForce(-Vector3.UnitY * 300f * Step, ForceMode.Impulse);
+        }
+    }
+
+    public void Jump()
+    {
+        ulr = ull = -10f;
+        sr = sl = 180f;
+        canSwitch = false;
+        if (svoosh != null) PlaySound(svoosh);
+        SetFootMass(10f);
+        PreFlipSpecifics();
+        Invoke(JumpStepTwo, 0.15f);
+    }
+
+    private void JumpStepTwo()
+    {
+        squatting = false;
+        jumping = true;
+        Score.scoringPoints = true;
+        dlr = dll = 0f;
+        fr = fl = -45f;
+        ulr_T = ull_T = 10f;
+        dlr_T = dll_T = 20f;
+        fr_T = fl_T = 10f;
+        Invoke(JumpStepThree, 0.1f);
+    }
+
+    private void JumpStepThree()
+    {
+        SetFootMass(1f);
+        if (!freeplay)
+            for (int i = 0; i < 6; i++) lines[i] = GameObject.Find("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        FlipSpecifics();
+        Invoke(NowYouCanLand, 0.5f);
+    }
+
+    private void NowYouCanLand()
+    {
+        canLand = true;
+        landedOnObs = false;
+    }
+
+    /// <summary>Tuck posture and fast spin, as a press in the air gives (without counting it: the tutorial calls this).</summary>
+    public void Tuck()
+    {
+        TuckPosture();
+        spinning = true;
+        spinSpeed = 500f;
+        tucked = true;
+    }
+
+    private void TuckPosture()
+    {
+        ht = -45f;
+        ulr = ull = 100f;
+        dlr = dll = -130f;
+        fr = fl = -20f;
+        sr = sl = 45f;
+    }
+
+    public void PrepareForLanding()
+    {
+        ht = -20f;
+        ulr = ull = 10f;
+        dlr = dll = -20f;
+        fr = fl = 10f;
+        sr = sl = 120f;
+        spinSpeed = 5f;
+        spinning = false;
+    }
+
+    /// <summary>Landed posture: the body plants its feet and stands.</summary>
+    private void Six()
+    {
+        if (hips_rb != null)
+        {
+            hips_rb.velocity = Vector3.Zero;
+            hips_rb.drag = 20f;
+        }
+        fr = fl = 10f;
+        JS_fr.spring = JS_fl.spring = 200f;
+        foreach (var foot in new[] { foot_rb_R, foot_rb_L })
+        {
+            if (foot == null) continue;
+            foot.mass = 1000f;
+            foot.velocity = Vector3.Zero;
+            foot.drag = 5f;
+        }
+        sr = sl = 0f;
+        ht = -10f;
+        sr_T = sl_T = 3f;
+    }
+
+    /// <summary>The crashed body goes limp.</summary>
+    private void Limp()
+    {
+        JS_hip.spring = JS_ulr.spring = JS_dlr.spring = JS_fr.spring = JS_sr.spring = 5f;
+        JS_ull.spring = JS_dll.spring = JS_fl.spring = JS_sl.spring = 5f;
+    }
+
+    private void SetFootMass(float mass)
+    {
+        if (foot_rb_R != null) foot_rb_R.mass = mass;
+        if (foot_rb_L != null) foot_rb_L.mass = mass;
+    }
+
+    // ---- take-off pushes ----
+
+    private Vector3 FeetMidpoint()
+    {
+        if (foot_rb_R == null || foot_rb_L == null) return transform.position;
+        return (foot_rb_R.transform.position + foot_rb_L.transform.position) * 0.5f;
+    }
+
+    /// <summary>The gainer leans back off its squat in proportion to how far it leans.</summary>
+    private void PreFlipSpecifics()
+    {
+        if (head == null || hips_rb == null) return;
+        var m = FeetMidpoint();
+        var a = MathUtil.Angle(LandingGeometry.SafeNormalize(head.transform.position - m), Vector3.UnitY);
+        if (a > 30f) a = 60f - a;
+        if (flipScript != null && flipScript.gainer)
+        {
+            hips_rb.AddForce(-footForward * 20f * a * Step, ForceMode.Impulse);
+            fr = fl = 0f;
+        }
+    }
+
+    private void FlipSpecifics()
+    {
+        if (hips_rb == null) return;
+        if (flipScript != null && flipScript.backflip && !flipScript.gainer)
+        {
+            var b = LandingGeometry.SafeNormalize(hips_rb.transform.position - FeetMidpoint());
+            hips_rb.AddForce(b * jumpForce * Step * 0.5f, ForceMode.Impulse);
+            hips_rb.AddForce(Vector3.UnitY * jumpForce * Step * 0.5f, ForceMode.Impulse);
+        }
+        else if (flipScript != null && flipScript.gainer)
+        {
+            hips_rb.AddForce(Vector3.UnitY * jumpForce * Step * 0.5f, ForceMode.Impulse);
+            foot_rb_R?.AddForce(footForward * 75f * Step, ForceMode.Impulse);
+            foot_rb_L?.AddForce(footForward * 75f * Step, ForceMode.Impulse);
+        }
+    }
+
+    // ---- joint easing ----
+
+    private void MoveJoints()
+    {
+        float k = Step * iphoneTime * 1.2f;
+        Ease(ref JS_hip, ht, WaistSpeed, k);
+        Ease(ref JS_ulr, ulr, ulr_T, k);
+        Ease(ref JS_dlr, dlr, dlr_T, k);
+        Ease(ref JS_fr, fr, fr_T, k);
+        Ease(ref JS_sr, sr, sr_T, k);
+        Ease(ref JS_ull, ull, ull_T, k);
+        Ease(ref JS_dll, dll, dll_T, k);
+        Ease(ref JS_fl, fl, fl_T, k);
+        Ease(ref JS_sl, sl, sl_T, k);
+    }
+
+    private static void Ease(ref JointSpring drive, float goal, float speed, float k) =>
+        drive.targetPosition += (goal - drive.targetPosition) * Math.Clamp(speed * k, 0f, 1f);
+
+    private void SetSprings()
+    {
+        Apply(hip, JS_hip); Apply(upLeg_R, JS_ulr); Apply(downLeg_R, JS_dlr); Apply(foot_R, JS_fr); Apply(shoulder_R, JS_sr);
+        Apply(upLeg_L, JS_ull); Apply(downLeg_L, JS_dll); Apply(foot_L, JS_fl); Apply(shoulder_L, JS_sl);
+    }
+
+    private static void Apply(HingeJoint? joint, JointSpring drive)
+    {
+        if (joint != null) joint.spring = new JointSpring { spring = drive.spring, damper = 0f, targetPosition = drive.targetPosition };
+    }
+
+    // ---- flip detector ----
+
+    private void CheckForFlip()
+    {
+        if (fallen || freeplay || head == null || foot_rb_L == null) return;
+        var y = LandingGeometry.Uprightness(head.transform.position, foot_rb_L.transform.position);
+        if (y < -0.9f && up)
+        {
+            ScoreDisplay()?.Flipped(flips * 100 + 100);
+            up = false;
+            down = true;
+            flips += 1;
+        }
+        if (y > 0.9f && down)
+        {
+            up = true;
+            down = false;
+        }
+    }
+
+    /// <summary>The level's score display: the one on the result object, else the last one created.</summary>
+    private static Score? ScoreDisplay()
+    {
+        var onResult = LevelUIManager.subLevel?.score?.GetComponent<Score>();
+        if (onResult != null) return onResult;
+        var last = Score.Instance;
+        return last != null && last.gameObject != null ? last : null;
+    }
+
+    private static Label? TimerLabel() => GameObject.Find("Timer")?.GetComponent<Label>();
+
+    private static bool SameColor(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
+        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
+    }
+
+    internal static void ResetStatics()
+    {
+        land = fallen = canSwitch = freeplay = subLevel = canLand = landedOnObs = PlayerInTarget = false;
+        PlaySound = _ => { };
+    }
+}

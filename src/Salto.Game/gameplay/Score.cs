@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.UI;
+using Salto.Game.menus;
+using Salto.Game.services;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>
+/// Points of the current jump: 100 a second in the air, a growing bonus per flip with a swinging label, and on
+/// a zone hit the multiplier badge and a count-up, after which the game goes on. A full stage sums its jumps.
+/// </summary>
+public class Score : Component
+{
+    public static Score? Instance;
+
+    public static bool scoringPoints;
+    public static float score;
+    public static int finalScore;
+    public static bool failedAllInARow;
+
+    public Label? scoreText;
+    public Label? totalText;
+    public Label? mplierText;
+    public Label? flipEx;
+
+    public int total;
+    public string FlipText = "Flip";
+    public float qz = 370f;
+    public Vector3 mDestination;
+    public Vector3 mScale;
+
+
+    private Coroutine? _multiply;
+
+    private static bool TutorialStage => LvlBtnHandler.activeStage == 0;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void OnStart()
+    {
+        if (TutorialStage)
+        {
+            SetText(scoreText, "");
+            SetText(totalText, "");
+            SetText(flipEx, "");
+            return;
+        }
+        scoringPoints = false;
+        failedAllInARow = false;
+        score = 0;
+        total = 0;
+        SetText(scoreText, "");
+        SetText(mplierText, "");
+        SetText(flipEx, "");
+        SetText(totalText, "0");
+        var word = LocalizationManager.Instance?.GetText("Gameplay.Flip");
+        FlipText = string.IsNullOrEmpty(word) ? "Flip" : word;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (TutorialStage) return;
+        var dt = Time.deltaTime;
+        if (scoringPoints)
+        {
+            score += 100f * dt;
+            ShowScore();
+        }
+        if (flipEx != null && flipEx.text.Length > 0)
+        {
+            var f = Math.Clamp(dt * 10f, 0f, 1f);
+            qz += (10f - qz) * f;
+            var t = flipEx.transform;
+            t.localRotation = MathUtil.FromEuler(new Vector3(0, 0, qz));
+            t.localScale += (Vector3.One - t.localScale) * f;
+        }
+        if (mplierText != null && mplierText.text.Length > 0)
+        {
+            var f = Math.Clamp(dt * 8f, 0f, 1f);
+            var t = mplierText.transform;
+            t.localScale += (mScale - t.localScale) * f;
+            t.localPosition += (mDestination - t.localPosition) * f;
+            t.localRotation = MathUtil.FromEuler(new Vector3(0, 0, 8f * MathF.Sin(15f * Time.time)));
+            var reference = PlayerBF.subLevel ? totalText : scoreText;
+            if (reference != null && t.position.Y >= reference.transform.position.Y) t.localScale = Vector3.Zero;
+        }
+    }
+
+    private void ShowScore()
+    {
+        var s = ((int)score).ToString(CultureInfo.InvariantCulture);
+        if (PlayerBF.subLevel) SetText(totalText, s);
+        else SetText(scoreText, "+" + s);
+    }
+
+    public void Flipped(int pts)
+    {
+        if (TutorialStage) return;
+        score += pts;
+        if (flipEx == null) return;
+        flipEx.text = FlipText + " +" + pts.ToString(CultureInfo.InvariantCulture);
+        flipEx.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 180, 300));
+        flipEx.transform.localScale = Vector3.Zero;
+        qz = 370f;
+        CancelInvoke();
+        Invoke(NullifyFlip, 2f);
+    }
+
+    private void NullifyFlip() => SetText(flipEx, "");
+
+    public void ShowMultiplier(float multiplier)
+    {
+        if (mplierText != null)
+        {
+            mplierText.text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
+            mplierText.transform.localScale = Vector3.Zero;
+            mplierText.transform.localPosition = new Vector3(100, -100, 0);
+        }
+        mDestination = new Vector3(200, 0, 0);
+        mScale = Vector3.One;
+        if (_multiply != null) StopCoroutine(_multiply);
+        _multiply = StartCoroutine(Multiply(multiplier));
+    }
+
+    private IEnumerator Multiply(float m)
+    {
+        if (TutorialStage) yield break;
+        yield return new WaitForSeconds(1f);
+        var anchor = PlayerBF.subLevel ? totalText?.transform.localPosition ?? Vector3.Zero : transform.localPosition;
+        mDestination = 2f * anchor;
+        mScale = new Vector3(0.2f, 0.2f, 0.2f);
+        yield return new WaitForSeconds(0.2f);
+        float target = m * (int)score;
+        while (true)
+        {
+            score += 11f;
+            ShowScore();
+            if (score >= (int)target - 12)
+            {
+                score = target;
+                ShowScore();
+                yield return new WaitForSeconds(0.5f);
+                break;
+            }
+            yield return new WaitForSeconds(0.02f);
+        }
+        _multiply = null;
+        Stages.Singleton?.PlayerBF?.NextStage();
+    }
+
+    public void ResetScore()
+    {
+        scoringPoints = false;
+        SetText(scoreText, "");
+        SetText(mplierText, "");
+    }
+
+    public void SetTotalScore()
+    {
+        if (TutorialStage) return;
+        scoringPoints = false;
+        if (PlayerBF.subLevel)
+        {
+            total = 0;
+            score = 0;
+            SetText(scoreText, "");
+            SetText(totalText, "0");
+        }
+        else if (PlayerBF.freeplay)
+        {
+            score = 0;
+            SetText(scoreText, "");
+            finalScore = total;
+        }
+        else
+        {
+            total = Math.Max(0, total + (int)score);
+            score = 0;
+            SetText(scoreText, "");
+            SetText(totalText, total.ToString(CultureInfo.InvariantCulture));
+            finalScore = total;
+        }
+    }
+
+    public void LandedOutside()
+    {
+        score = 0;
+        SetText(scoreText, "");
+        failedAllInARow = true;
+    }
+
+    public void NullifyText() { }
+
+    public void FinishedLevel()
+    {
+        if (TutorialStage) return;
+        finalScore = total;
+        if (failedAllInARow) return;
+        GameObject.Find("LevelCompleted")?.GetComponent<core.LevelCompleted>()?.SetScore();
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        scoringPoints = false;
+        score = 0;
+        finalScore = 0;
+        failedAllInARow = false;
+    }
+}

@@ -1,0 +1,87 @@
+using Salto.Game.gameplay;
+using Salto.Game.scenes;
+
+namespace Salto.Game.Tests.Gameplay;
+
+/// <summary>Whole jumps flown in the test arena with scripted Space presses, as the jump lab flies them.</summary>
+[Collection("Statics")]
+public class JumpTests
+{
+    public JumpTests() => Arena.UseScratchPreferences();
+
+    [Fact]
+    public void A_plain_jump_from_three_metres_lands_upright_after_about_one_and_a_half_seconds()
+    {
+        var r = JumpRunner.Run(new JumpScript(Stance: 0, Squat: 0.5f));
+        Assert.True(r.Clean, $"{r}");
+        Assert.InRange(r.AirTime, 1.3f, 1.8f);
+        Assert.Equal(0, r.Flips);
+        Assert.InRange(r.RestHeight, 0.8f, 1.1f); // standing
+    }
+
+    [Fact]
+    public void Tucking_early_and_opening_at_the_right_moment_lands_two_flips_cleanly_and_opening_late_crashes()
+    {
+        var good = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 1.55f));
+        Assert.True(good.Clean, $"{good}");
+        Assert.True(good.Flips >= 2, $"{good}");
+        Assert.True(good.Zone >= 0, $"{good}");
+
+        var late = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 1.7f));
+        Assert.False(late.Clean, $"{late}");
+    }
+
+    [Fact]
+    public void Flips_report_100_then_200_points()
+    {
+        var reported = new List<string>();
+        JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), perFrame: (_, pp) =>
+        {
+            var text = Score.Instance?.flipEx?.text ?? "";
+            if (text.Length > 0 && (reported.Count == 0 || reported[^1] != text)) reported.Add(text);
+        });
+        Assert.Equal(new[] { "Flip +100", "Flip +200" }, reported);
+    }
+
+    [Fact]
+    public void A_crash_goes_limp_and_stays_on_the_ground_even_from_the_tucks_top_spin()
+    {
+        float? zAtCrash = null;
+        float zLater = 0, highest = 0;
+        var r = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f), perFrame: (host, pp) =>
+        {
+            var hips = pp.hips_rb!.position;
+            highest = Math.Max(highest, hips.Y);
+            if (PlayerBF.fallen && zAtCrash == null) zAtCrash = hips.Z;
+            zLater = hips.Z;
+        });
+        Assert.False(r.Clean);
+        Assert.InRange(r.RestHeight, 0.05f, 0.6f);
+        Assert.True(r.LowestHeight > -0.05f, $"{r}"); // never through the floor
+        Assert.True(highest < 6f);
+        Assert.InRange(Math.Abs(zLater - zAtCrash!.Value), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void The_gainer_body_travels_forwards_and_lands_a_flip()
+    {
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.95f));
+        Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
+        Assert.True(r.Distance > 0.5f, $"{r}");
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_script_are_identical()
+    {
+        var script = new JumpScript(0, 0.45f, 0.35f, 1.2f);
+        Assert.Equal(JumpRunner.Run(script), JumpRunner.Run(script));
+    }
+
+    [Fact]
+    public void A_copy_of_a_stance_template_flies_like_a_body_built_in_place()
+    {
+        var built = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f));
+        var copied = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), fromTemplate: true);
+        Assert.Equal(built, copied);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+using Salto.Engine.Core;
+using Salto.Game.scenes;
+
+namespace Salto.Tools.JumpLab;
+
+/// <summary>
+/// Flies scripted jumps headless and prints what happened. Times are seconds after the take-off release.
+///   --stance 0|1 --squat S --tuck-at S --open-at S   one jump (no --tuck-at: no tuck)
+///   --height M --distance M                          take-off height above the target, distance to its centre
+///   --sweep                                          a grid of tuck and open times
+///   --json                                           one JSON object per jump per line
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Log.ToConsole = false;
+        // The lab reads settings (zone multipliers) from a store of its own, never the player's.
+        var scratch = Path.Combine(Path.GetTempPath(), "salto-jumplab");
+        AppPaths.UseDirectory(scratch);
+        Salto.Engine.Storage.PlayerPrefs.Load(scratch);
+        var inv = CultureInfo.InvariantCulture;
+        int stance = 0;
+        float squat = 0.5f, tuckAt = -1, openAt = -1, height = 3f, distance = 1.5f;
+        bool sweep = false, json = false, trace = false;
+        string? athletePath = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            float NextFloat() => float.Parse(Next(), NumberStyles.Float, inv);
+            switch (args[i])
+            {
+                case "--stance": stance = int.Parse(Next(), inv); break;
+                case "--squat": squat = NextFloat(); break;
+                case "--tuck-at": tuckAt = NextFloat(); break;
+                case "--open-at": openAt = NextFloat(); break;
+                case "--height": height = NextFloat(); break;
+                case "--distance": distance = NextFloat(); break;
+                case "--sweep": sweep = true; break;
+                case "--json": json = true; break;
+                case "--trace": trace = true; break;
+                case "--athlete": athletePath = Next(); break;
+                case "--help" or "-h":
+                    Console.WriteLine("JumpLab [--stance 0|1] [--squat S] [--tuck-at S --open-at S] [--height M] [--distance M] [--sweep] [--json]");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"[JumpLab] unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        if (stance is not (0 or 1)) { Console.Error.WriteLine("[JumpLab] --stance is 0 or 1"); return 2; }
+
+        var data = AthleteData.Load(athletePath);
+        var scripts = new List<JumpScript>();
+        if (sweep)
+        {
+            scripts.Add(new JumpScript(stance, squat));
+            foreach (var tuck in new[] { 0.3f, 0.4f, 0.5f })
+                foreach (var open in new[] { 0.7f, 0.8f, 0.9f, 1.0f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f, 1.6f })
+                    if (open > tuck) scripts.Add(new JumpScript(stance, squat, tuck, open));
+        }
+        else scripts.Add(new JumpScript(stance, squat, tuckAt, openAt));
+
+        if (!json) Console.WriteLine(Header());
+        foreach (var s in scripts)
+        {
+            var r = JumpRunner.Run(s, height, distance, data, trace ? Trace : null);
+            Console.WriteLine(json ? Json(r) : Row(s, r));
+            if (trace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest height {r.RestHeight:0.00}  lowest {r.LowestHeight:0.00}  fastest {r.HighestSpeed:0.0} m/s"));
+        }
+        return 0;
+    }
+
+    private static void Trace(Salto.Engine.Hosting.HeadlessHost host, Salto.Game.gameplay.PlayerBF pp)
+    {
+        if (host.Runtime.Time.frameCount % 3 != 0) return;
+        var h = pp.hips_rb!.position;
+        var v = pp.hips_rb.velocity;
+        var head = pp.head!.transform.position;
+        var feet = (pp.foot_rb_L!.position + pp.foot_rb_R!.position) * 0.5f;
+        var d = head - feet;
+        var pitch = MathF.Atan2(d.Z, d.Y) * 180 / MathF.PI;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"t={host.Runtime.Time.time:0.00} hips=({h.Y:0.00},{h.Z:0.00}) v=({v.Y:0.0},{v.Z:0.0}) w={pp.hips_rb.angularVelocity.X:0.0} pitch={pitch:0} feetY={feet.Y:0.00} " +
+            $"j=[{pp.hip!.angle:0},{pp.upLeg_R!.angle:0},{pp.downLeg_R!.angle:0},{pp.foot_R!.angle:0},{pp.shoulder_R!.angle:0}] sq={pp.squatting} jp={pp.jumping} fl={pp.flips}"));
+    }
+
+    private static string F(float v, string format = "0.00") =>
+        float.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
+
+    private static string Header() =>
+        "stance  squat  tuck   open   | air(s)  flips  points  dist(m)  angle   result  zone";
+
+    private static string Row(JumpScript s, JumpResult r) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{s.Stance,6}  {F(s.Squat),5}  {(s.Tucks ? F(s.TuckAt) : "-"),5}  {(s.OpenAt >= 0 ? F(s.OpenAt) : "-"),5}  | {F(r.AirTime),6}  {r.Flips,5}  {r.Points,6}  {F(r.Distance),7}  {F(r.Angle, "0.0"),6}  {(r.Clean ? "clean" : "crash"),6}  {r.Zone,4}");
+
+    private static string Json(JumpResult r)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"airTime\":").Append(Num(r.AirTime))
+          .Append(",\"flips\":").Append(r.Flips.ToString(CultureInfo.InvariantCulture))
+          .Append(",\"points\":").Append(r.Points.ToString(CultureInfo.InvariantCulture))
+          .Append(",\"distance\":").Append(Num(r.Distance))
+          .Append(",\"angle\":").Append(Num(r.Angle))
+          .Append(",\"clean\":").Append(r.Clean ? "true" : "false")
+          .Append(",\"zone\":").Append(r.Zone.ToString(CultureInfo.InvariantCulture))
+          .Append('}');
+        return sb.ToString();
+    }
+
+    private static string Num(float v) => float.IsNaN(v) ? "null" : Math.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture);
+}
