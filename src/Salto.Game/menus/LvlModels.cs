@@ -120,7 +120,12 @@ public class LvlModels : Component
         if (rect != null) rect.anchoredPosition += new Vector2(dx, 0);
     }
 
-    private void TurnFromTutorial() => GoRight();
+    // Only this turn comes from the tutorial; later ones block the drag that made them, as usual.
+    private void TurnFromTutorial()
+    {
+        GoRight();
+        fromTut = false;
+    }
 
     protected override void Update()
     {
@@ -141,7 +146,6 @@ public class LvlModels : Component
     {
         if (activeStage >= lvlNum - 1) return;
         if (!fromTut) LevelMain.canSwipe = false;
-        fromTut = false;
         buttonsDestination += new Vector2(-distance, 0);
         modelsDestination += new Vector3(-ModelSpacing, 0, 0);
         LvlBtnHandler?.ChangeStage(1);
