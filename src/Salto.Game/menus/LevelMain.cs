@@ -123,8 +123,8 @@ public class LevelMain : Component
 
     protected override void Update()
     {
-        if (!SwipesAllowed()) return;
         var input = Input.Current;
+        if (!SwipesAllowed()) return;
         if (input.pointerDown) start = ToViewport(input.pointerPosition);
         if (input.pointerUp)
         {
