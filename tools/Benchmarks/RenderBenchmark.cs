@@ -41,7 +41,7 @@ public static unsafe class RenderBenchmark
         foreach (var t in UiGalleryCanvas.Texts.Concat(LabelTexts())) foreach (var r in t.EnumerateRunes()) codepoints.Add(r.Value);
 
         var host = new WindowHost(runtime, new WindowOptions { TargetFps = 0, VSync = false, Audio = false, FontFiles = fonts, Codepoints = codepoints });
-        if (!host.Open()) throw new InvalidOperationException("no window");
+        if (!host.Open()) throw new InvalidOperationException("the render benchmark needs a display (set DISPLAY, or run it under Xvfb)");
         runtime.Scenes.LoadImmediately(UiGalleryScene.Name);
         AddLoad();
         for (int i = 0; i < Warmup; i++) host.Frame();

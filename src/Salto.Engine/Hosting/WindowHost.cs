@@ -25,8 +25,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     private RaylibAudio? _audio;
     private WindowSettings _settings;
     private double _lastTime;
-    private bool _paused;
-    private bool _focusSeen;
+    private readonly FocusTracker _focus = new();
     private string? _pendingScreenshot;
 
     public WindowHost(Runtime runtime, WindowOptions options)
@@ -69,6 +68,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Opens the window and loads the shader, font atlas and sounds; false (logged) when no window can be made.</summary>
     public bool Open()
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Log.Error($"[WindowHost] no window can be opened: {why}; run with --headless to play without one");
+            return false;
+        }
         if (_options.SettingsPath != null) _settings = WindowSettings.Load(_options.SettingsPath, _settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -233,17 +237,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         SaveSettings();
     }
 
-    /// <summary>
-    /// raylib has no focus callback, so focus is polled. A window that never had focus (a virtual display without a
-    /// window manager) is not treated as paused.
-    /// </summary>
+    /// <summary>raylib has no focus callback, so focus and minimising are polled once a frame.</summary>
     private void PollFocus()
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) _focusSeen = true;
-        bool paused = Raylib.IsWindowMinimized() || (_focusSeen && !focused);
-        if (paused == _paused) return;
-        _paused = paused;
+        if (_focus.Poll(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is not { } paused) return;
         Log.Info($"[WindowHost] app {(paused ? "paused" : "resumed")}");
         Runtime.BroadcastPause(paused);
     }

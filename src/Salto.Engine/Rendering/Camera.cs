@@ -3,6 +3,11 @@ using Salto.Engine.Core;
 
 namespace Salto.Engine.Rendering;
 
+/// <summary>
+/// What a camera clears before drawing: <see cref="SolidColor"/> fills with its background; <see cref="Depth"/> and
+/// <see cref="Nothing"/> both draw over what is there (the backend cannot clear depth alone, so a camera layered over
+/// another should keep its objects in front of the first one's).
+/// </summary>
 public enum CameraClearFlags { SolidColor, Depth, Nothing }
 
 /// <summary>

@@ -22,11 +22,14 @@ public sealed class TestArena
     public int TargetSide { get; init; } = -1;
     /// <summary>Gap between the athlete's spawn point and the platform's edge on the target's side.</summary>
     public float EdgeGap { get; init; } = 0.2f;
+    /// <summary>Whether the arena brings its own jump area (a scene that rebuilds arenas keeps one of its own:
+    /// a destroyed jump area clears the press events every body subscribed to).</summary>
+    public bool WithJumpArea { get; init; } = true;
 
     public GameObject Root { get; private set; } = null!;
     public Score Score { get; private set; } = null!;
     public Stages Spawner { get; private set; } = null!;
-    public ButtonJump JumpArea { get; private set; } = null!;
+    public ButtonJump? JumpArea { get; private set; }
     public Vector3 SpawnPoint => new(0, Height, 0);
     /// <summary>World Z of the platform's edge on the target's side.</summary>
     public float EdgeZ => TargetSide * EdgeGap;
@@ -67,8 +70,11 @@ public sealed class TestArena
         Score.flipEx = LabelChild(scoreObject, "FlipEx", new Vector3(0, 100, 0));
 
         Spawner = new GameObject("Stages", Root.transform).AddComponent<Stages>();
-        JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
-        JumpArea.readPointer = true;
+        if (WithJumpArea)
+        {
+            JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
+            JumpArea.readPointer = true;
+        }
         return this;
     }
 

@@ -84,4 +84,20 @@ public class JumpTests
         var copied = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), fromTemplate: true);
         Assert.Equal(built, copied);
     }
+
+    [Theory]
+    [InlineData(0, 0.3f, 0.8f)]
+    [InlineData(0, 0.3f, 1.3f)]
+    [InlineData(0, 0.5f, 2.5f)]
+    [InlineData(0, 0.2f, -1f)]
+    [InlineData(1, 0.3f, 1.2f)]
+    [InlineData(1, 0.3f, -1f)]
+    public void No_timing_flings_the_body_or_sinks_it_through_the_floor(int stance, float tuck, float open)
+    {
+        var r = JumpRunner.Run(new JumpScript(stance, 0.5f, tuck, open));
+        Assert.True(r.Ended, $"{r}");
+        Assert.True(r.LowestHeight > -0.05f, $"{r}");
+        Assert.True(r.HighestSpeed < 15f, $"{r}");
+        Assert.InRange(r.RestHeight, 0.05f, 3.5f);
+    }
 }

@@ -30,6 +30,15 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
     }
 
+    [Fact]
+    public void Without_a_display_the_window_run_ends_with_a_clear_message_instead_of_a_crash()
+    {
+        // raylib itself would take the process down with a segmentation fault here.
+        var r = SaltoProcess.Run(_dir, null, "--scene", "ui-gallery", "--frames", "5");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("[WindowHost] no window can be opened: DISPLAY is not set", r.Output);
+    }
+
     [Theory]
     [InlineData("0 down\n1 fly\n", "line 2", "unknown command 'fly'")]
     [InlineData("0.1 click Button_Missing\n", "line 1", "no active element named 'Button_Missing'")]
