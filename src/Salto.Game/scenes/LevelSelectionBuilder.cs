@@ -136,7 +136,7 @@ public static class LevelSelectionBuilder
         {
             var page = Page(strip.transform, "StagePage_S" + stage.ToString(CultureInfo.InvariantCulture), stage - 1);
             Title(page, StageNameKeys[stage - 1], StageModelLooks.All[stage - 1].Name, stage);
-            UiParts.Panel(page.name + "_Card", page, new Vector2(-25, -118), new Vector2(930, 150), new Color(0.05f, 0.12f, 0.3f, 0.22f), 40);
+            UiParts.Panel(page.name + "_Card", page, new Vector2(-25, -118), new Vector2(930, 150), CardOn(StageModelLooks.All[stage - 1].Sky), 40);
             var accent = AccentFor(stage);
             for (int level = 1; level <= 7; level++)
             {
@@ -158,6 +158,10 @@ public static class LevelSelectionBuilder
         canvas.PromptImage = prompt;
     }
 
+    /// <summary>A card that stands out from its sky: dark on a light sky, light on a dark one.</summary>
+    private static Color CardOn(Color sky) =>
+        0.3f * sky.r + 0.59f * sky.g + 0.11f * sky.b > 0.5f ? new Color(0.05f, 0.12f, 0.3f, 0.2f) : new Color(1f, 1f, 1f, 0.14f);
+
     private static Transform Page(Transform strip, string name, int pageIndex)
     {
         var page = UiParts.Empty(name, strip, new Vector2(1000f * pageIndex, 0), new Vector2(1000, 720));
@@ -167,9 +171,9 @@ public static class LevelSelectionBuilder
 
     private static void Title(Transform page, string key, string fallback, int stage)
     {
-        UiParts.ShadowedText(page.name + "_Title", page, key, fallback, new Vector2(0, 228), new Vector2(760, 80), 60, Color.white, new Color(0.05f, 0.1f, 0.25f, 0.45f), 5);
+        UiParts.ShadowedText(page.name + "_Title", page, key, fallback, new Vector2(0, 240), new Vector2(760, 80), 56, Color.white, new Color(0.05f, 0.1f, 0.25f, 0.45f), 5);
         if (stage < 1) return;
-        var pill = UiParts.Panel(page.name + "_Number", page, new Vector2(0, 296), new Vector2(190, 48), new Color(0.05f, 0.12f, 0.3f, 0.5f), 24);
+        var pill = UiParts.Panel(page.name + "_Number", page, new Vector2(0, 302), new Vector2(190, 48), new Color(0.05f, 0.12f, 0.3f, 0.5f), 24);
         var word = UiParts.Text(page.name + "_NumberLabel", pill.transform, "Label.Stage", "Stage", new Vector2(-42, 0), new Vector2(110, 40), 28, Color.white);
         word.alignment = TextAlignment.Right;
         var number = UiParts.Text(page.name + "_NumberValue", pill.transform, "", stage.ToString(CultureInfo.InvariantCulture) + "/23", new Vector2(62, 0), new Vector2(80, 40), 28, new Color(1f, 0.86f, 0.35f));
@@ -180,7 +184,7 @@ public static class LevelSelectionBuilder
     private static GameObject Curtain(Transform page, int stage)
     {
         var name = "overlays_S" + stage.ToString(CultureInfo.InvariantCulture);
-        var curtain = UiParts.Panel(name, page, new Vector2(-25, -118), new Vector2(950, 168), new Color(0.06f, 0.08f, 0.18f, 0.9f), 40);
+        var curtain = UiParts.Panel(name, page, new Vector2(-25, -118), new Vector2(950, 168), new Color(0.08f, 0.1f, 0.22f, 0.97f), 40);
         LevelButtonBuilder.Padlock(name + "_Lock", curtain.transform, new Vector2(-260, 4), new Color(1f, 0.82f, 0.25f), new Color(0.06f, 0.08f, 0.18f));
         var locked = UiParts.Text(name + "_Title", curtain.transform, "Label.Locked", "Locked", new Vector2(90, 26), new Vector2(600, 48), 40, Color.white);
         locked.alignment = TextAlignment.Left;
