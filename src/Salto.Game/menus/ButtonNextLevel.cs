@@ -1,22 +1,22 @@
 using Salto.Engine.Core;
+using Salto.Game.core;
 using Salto.Game.services;
 
 namespace Salto.Game.menus;
 
-/// <summary>The result screen's next button: goes on to the following level.</summary>
+/// <summary>The result screen's next button: goes on to the next level through the level flow.</summary>
 public class ButtonNextLevel : Component
 {
-    /// <summary>The level flow's step to the next level; the level flow sets it.</summary>
-    public static Action? NextLevel;
+    /// <summary>The level flow; the one of the scene when not set.</summary>
+    public Main? Main;
 
     protected override bool WantsUpdate => false;
-
-    internal static void ResetStatics() => NextLevel = null;
 
     public void Click()
     {
         VexoAnalyticsManager.SendUiInteraction("Click", "NextLevelButton");
-        if (NextLevel == null) Log.Warning("[ButtonNextLevel] no level flow to go on with");
-        NextLevel?.Invoke();
+        var flow = Main ?? core.Main.Singleton;
+        if (flow == null) Log.Warning("[ButtonNextLevel] no level flow in the scene");
+        flow?.NextLevel();
     }
 }

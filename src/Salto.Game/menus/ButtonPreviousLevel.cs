@@ -1,22 +1,22 @@
 using Salto.Engine.Core;
+using Salto.Game.core;
 using Salto.Game.services;
 
 namespace Salto.Game.menus;
 
-/// <summary>The result screen's previous button: goes back to the level before.</summary>
+/// <summary>The result screen's previous button: goes back to the level before through the level flow.</summary>
 public class ButtonPreviousLevel : Component
 {
-    /// <summary>The level flow's step to the previous level; the level flow sets it.</summary>
-    public static Action? PreviousLevel;
+    /// <summary>The level flow; the one of the scene when not set.</summary>
+    public Main? Main;
 
     protected override bool WantsUpdate => false;
-
-    internal static void ResetStatics() => PreviousLevel = null;
 
     public void Click()
     {
         VexoAnalyticsManager.SendUiInteraction("Click", "PreviousLevelButton");
-        if (PreviousLevel == null) Log.Warning("[ButtonPreviousLevel] no level flow to go back with");
-        PreviousLevel?.Invoke();
+        var flow = Main ?? core.Main.Singleton;
+        if (flow == null) Log.Warning("[ButtonPreviousLevel] no level flow in the scene");
+        flow?.PreviousLevel();
     }
 }

@@ -16,6 +16,8 @@ public partial class LvlBtnHandler : Component
 {
     public const int ChristmasStage = 23;
 
+    /// <summary>The level flow, whose worlds hold each level's special-goal keys.</summary>
+    public Main? Main;
     /// <summary>Every level button, stage by stage: stage s level l at (s − 1) × 7 + l − 1.</summary>
     public List<LvlButtons> Levels = [];
     public RectTransform? playButton;

@@ -9,8 +9,6 @@ internal static class MenuStatics
         LevelSelectCanvas.ResetStatics();
         LevelMain.ResetStatics();
         SettingsMenu.ResetStatics();
-        ButtonNextLevel.ResetStatics();
-        ButtonPreviousLevel.ResetStatics();
         services.SystemBrowser.ResetStatics();
     }
 }

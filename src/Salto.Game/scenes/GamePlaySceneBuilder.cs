@@ -57,6 +57,7 @@ public static class GamePlaySceneBuilder
         controller.CustomizationPrefab = BuildCustomizationTemplate();
         LevelSelectionBuilder.Build(scene);
 
+        LevelSceneBuilder.Build(scene);
         new GameObject("MainScreenReveal").AddComponent<ShowAfterTexts>().Screen = holder;
         return scene;
     }

@@ -68,6 +68,7 @@ public static class LevelSelectionBuilder
         models.SelectCanvas = canvas;
         models.ScreenCamera = camera;
         canvas.LevelBtnHandler = handler;
+        handler.Main = GameObject.FindObjectOfType<Main>(includeInactive: true);
 
         var modelsRoot = BuildModels(models);
         main.ModelsRoot = modelsRoot;

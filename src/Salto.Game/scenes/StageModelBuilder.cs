@@ -4,13 +4,13 @@ using Salto.Engine.Rendering;
 
 namespace Salto.Game.scenes;
 
-/// <summary>Turns a <see cref="StageLook"/> into objects: a round stand with the look's shapes on it.</summary>
+/// <summary>Turns a <see cref="CarouselLook"/> into objects: a round stand with the look's shapes on it.</summary>
 public static class StageModelBuilder
 {
     public const float StandDiameter = 1.3f;
     public const float StandHeight = 0.1f;
 
-    public static GameObject Build(StageLook look, string name, Transform parent)
+    public static GameObject Build(CarouselLook look, string name, Transform parent)
     {
         var model = new GameObject(name, parent);
         var turn = new GameObject(name + "_Turn", model.transform);

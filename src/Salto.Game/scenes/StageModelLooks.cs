@@ -9,7 +9,7 @@ namespace Salto.Game.scenes;
 public sealed record ModelPart(PrimitiveType Shape, Vector3 Centre, Vector3 Size, Color Color, Vector3 Euler = default, bool Glow = false);
 
 /// <summary>How a stage looks in the carousel: the sky behind it, its round stand, and the shapes on it.</summary>
-public sealed record StageLook(string Name, Color Sky, Color Ground, IReadOnlyList<ModelPart> Parts);
+public sealed record CarouselLook(string Name, Color Sky, Color Ground, IReadOnlyList<ModelPart> Parts);
 
 /// <summary>
 /// The small low-poly models of the 23 stages, as data: each a stand about 1.3 units across with a few shapes on
@@ -37,16 +37,16 @@ public static class StageModelLooks
 
     private static ModelPart Glow(ModelPart part) => part with { Glow = true };
 
-    private static StageLook Look(string name, string sky, string ground, params ModelPart[] parts) => new(name, C(sky), C(ground), parts);
+    private static CarouselLook Look(string name, string sky, string ground, params ModelPart[] parts) => new(name, C(sky), C(ground), parts);
 
-    public static readonly StageLook Tutorial = Look("Tutorial", "9FD8F5", "7FB3D9",
+    public static readonly CarouselLook Tutorial = Look("Tutorial", "9FD8F5", "7FB3D9",
         Box(0, 0, 0, 0.9f, 0.05f, 0.55f, "F2B33D"),
         Box(-0.3f, 0, 0.1f, 0.3f, 0.35f, 0.3f, "E85D4A"),
         Box(-0.3f, 0.35f, 0.1f, 0.22f, 0.04f, 0.22f, "FFFFFF"),
         Cyl(0.3f, 0.05f, -0.05f, 0.18f, 0.02f, "FFFFFF"),
         Cyl(0.3f, 0.07f, -0.05f, 0.1f, 0.02f, "E85D4A"));
 
-    public static readonly IReadOnlyList<StageLook> All =
+    public static readonly IReadOnlyList<CarouselLook> All =
     [
         Look("Gym", "8FD3FF", "C9CED6",
             Box(-0.05f, 0, 0.05f, 1.0f, 0.06f, 0.6f, "3F7BE0"),
