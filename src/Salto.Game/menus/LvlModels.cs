@@ -21,12 +21,12 @@ public class LvlModels : Component
     public static bool onIpad;
     /// <summary>Set by the level result when a stage was opened; cleared when the carousel is prepared.</summary>
     public static bool justUnlockedNewStage;
-    /// <summary>Stage names as analytics reports them, by page index.</summary>
+    /// <summary>Stage names as analytics reports them, by stage id (0 the tutorial).</summary>
     public static readonly string[] stageNames =
     [
-        "Gym", "Mountain", "City", "Fun House", "Factory", "Ship", "Island", "Haunted House", "Space", "Farm",
-        "Winterland", "Kitchen", "Jungle", "Classroom", "Block World", "Pool", "Circus", "Playground", "Science Lab",
-        "Disco", "Theme Park", "Airport", "Christmas",
+        "null", "gym", "mountain", "city", "funhouse", "factory", "ship", "island", "haunted", "ufo", "farm", "snow",
+        "kitchen", "jungle", "class", "blockworld", "pool", "circus", "playground", "sciencelab", "disco", "themepark",
+        "airport", "holiday special",
     ];
 
     /// <summary>World units between two stage models.</summary>

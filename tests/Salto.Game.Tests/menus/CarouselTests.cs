@@ -131,4 +131,19 @@ public sealed class CarouselTests : IDisposable
         Assert.False(screen.Scene.LevelSelection.activeSelf);
         Assert.False(screen.Screen.ModelsRoot.activeSelf);
     }
+
+    [Fact]
+    public void AfterPlayingALevelTheCarouselReopensOnItsStage()
+    {
+        var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1");
+        screen.Settle();
+        AssertOnPage(screen, 2);
+        // The level flow moved back to the first stage (a previous-level press, say) while playing.
+        LvlBtnHandler.activeStage = 1;
+        LvlBtnHandler.activeLevel = 3;
+        screen.Scene.Controller.SwitchGamePlay(true);
+        _folder.Host.RunFrames(5);
+        screen.Scene.Controller.SwitchGamePlay(false);
+        AssertOnPage(screen, 1);
+    }
 }
