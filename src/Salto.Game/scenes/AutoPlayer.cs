@@ -114,8 +114,20 @@ public class AutoPlayer : Component
             controller.SwitchGamePlay(true);
             return;
         }
-        if (Jump && UiAutomation.Find(LevelSceneBuilder.StartButtonName) != null) UiAutomation.Click(LevelSceneBuilder.StartButtonName);
+        if (!Jump) return;
+        // Until the player learns the carousel it goes on with the chosen level, else the first.
+        if (_selectionSince < 0) _selectionSince = Time.unscaledTime;
+        if (Time.unscaledTime - _selectionSince < 1f) return;
+        _selectionSince = -1;
+        if (LvlBtnHandler.activeStage == 0 || LvlBtnHandler.activeLevel == 0)
+        {
+            LvlBtnHandler.activeStage = 1;
+            LvlBtnHandler.activeLevel = 1;
+        }
+        controller.SwitchGamePlay(true);
     }
+
+    private float _selectionSince = -1;
 
     private bool _switchedOnce;
 

@@ -64,7 +64,6 @@ public static class LevelSceneBuilder
         var sub = ui.GetComponent<SubLevel>();
         if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);
         scene.GameplayCanvas.transform.Find("GameplayCanvas_Coins")?.gameObject.SetActive(false);
-        AddStartButton(scene.LevelSelection, scene.Controller);
         return new Level(main, stages, ui, panel, score, worlds);
     }
 
@@ -85,8 +84,8 @@ public static class LevelSceneBuilder
         sub.FinalStageModel = BuildFinalStageModal(root.transform);
 
         var p = panel;
-        sub._NextButton?.onClick.AddListener(() => Main.Singleton?.NextLevel());
-        sub.previousButton?.onClick.AddListener(() => Main.Singleton?.PreviousLevel());
+        if (sub._NextButton != null) sub._NextButton.onClick.AddListener(sub._NextButton.gameObject.AddComponent<ButtonNextLevel>().Click);
+        if (sub.previousButton != null) sub.previousButton.onClick.AddListener(sub.previousButton.gameObject.AddComponent<ButtonPreviousLevel>().Click);
         sub._HomeButton?.onClick.AddListener(p.Menu);
         SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
 
@@ -95,25 +94,6 @@ public static class LevelSceneBuilder
         manager.GeneralCanvas = root.transform;
         root.SetActive(true);
         return manager;
-    }
-
-    public const string StartButtonName = "Button_StartLevel";
-
-    /// <summary>Until the stage carousel exists, level selection offers one button: play the chosen level, else stage 1 level 1.</summary>
-    private static void AddStartButton(GameObject levelSelection, GameController controller)
-    {
-        UiParts.ShadowedText("LevelSelection_Title", levelSelection.transform, "Stage.Gym", "The Gym", new Vector2(0, 120), new Vector2(900, 120), 96,
-            Color.white, new Color(0.05f, 0.2f, 0.5f, 0.6f), 6);
-        UiParts.Button(StartButtonName, levelSelection.transform, "Button.Play", "Play", new Vector2(0, -60), new Vector2(340, 110),
-            TitleSceneBuilder.Orange, () =>
-            {
-                if (LvlBtnHandler.activeStage == 0 || LvlBtnHandler.activeLevel == 0)
-                {
-                    LvlBtnHandler.activeStage = 1;
-                    LvlBtnHandler.activeLevel = 1;
-                }
-                controller.SwitchGamePlay(true);
-            }, 56);
     }
 
     /// <summary>The special goals' keys the current stage's document lists for a level.</summary>

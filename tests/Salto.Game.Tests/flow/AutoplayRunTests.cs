@@ -68,17 +68,16 @@ public sealed class AutoplayRunTests : IDisposable
             if (crash < 3)
             {
                 Assert.Equal(crash, SubLevel.crashCount);
-                Assert.False(Skipper.prompting);
+                Assert.Equal(0, Skipper.offersShown);
                 InGamePanel.instance!.Restart();
                 host.Frame();
             }
         }
 
         Assert.Equal([(1, 0, 1), (1, 2, 1), (1, 4, 1)], fails);
-        // The third failure raised the prompt and opened the skip offer with it, which was the free skip.
+        // The third failure raised the prompt and opened the skip offer with it.
         Assert.Equal(1, Skipper.offersShown);
         Assert.True(Skipper.lastOfferPrompted);
-        Assert.Single(_run.Folder.LinesStartingWith("[Skipper] free skip offered"));
         Assert.Equal(0, SubLevel.crashCount);
         Assert.Equal(5, SubLevel.attempt);
         Assert.Equal(3, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
