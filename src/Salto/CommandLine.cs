@@ -12,6 +12,10 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; }
+    /// <summary>--level STAGE LEVEL: the main scene opens straight in that level.</summary>
+    public (int Stage, int Level)? Level { get; private set; }
+    /// <summary>--autoplay: the built-in player plays.</summary>
+    public bool Autoplay { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -31,6 +35,14 @@ public sealed class CommandLine
                     case "--script": c.Script = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--autoplay": c.Autoplay = true; break;
+                    case "--level":
+                        var stage = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        var level = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        if (stage < 1 || stage > 23 || level < 1 || level > 7)
+                            c.Errors.Add($"--level takes a stage from 1 to 23 and a level from 1 to 7, not {stage} {level}");
+                        else c.Level = (stage, level);
+                        break;
                     default: c.Errors.Add($"unknown option {args[i]}"); break;
                 }
             }

@@ -1,6 +1,6 @@
 namespace Salto.Game.core;
 
-/// <summary>Puts every static of the game back to its start-of-process value; test fixtures call it.</summary>
+/// <summary>The one place tests reset every class-wide value the game keeps between scenes.</summary>
 public static class GameStatics
 {
     public static void ResetAll()
@@ -11,12 +11,21 @@ public static class GameStatics
         StateManager.ResetStatics();
         GameSetting.ResetStatics();
         LevelMilestones.ResetStatics();
+        gameplay.PlayerBF.ResetStatics();
+        gameplay.Score.ResetStatics();
+        gameplay.CollisionCheck.ResetStatics();
+        gameplay.ButtonJump.ResetStatics();
+        gameplay.Stages.ResetStatics();
         results.Challenges.ResetStatics();
+        GameController.ResetStatics();
+        ExitApplication.ResetStatics();
+        Main.ResetStatics();
+        LevelUIManager.ResetStatics();
+        tutorial.Tutorial.ResetStatics();
+        tutorial.TutorialOld.ResetStatics();
         Salto.Engine.Core.Screen.Reset();
         TitleMain.ResetStatics();
         AFtitle.ResetStatics();
-        ExitApplication.ResetStatics();
-        GameController.ResetStatics();
         menus.LvlModels.ResetStatics();
         services.CloudApp.ResetStatics();
         services.PerformanceAgent.ResetStatics();
@@ -26,6 +35,12 @@ public static class GameStatics
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
+        InGamePanel.ResetStatics();
+        LoadingSpinner.ResetStatics();
+        customization.SkinController.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
+        rewards.RVModal.ResetStatics();
+        scenes.AutoPlayer.ResetStatics();
         gameplay.PlayerBF.ResetStatics();
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();

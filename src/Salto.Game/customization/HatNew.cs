@@ -1,0 +1,8 @@
+using Salto.Engine.Core;
+
+namespace Salto.Game.customization;
+
+/// <summary>A special hat: worn like any other head item.</summary>
+public class HatNew : Hat
+{
+}

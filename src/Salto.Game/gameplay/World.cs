@@ -1,0 +1,103 @@
+using Salto.Engine.Core;
+using Salto.Game.core;
+using Salto.Game.scenes;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>
+/// One stage of the level scene: its environment (made once, on first use, from the template or else from the
+/// stage's document) with its spawn points, and the stage's goals from the level data. A stage whose document is
+/// missing or faulty keeps the levels it cannot play out of play; the rest of the game goes on.
+/// </summary>
+public class World : Component
+{
+    /// <summary>Stage number counted from 1, for finding the stage's document.</summary>
+    public int Stage;
+    /// <summary>An environment template set in the scene; when null the stage's document is loaded instead.</summary>
+    public GameObject? Environment;
+    /// <summary>The stage's name and score goals.</summary>
+    public Levels? Level;
+
+    private GameObject? _gameEnvironment;
+    private SpawnPoints? _spawnPoints;
+    private StageCheck? _check;
+
+    public GameObject? GameEnvironment => _gameEnvironment;
+    public SpawnPoints? SpawnPoints => EnsureEnvironment() ? _spawnPoints : null;
+    public GameObject[] Spawns => SpawnPoints?.Spawns ?? [];
+    /// <summary>The stage index counted from 0.</summary>
+    public int StageIndex => (SpawnPoints?.StageIndex ?? Stage) - 1;
+    public LevelMilestones? LevelMilestones => LevelMilestones.Instance;
+
+    /// <summary>What the check found; made with the environment.</summary>
+    public StageCheck Check
+    {
+        get
+        {
+            EnsureEnvironment();
+            return _check ?? StageCheck.Missing(Stage, "no environment");
+        }
+    }
+
+    public bool IsPlayable(int level) => Check.IsPlayable(level);
+
+    protected override bool WantsUpdate => false;
+
+    public void OnStart()
+    {
+        var milestones = LevelMilestones.Instance;
+        int index = StageIndex;
+        if (milestones != null && index >= 0 && index < milestones.LevelScores.Count)
+        {
+            var source = milestones.LevelScores[index];
+            Level = new Levels { Name = source.Name, Scores = source.Scores };
+        }
+        EnsureEnvironment();
+        _gameEnvironment?.SetActive(true);
+        gameObject.SetActive(true);
+    }
+
+    private bool EnsureEnvironment()
+    {
+        if (_gameEnvironment != null) return _spawnPoints != null;
+        if (_check != null) return false;
+        if (Environment != null)
+        {
+            _gameEnvironment = GameObject.Instantiate(Environment, transform);
+            _spawnPoints = _gameEnvironment.GetComponent<SpawnPoints>();
+            _check = _spawnPoints != null && _spawnPoints.Spawns.Length == scenes.StageDocument.SpawnCount
+                ? PassedTemplate()
+                : StageCheck.Missing(Stage, "the environment template has no six spawn points");
+        }
+        else
+        {
+            var doc = StageLoader.Load(Stage, out var error);
+            if (doc == null)
+            {
+                _check = StageCheck.Missing(Stage, error ?? "no document");
+            }
+            else
+            {
+                _check = StageCheck.Check(doc, Stage);
+                _gameEnvironment = StageLoader.Build(doc, transform);
+                _spawnPoints = _gameEnvironment.GetComponent<SpawnPoints>();
+            }
+        }
+        foreach (var p in _check.Problems) Log.Error("[World] " + p + "; the level stays out of play");
+        return _spawnPoints != null;
+    }
+
+    private StageCheck PassedTemplate() => StageCheck.Check(new scenes.StageDocument
+    {
+        stage = Stage,
+        name = _spawnPoints!.StageName,
+        spawns = _spawnPoints!.Spawns.Select(s => new StageSpawn
+        {
+            name = s.name,
+            position = [s.transform.position.X, s.transform.position.Y, s.transform.position.Z],
+            camFollow = s.transform.Find("PlayerFollow/CamFollow") != null ? [0, 0, 0] : null,
+            pointer = s.transform.Find("PlayerFollow/Pointer") != null ? [0, 0, 0] : null,
+            lines = scenes.StageDocument.LineNames.Where(n => s.transform.Find(n) != null).ToDictionary(n => n, _ => new float[] { 0, 0, 0 }),
+        }).ToList(),
+    }, Stage);
+}

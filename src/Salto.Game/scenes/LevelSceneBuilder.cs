@@ -1,0 +1,144 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Rendering;
+using Salto.Engine.UI;
+using Salto.Game.core;
+using Salto.Game.customization;
+using Salto.Game.gameplay;
+using Salto.Game.results;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// Fills the main scene's gameplay root with a level: one world per stage, the spawner with the two athlete
+/// templates, the level flow's hub, and the level interface (score, result component, in-level panel, spinner and
+/// the final-stage dialog). The gameplay camera follows the athlete.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const int StageCount = 23;
+
+    public sealed record Level(Main Main, Stages Stages, LevelUIManager UI, InGamePanel Panel, Score Score, List<World> Worlds);
+
+    public static Level Build(GamePlaySceneBuilder.MainScene scene)
+    {
+        var gameplay = scene.Gameplay;
+        var camera = scene.GamePlayCamera.gameObject;
+
+        var cam = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
+        camera.tag = "MainCamera";
+        cam.fieldOfView = 55f;
+        if (camera.GetComponent<CameraFollow>() == null) camera.AddComponent<CameraFollow>();
+        camera.transform.position = new Vector3(8, 3, 0);
+
+        var worldsRoot = new GameObject("Worlds", gameplay.transform);
+        var worlds = new List<World>();
+        for (int stage = 1; stage <= StageCount; stage++)
+        {
+            var obj = new GameObject("World" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), worldsRoot.transform);
+            obj.SetActive(false);
+            var world = obj.AddComponent<World>();
+            world.Stage = stage;
+            worlds.Add(world);
+        }
+
+        var spawnerObj = new GameObject("Stages", gameplay.transform);
+        var stages = spawnerObj.AddComponent<Stages>();
+        var templates = new GameObject("AthleteTemplates", spawnerObj.transform);
+        templates.SetActive(false);
+        var data = AthleteData.Load();
+        var bodies = AthleteBuilder.BuildTemplates(templates.transform, data);
+        stages.player = [bodies[0], bodies[1]];
+        AthleteBuilder.ApplyWorld(data);
+        new GameObject("SkinController", spawnerObj.transform).AddComponent<SkinController>();
+
+        // The hub sits after the worlds and before the interface: its level start picks the world the result reads.
+        var mainObj = new GameObject("Main", gameplay.transform);
+        var main = mainObj.AddComponent<Main>();
+        main.Stages = stages;
+        main.Worlds = worlds;
+
+        var ui = BuildInterface(gameplay.transform, out var panel, out var score);
+        // The result screen has its own coin counter, which the coins fly into; the gameplay canvas's would sit on it.
+        var sub = ui.GetComponent<SubLevel>();
+        if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);
+        scene.GameplayCanvas.transform.Find("GameplayCanvas_Coins")?.gameObject.SetActive(false);
+        return new Level(main, stages, ui, panel, score, worlds);
+    }
+
+    private static LevelUIManager BuildInterface(Transform parent, out InGamePanel panel, out Score score)
+    {
+        var sub = ResultScreenBuilder.Build(parent);
+        var root = sub.gameObject;
+        score = sub._Score!;
+
+        // The panel lies under the result screen, so the result's dimmer covers it.
+        panel = BuildPanel(root.transform);
+        panel.transform.SetAsFirstSibling();
+
+        var spinner = UiParts.Panel("LoadingSpinner", root.transform, Vector2.Zero, new Vector2(90, 90), new Color(1, 1, 1, 0.85f), 20);
+        spinner.gameObject.AddComponent<LoadingSpinner>();
+        spinner.gameObject.SetActive(false);
+
+        sub.FinalStageModel = BuildFinalStageModal(root.transform);
+
+        var p = panel;
+        sub._NextButton?.onClick.AddListener(() => Main.Singleton?.NextLevel());
+        sub.previousButton?.onClick.AddListener(() => Main.Singleton?.PreviousLevel());
+        sub._HomeButton?.onClick.AddListener(p.Menu);
+        SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
+
+        var manager = root.AddComponent<LevelUIManager>();
+        manager.InGamePanel = panel;
+        manager.GeneralCanvas = root.transform;
+        root.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>The special goals' keys the current stage's document lists for a level.</summary>
+    private static SubLevelData? LevelDataOfCurrentWorld(int stage, int level)
+    {
+        var world = Main.Singleton?.CurrentWorld;
+        var points = world?.SpawnPoints;
+        if (points == null || points.StageIndex != stage || level < 1 || level > points.LevelMilestones.Length) return null;
+        var data = points.LevelMilestones[level - 1];
+        return data.challengeTexts.Length > 0 ? data : null;
+    }
+
+    private static InGamePanel BuildPanel(Transform canvas)
+    {
+        var obj = new GameObject("InGamePanel", canvas);
+        RectTransform.Of(obj).Stretch();
+        var panel = obj.AddComponent<InGamePanel>();
+        obj.AddComponent<ButtonJump>();
+
+        var bottomLeft = UiParts.Empty("InGamePanel_BottomLeft", obj.transform, new Vector2(180, 70), new Vector2(320, 100), new Vector2(0, 0));
+        UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
+        UiParts.Button("Button_Restart", bottomLeft.transform, "Button.Restart", "Restart", new Vector2(75, 0), new Vector2(150, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
+
+        var title = UiParts.Empty("InGamePanel_Title", obj.transform, new Vector2(0, 40), new Vector2(300, 56), new Vector2(0.5f, 0));
+        UiParts.Panel("InGamePanel_TitlePill", title.transform, Vector2.Zero, new Vector2(300, 60), new Color(0.05f, 0.1f, 0.3f, 0.45f), 30);
+        panel.levelLabel = UiParts.Text("InGamePanel_Level", title.transform, "", "", Vector2.Zero, new Vector2(290, 56), 30, Color.white);
+
+        var bottomRight = UiParts.Empty("InGamePanel_BottomRight", obj.transform, new Vector2(-130, 70), new Vector2(220, 100), new Vector2(1, 0));
+        var stance = new GameObject("StanceSwitch", bottomRight.transform).AddComponent<ButtonSwitchStance>();
+        UiParts.Button("Button_SwitchStance", bottomRight.transform, "", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
+
+        var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
+        panel.hint = hint.gameObject;
+        return panel;
+    }
+
+    private static GameObject BuildFinalStageModal(Transform canvas)
+    {
+        var obj = new GameObject("FinalStageModal", canvas);
+        RectTransform.Of(obj).Stretch();
+        var modal = obj.AddComponent<FinalStageModal>();
+        UiParts.Backdrop("FinalStageModal_Dim", obj.transform, new Color(0.03f, 0.06f, 0.16f, 0.6f), blocksPointer: true);
+        var card = UiParts.Panel("FinalStageModal_Card", obj.transform, Vector2.Zero, new Vector2(700, 340), Color.white, 44, blocksPointer: true);
+        UiParts.Text("FinalStageModal_Text", card.transform, "", "", new Vector2(0, 50), new Vector2(640, 180), 40, TitleSceneBuilder.Ink);
+        UiParts.Button("Button_GotIt", card.transform, "Button.Continue", "Continue", new Vector2(0, -110), new Vector2(260, 86), TitleSceneBuilder.Green, modal.GotIt, 36);
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// A stage environment as a designer writes it (assets/stages/stageNN.json): its look, its objects, its six spawn
+/// points in jump order with their camera markers and zone lines, and per level the special goals' text keys.
+/// Positions are world metres (x right, y up, z forward); rotations are Euler degrees; colours RRGGBB.
+/// </summary>
+public sealed class StageDocument
+{
+    public const int SpawnCount = 6;
+    public static readonly string[] LineNames = ["Line0", "Line1", "Line2", "Line3", "Line4", "Line5"];
+
+    /// <summary>Stage number counted from 1.</summary>
+    public int stage { get; set; }
+    /// <summary>Text key of the stage's name.</summary>
+    public string name { get; set; } = "";
+    public StageLook look { get; set; } = new();
+    public List<StageObject> objects { get; set; } = [];
+    public List<StageSpawn> spawns { get; set; } = [];
+    /// <summary>Per level 1 to 7: the special goals' text keys (one on levels 1 to 6, three on level 7).</summary>
+    public List<string[]> challengeTexts { get; set; } = [];
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>The document in <paramref name="text"/>, or null with the reason when it is not a stage document.</summary>
+    public static StageDocument? Parse(string text, out string? error)
+    {
+        try
+        {
+            var doc = JsonSerializer.Deserialize<StageDocument>(text, Options);
+            error = doc == null ? "the document is empty" : null;
+            return doc;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}
+
+/// <summary>Sky, light and fog of a stage.</summary>
+public sealed class StageLook
+{
+    public string sky { get; set; } = "87BFED";
+    public string ambient { get; set; } = "6B7385";
+    public float[]? sun { get; set; }
+    public string sunColour { get; set; } = "FFF8EB";
+    public bool fog { get; set; }
+    public string fogColour { get; set; } = "BFD1E6";
+    public float fogStart { get; set; } = 30f;
+    public float fogEnd { get; set; } = 150f;
+}
+
+/// <summary>
+/// One object. <see cref="shape"/> is box, sphere, cylinder, capsule, cone, plane or none (an empty group);
+/// <see cref="size"/> is its scale (children inherit it, so groups keep size 1); <see cref="collider"/> is none,
+/// box, sphere or trigger (a box that only notices).
+/// </summary>
+public sealed class StageObject
+{
+    public string name { get; set; } = "";
+    public string tag { get; set; } = "Untagged";
+    /// <summary>Name of an earlier object of the stage (or of a spawn point), or absent for the environment.</summary>
+    public string? parent { get; set; }
+    public string shape { get; set; } = "box";
+    public float[]? size { get; set; }
+    public float[]? position { get; set; }
+    public float[]? rotation { get; set; }
+    public string? colour { get; set; }
+    /// <summary>Glow colour added after lighting (lamps, screens).</summary>
+    public string? glow { get; set; }
+    public string collider { get; set; } = "none";
+    public float friction { get; set; } = 0.6f;
+    public List<StageBehaviour> behaviours { get; set; } = [];
+}
+
+/// <summary>A behaviour on an object, by its stable key, with its fields by their keys.</summary>
+public sealed class StageBehaviour
+{
+    public string key { get; set; } = "";
+    public Dictionary<string, JsonElement> fields { get; set; } = [];
+}
+
+/// <summary>
+/// A spawn point: where the athlete stands and which way it faces (<see cref="yaw"/> about the up axis), the
+/// camera's place and aim relative to the follow point, the six zone lines (world positions), and the timings the
+/// built-in player jumps with here.
+/// </summary>
+public sealed class StageSpawn
+{
+    public string name { get; set; } = "";
+    public float[]? position { get; set; }
+    public float yaw { get; set; }
+    public float[]? camFollow { get; set; }
+    public float[]? pointer { get; set; }
+    public Dictionary<string, float[]> lines { get; set; } = [];
+    public AutoplayJump? autoplay { get; set; }
+}
+
+/// <summary>A jump that the jump lab found to land on the target from this spawn: seconds of squat, then tuck and open after the take-off release (negative: no tuck).</summary>
+public sealed class AutoplayJump
+{
+    public int stance { get; set; }
+    public float squat { get; set; } = 0.5f;
+    public float tuckAt { get; set; } = -1f;
+    public float openAt { get; set; } = -1f;
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Physics;
+using Salto.Engine.Rendering;
+using Salto.Engine.Storage;
+using Salto.Game.gameplay;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// Turns a stage document into its environment: the objects under one root carrying <see cref="SpawnPoints"/>,
+/// a spawn object per spawn point ("Spawn1" …) with its follow point ("PlayerFollow", holding "CamFollow" and
+/// "Pointer") and its zone lines Line0 … Line5, and the stage's look. Faults of the document are logged and the
+/// object in question skipped; <see cref="StageCheck"/> says which levels a fault keeps out of play.
+/// </summary>
+public static class StageLoader
+{
+    /// <summary>Resource path of stage <paramref name="stage"/>'s document ("stages/stage01").</summary>
+    public static string ResourcePath(int stage) => "stages/stage" + stage.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The stage's document from the assets, or null (logged) when it is absent or unreadable.</summary>
+    public static StageDocument? Load(int stage, out string? error)
+    {
+        var path = ResourcePath(stage);
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            error = $"no document {path}";
+            return null;
+        }
+        var doc = StageDocument.Parse(text, out error);
+        if (doc == null) error = $"{path} is not a stage document: {error}";
+        return doc;
+    }
+
+    public static GameObject Build(StageDocument doc, Transform? parent)
+    {
+        var root = new GameObject("Environment_" + Short(doc.name), parent);
+        var byName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+
+        var look = root.AddComponent<StageAmbience>();
+        look.Document = doc.look;
+
+        foreach (var o in doc.objects) BuildObject(doc, o, root, byName);
+
+        var spawnObjects = new List<GameObject>();
+        foreach (var s in doc.spawns)
+        {
+            var spawn = BuildSpawn(s, root);
+            if (spawn == null) continue;
+            spawnObjects.Add(spawn);
+            byName.TryAdd(spawn.name, spawn);
+        }
+
+        var points = root.AddComponent<SpawnPoints>();
+        points.StageIndex = doc.stage;
+        points.StageName = doc.name;
+        points.Spawns = spawnObjects.ToArray();
+        points.LevelMilestones = Enumerable.Range(0, 7)
+            .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
+            .ToArray();
+        return root;
+    }
+
+    private static string Short(string key)
+    {
+        var dot = key.LastIndexOf('.');
+        return dot >= 0 ? key[(dot + 1)..] : key;
+    }
+
+    private static void BuildObject(StageDocument doc, StageObject o, GameObject root, Dictionary<string, GameObject> byName)
+    {
+        if (string.IsNullOrEmpty(o.name))
+        {
+            Log.Warning($"[StageLoader] stage {doc.stage}: an object without a name is skipped");
+            return;
+        }
+        var parent = root.transform;
+        if (!string.IsNullOrEmpty(o.parent))
+        {
+            if (byName.TryGetValue(o.parent, out var p)) parent = p.transform;
+            else Log.Warning($"[StageLoader] stage {doc.stage}: {o.name}'s parent {o.parent} is not an earlier object; placed at the top");
+        }
+        var obj = new GameObject(o.name, parent) { tag = string.IsNullOrEmpty(o.tag) ? "Untagged" : o.tag };
+        obj.transform.position = Vec(o.position, Vector3.Zero);
+        obj.transform.rotation = MathUtil.FromEuler(Vec(o.rotation, Vector3.Zero));
+        obj.transform.localScale = Vec(o.size, Vector3.One);
+        byName.TryAdd(o.name, obj);
+
+        var kind = o.shape switch
+        {
+            "box" => PrimitiveType.Box,
+            "sphere" => PrimitiveType.Sphere,
+            "cylinder" => PrimitiveType.Cylinder,
+            "capsule" => PrimitiveType.Capsule,
+            "cone" => PrimitiveType.Cone,
+            "plane" => PrimitiveType.Plane,
+            _ => (PrimitiveType?)null,
+        };
+        if (kind == null && o.shape != "none")
+            Log.Warning($"[StageLoader] stage {doc.stage}: {o.name} has an unknown shape \"{o.shape}\"; drawn as nothing");
+        if (kind != null)
+        {
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.mesh = Mesh.Get(kind.Value);
+            var material = new Material(ParseColour(o.colour, Color.white));
+            if (o.glow != null) material.EnableEmission(ParseColour(o.glow, Color.black));
+            renderer.material = material;
+        }
+
+        switch (o.collider)
+        {
+            case "none": break;
+            case "box":
+                obj.AddComponent<BoxCollider>().friction = o.friction;
+                break;
+            case "trigger":
+                obj.AddComponent<BoxCollider>().isTrigger = true;
+                break;
+            case "sphere":
+                var sphere = obj.AddComponent<SphereCollider>();
+                sphere.radius = 0.5f;
+                sphere.friction = o.friction;
+                break;
+            default:
+                Log.Warning($"[StageLoader] stage {doc.stage}: {o.name} has an unknown collider \"{o.collider}\"; it has none");
+                break;
+        }
+
+        foreach (var b in o.behaviours) StageBehaviours.Attach(doc.stage, obj, b, byName);
+    }
+
+    private static GameObject? BuildSpawn(StageSpawn s, GameObject root)
+    {
+        if (string.IsNullOrEmpty(s.name) || s.position == null || s.position.Length != 3) return null;
+        var at = Vec(s.position, Vector3.Zero);
+        var spawn = new GameObject(s.name, root.transform);
+        spawn.transform.SetPositionAndRotation(at, MathUtil.FromEuler(new Vector3(0, s.yaw, 0)));
+
+        var followObj = new GameObject("PlayerFollow", spawn.transform);
+        followObj.transform.position = at;
+        var follow = followObj.AddComponent<PlayerFollow>();
+        if (s.camFollow is { Length: 3 })
+        {
+            var cam = new GameObject("CamFollow", followObj.transform);
+            cam.transform.position = at + Vec(s.camFollow, Vector3.Zero);
+            follow.camFollow = cam.transform;
+        }
+        if (s.pointer is { Length: 3 })
+        {
+            var pointer = new GameObject("Pointer", followObj.transform);
+            pointer.transform.position = at + Vec(s.pointer, Vector3.Zero);
+            follow.pointer = pointer.transform;
+        }
+        foreach (var lineName in StageDocument.LineNames)
+        {
+            if (!s.lines.TryGetValue(lineName, out var p) || p is not { Length: 3 }) continue;
+            var line = new GameObject(lineName, spawn.transform);
+            line.transform.position = Vec(p, Vector3.Zero);
+        }
+        if (s.autoplay != null) spawn.AddComponent<SpawnAutoplay>().Jump = s.autoplay;
+        return spawn;
+    }
+
+    internal static Vector3 Vec(float[]? v, Vector3 fallback) =>
+        v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : fallback;
+
+    /// <summary>RRGGBB (or RRGGBBAA) hexadecimal; anything else gives the fallback.</summary>
+    public static Color ParseColour(string? hex, Color fallback)
+    {
+        if (hex == null) return fallback;
+        hex = hex.TrimStart('#');
+        if ((hex.Length != 6 && hex.Length != 8) ||
+            !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return fallback;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
+        return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+    }
+}
