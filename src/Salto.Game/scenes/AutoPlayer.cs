@@ -190,7 +190,8 @@ public class AutoPlayer : Component
         if (Time.unscaledTime - _resultAt < ResultSeconds) return;
         if (PlaysOneLevel)
         {
-            if (!QuitAfterResult) return;
+            // A person playing a level opened with --level plays on.
+            if (!QuitAfterResult || !Jump) return;
             _done = true;
             Log.Info("[AutoPlayer] the result is stored; quitting");
             Application.Quit();

@@ -111,7 +111,9 @@ public static class LevelSceneBuilder
         var obj = new GameObject("InGamePanel", canvas);
         RectTransform.Of(obj).Stretch();
         var panel = obj.AddComponent<InGamePanel>();
-        obj.AddComponent<ButtonJump>();
+        // The jump area covers the screen under the panel's buttons, which take their own presses.
+        var area = UiParts.Backdrop("JumpArea", obj.transform, new Color(0, 0, 0, 0), blocksPointer: true);
+        area.gameObject.AddComponent<ButtonJump>();
 
         var bottomLeft = UiParts.Empty("InGamePanel_BottomLeft", obj.transform, new Vector2(180, 70), new Vector2(320, 100), new Vector2(0, 0));
         var menu = UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
