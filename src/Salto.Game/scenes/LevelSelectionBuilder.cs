@@ -231,7 +231,7 @@ public static class LevelSelectionBuilder
         canvas.LevelDetails = GoalsPanelBuilder.Build(container.transform, handler);
 
         var tutorial = UiParts.Empty("tutorialText", container.transform, Vector2.Zero, new Vector2(340, 10));
-        UiParts.Panel("tutorialText_Card", tutorial.transform, new Vector2(0, -110), new Vector2(340, 220), new Color(0.07f, 0.13f, 0.3f, 0.82f), 26);
+        UiParts.Panel("tutorialText_Card", tutorial.transform, new Vector2(0, -110), new Vector2(340, 220), new Color(0.11f, 0.18f, 0.38f), 26);
         UiParts.Text("tutorialText_Title", tutorial.transform, "Label.Tutorial", "Tutorial", new Vector2(0, -40), new Vector2(300, 50), 38, new Color(1f, 0.86f, 0.35f));
         UiParts.Text("tutorialText_Body", tutorial.transform, "Label.Tutorial.TouchAndHold", "Touch and hold", new Vector2(0, -125), new Vector2(300, 110), 28, Color.white);
         tutorial.SetActive(false);
