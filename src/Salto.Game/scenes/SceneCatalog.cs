@@ -16,5 +16,6 @@ public static class SceneCatalog
         GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
+        TutorialSceneBuilder.Register(runtime);
     }
 }
