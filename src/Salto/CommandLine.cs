@@ -12,6 +12,10 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; }
+    /// <summary>--setting NAME=VALUE, any number of times: a field of the game's settings for this run.</summary>
+    public List<string> Settings { get; } = new();
+    /// <summary>--autoplay: play on by itself (a first start goes through the tutorial).</summary>
+    public bool Autoplay { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -31,6 +35,12 @@ public sealed class CommandLine
                     case "--script": c.Script = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--setting":
+                        var assignment = Next();
+                        if (!Salto.Game.core.GameSettingOverrides.TryAdd(assignment, out var problem)) c.Errors.Add(problem!);
+                        else c.Settings.Add(assignment);
+                        break;
+                    case "--autoplay": c.Autoplay = true; break;
                     default: c.Errors.Add($"unknown option {args[i]}"); break;
                 }
             }

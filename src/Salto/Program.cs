@@ -49,6 +49,7 @@ public static class Program
     {
         if (options.Scene != null) runtime.Scenes.LoadImmediately(options.Scene);
         else runtime.Scenes.LoadImmediately(0);
+        if (options.Autoplay) new GameObject("TutorialAutoplay").AddComponent<Salto.Game.tutorial.TutorialAutoplay>();
     }
 
     private static int RunHeadless(Runtime runtime, CommandLine options, List<ScriptCommand>? script)

@@ -50,5 +50,7 @@ public static class GameStatics
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        GameSettingOverrides.Clear();
+        tutorial.TutorialAutoplay.ResetStatics();
     }
 }

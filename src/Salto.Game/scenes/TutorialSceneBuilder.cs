@@ -37,7 +37,8 @@ public static class TutorialSceneBuilder
         {
             // A start straight into a tutorial scene: the title's persistent objects, set to this scene's variant.
             TitleSceneBuilder.BuildPersistentObjects();
-            if (GameSetting.instance != null) GameSetting.instance.TutorialLabel = old ? "default" : "new";
+            if (GameSetting.instance != null && !GameSettingOverrides.All.Any(o => o.Name == nameof(GameSetting.TutorialLabel)))
+                GameSetting.instance.TutorialLabel = old ? "default" : "new";
         }
         LvlBtnHandler.activeStage = 0;
         LvlBtnHandler.activeLevel = 0;
