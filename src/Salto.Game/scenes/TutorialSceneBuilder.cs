@@ -20,8 +20,11 @@ public static class TutorialSceneBuilder
 {
     /// <summary>Where the teacher's room stands, far from every stage so neither camera sees the other's set.</summary>
     public static readonly Vector3 RoomCentre = new(0, -1000, 0);
-    /// <summary>The teacher camera looks at the device obliquely, so its slide along world right also draws it back.</summary>
-    public const float TeacherYaw = -40f;
+    /// <summary>
+    /// The teacher camera looks at the device obliquely, so its slide along world right also draws it back; and the
+    /// device faces the default sun, which lights its screen (the lit shader has no unlit mode) to about full strength.
+    /// </summary>
+    public const float TeacherYaw = -115f;
 
     public sealed record TutorialScene(Main Main, Stages Stages, TutorialBase Tutorial, Camera GameCamera, Camera TeacherCamera, GameObject[] Spawns);
 

@@ -117,6 +117,7 @@ public static class TutorialUiBuilder
     public static GameObject Hand(string name, Transform parent, Vector2 position, out GameObject pressMarker)
     {
         var hand = UiParts.Empty(name, parent, position, new Vector2(12, 12));
+        hand.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
         pressMarker = UiParts.Panel(name + "_Press", hand.transform, Vector2.Zero, new Vector2(84, 84), Color.white.WithAlpha(0.55f), 42).gameObject;
         UiParts.Panel(name + "_PressCore", pressMarker.transform, Vector2.Zero, new Vector2(46, 46), Color.white.WithAlpha(0.8f), 23);
         pressMarker.SetActive(false);

@@ -68,7 +68,14 @@ public abstract class TutorialBase : Component
 
     public abstract void Success();
 
-    public void Failed() => StartCoroutine(FailedRoutine());
+    /// <summary>The failure texts are the student's: a crash of the teacher's own jump shows none.</summary>
+    public void Failed()
+    {
+        if (demonstrating) return;
+        StartCoroutine(FailedRoutine());
+    }
+
+    internal bool demonstrating;
 
     /// <summary>The current body's controller.</summary>
     protected static PlayerBF? Body => Main.Singleton?.Stages?.PlayerBF ?? Stages.Singleton?.PlayerBF;
@@ -165,6 +172,7 @@ public abstract class TutorialBase : Component
 
     protected IEnumerator Demonstration(float afterJumpWait, bool oneFrameBeforeRetry)
     {
+        demonstrating = true;
         yield return new WaitForSeconds(0.8f);
         ShowGameOnScreen(true);
         yield return new WaitForSeconds(0.1f);
@@ -212,6 +220,7 @@ public abstract class TutorialBase : Component
 
         if (oneFrameBeforeRetry) yield return null;
         Spawner?.RetryStage();
+        demonstrating = false;
         yield return new WaitForSeconds(0.9f);
     }
 
