@@ -14,7 +14,9 @@ public sealed class CommandLine
     public int Seed { get; private set; }
     /// <summary>--setting NAME=VALUE, any number of times: a field of the game's settings for this run.</summary>
     public List<string> Settings { get; } = new();
-    /// <summary>--autoplay: play on by itself (a first start goes through the tutorial).</summary>
+    /// <summary>--level STAGE LEVEL: the main scene opens straight in that level.</summary>
+    public (int Stage, int Level)? Level { get; private set; }
+    /// <summary>--autoplay: the built-in player plays.</summary>
     public bool Autoplay { get; private set; }
     public List<string> Errors { get; } = new();
 
@@ -41,6 +43,13 @@ public sealed class CommandLine
                         else c.Settings.Add(assignment);
                         break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--level":
+                        var stage = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        var level = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        if (stage < 1 || stage > 23 || level < 1 || level > 7)
+                            c.Errors.Add($"--level takes a stage from 1 to 23 and a level from 1 to 7, not {stage} {level}");
+                        else c.Level = (stage, level);
+                        break;
                     default: c.Errors.Add($"unknown option {args[i]}"); break;
                 }
             }

@@ -47,8 +47,11 @@ public static class Program
 
     private static void LoadFirstScene(Runtime runtime, CommandLine options)
     {
+        if (options.Level is { } level) AutoPlayer.Install(level.Stage, level.Level, options.Autoplay);
+        else if (options.Autoplay) AutoPlayer.Install(0, 0, jump: true);
         if (options.Scene != null) runtime.Scenes.LoadImmediately(options.Scene);
         else runtime.Scenes.LoadImmediately(0);
+        // The tutorial's own mode: the built-in player knows levels, this one answers the tutorial's prompts.
         if (options.Autoplay) new GameObject("TutorialAutoplay").AddComponent<Salto.Game.tutorial.TutorialAutoplay>();
     }
 
@@ -60,11 +63,16 @@ public static class Program
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.BeforeFrame += player.Tick;
-        int frames = options.Frames ?? DefaultHeadlessFrames(script, host.FrameSeconds);
+        int frames = options.Frames ?? (options.Level != null || options.Autoplay
+            ? AutoplayFrameLimit
+            : DefaultHeadlessFrames(script, host.FrameSeconds));
         host.RunFrames(frames);
         host.Shutdown();
         return Finish(player);
     }
+
+    /// <summary>A played level quits by itself; this only stops a run that never ends (ten minutes of frames).</summary>
+    private const int AutoplayFrameLimit = 36_000;
 
     /// <summary>Long enough for a script to play out, else ten seconds.</summary>
     private static int DefaultHeadlessFrames(List<ScriptCommand>? script, double frameSeconds)

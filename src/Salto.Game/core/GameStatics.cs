@@ -40,16 +40,19 @@ public static class GameStatics
         customization.SkinController.ResetStatics();
         rewards.RVModalUtils.ResetStatics();
         rewards.RVModal.ResetStatics();
+        scenes.AutoPlayer.ResetStatics();
         gameplay.PlayerBF.ResetStatics();
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();
         gameplay.ButtonJump.ResetStatics();
         gameplay.Stages.ResetStatics();
-        results.Challenges.ResetStatics();
         Main.ResetStatics();
         LevelUIManager.ResetStatics();
         tutorial.Tutorial.ResetStatics();
         tutorial.TutorialOld.ResetStatics();
+        results.SubLevel.ResetStatics();
+        results.Skipper.ResetStatics();
+        rewards.RVModalUtils.ResetStatics();
         GameSettingOverrides.Clear();
         tutorial.TutorialAutoplay.ResetStatics();
     }

@@ -77,16 +77,23 @@ public partial class PlayerBF
 
     public void AddMultiplier(int zone)
     {
-        // The zone rule keeps the zone and target counters itself.
+        // The special-goal rules of a scored zone, its zone counters included.
         Challenges.ZoneScored(zone);
-        float multiplier = zone switch
+        float multiplier;
+        switch (zone)
         {
-            0 or 4 => Multiplier(1),
-            1 or 3 => Multiplier(2),
-            2 => Multiplier(3),
-            _ => 0f,
-        };
-        if (multiplier == 0f) return;
+            case 0 or 4:
+                multiplier = Multiplier(1);
+                break;
+            case 1 or 3:
+                multiplier = Multiplier(2);
+                break;
+            case 2:
+                multiplier = Multiplier(3);
+                break;
+            default:
+                return;
+        }
         ScoreDisplay()?.ShowMultiplier(multiplier);
     }
 
@@ -95,7 +102,7 @@ public partial class PlayerBF
         if (nailedIt || fallen) return;
         if (Stage is 1 or 2) StateManager.CrashCount += 1;
         if (StateManager.CrashCount >= 5) GameController.instance?.TutorialPopup?.SetActive(true);
-        // The crash rule counts the crash.
+        // Counts the crash and runs the crash rules of the special goals.
         Challenges.Crashed();
 
         Score.scoringPoints = false;

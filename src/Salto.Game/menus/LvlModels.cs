@@ -8,8 +8,15 @@ public class LvlModels : Component
     /// <summary>Layout for screens squarer than 16:9.</summary>
     public static bool onIpad;
 
+    /// <summary>A result has just opened a new stage; level selection shows it.</summary>
+    public static bool justUnlockedNewStage;
+
     /// <summary>Moves the carousel one stage left.</summary>
     public virtual void GoLeft() { }
 
-    internal static void ResetStatics() => onIpad = false;
+    internal static void ResetStatics()
+    {
+        onIpad = false;
+        justUnlockedNewStage = false;
+    }
 }

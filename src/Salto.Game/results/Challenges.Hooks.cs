@@ -1,18 +1,42 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Game.gameplay;
 
 namespace Salto.Game.results;
 
 /// <summary>The rules as the athlete, the world and the scenery call them: on the current selection and jump.</summary>
 public static partial class Challenges
 {
-    /// <summary>Reads the jump in progress from the athlete.</summary>
-    internal static Func<JumpFacts> CurrentJump = NoJump;
+    /// <summary>Reads the jump in progress from the athlete (tests replace it).</summary>
+    internal static Func<JumpFacts> CurrentJump = ReadAthlete;
 
-    /// <summary>Writes back what the rules changed in the jump (the marked-object flag).</summary>
-    internal static Action<JumpFacts> StoreJump = _ => { };
+    /// <summary>Writes back what the rules changed in the jump: the marked-object flag.</summary>
+    internal static Action<JumpFacts> StoreJump = WriteAthlete;
 
-    private static JumpFacts NoJump() => new();
+    private static JumpFacts ReadAthlete()
+    {
+        var player = Athlete();
+        return new JumpFacts
+        {
+            flips = player?.flips ?? 0,
+            tuckCount = player?.tuckCount ?? 0,
+            tucked = player?.tucked ?? false,
+            waited = player?.waited ?? false,
+            stoppedTuck = player?.stoppedTuck ?? false,
+            stance = Stages.stance,
+            landedOnObs = PlayerBF.landedOnObs,
+            freeplay = PlayerBF.freeplay,
+        };
+    }
+
+    private static void WriteAthlete(JumpFacts jump) => PlayerBF.landedOnObs = jump.landedOnObs;
+
+    private static PlayerBF? Athlete()
+    {
+        var spawned = Stages.Singleton?.PlayerBF;
+        if (spawned != null && spawned.gameObject != null) return spawned;
+        return GameObject.FindObjectOfType<PlayerBF>();
+    }
 
     private static void WithJump(Action<JumpFacts> rule)
     {

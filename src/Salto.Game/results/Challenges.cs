@@ -448,8 +448,8 @@ public static partial class Challenges
         redZoneCount = yellowZoneCount = greenZoneCount = targetCount = 0;
         flipCount = noTuckCount = crashCount = doubleCount = BottlesHit = 0;
         for (int stage = 1; stage <= 23; stage++) Array.Clear(Flags(stage)!);
-        CurrentJump = NoJump;
-        StoreJump = _ => { };
+        CurrentJump = ReadAthlete;
+        StoreJump = WriteAthlete;
     }
 
     private static int Stage => LvlBtnHandler.activeStage;

@@ -56,7 +56,7 @@ public static class GamePlaySceneBuilder
         controller.DebugPanel = BuildDebugPanel();
         controller.CustomizationPrefab = BuildCustomizationTemplate();
 
-        LevelSceneBuilder.Build(scene.Gameplay, scene.GamePlayCamera.gameObject);
+        LevelSceneBuilder.Build(scene);
         new GameObject("MainScreenReveal").AddComponent<ShowAfterTexts>().Screen = holder;
         return scene;
     }

@@ -20,8 +20,10 @@ public static class LevelSceneBuilder
 
     public sealed record Level(Main Main, Stages Stages, LevelUIManager UI, InGamePanel Panel, Score Score, List<World> Worlds);
 
-    public static Level Build(GameObject gameplay, GameObject camera)
+    public static Level Build(GamePlaySceneBuilder.MainScene scene)
     {
+        var gameplay = scene.Gameplay;
+        var camera = scene.GamePlayCamera.gameObject;
 
         var cam = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
         camera.tag = "MainCamera";
@@ -57,40 +59,50 @@ public static class LevelSceneBuilder
         main.Worlds = worlds;
 
         var ui = BuildInterface(gameplay.transform, out var panel, out var score);
+        // The result screen has its own coin counter, which the coins fly into; the gameplay canvas's would sit on it.
+        var sub = ui.GetComponent<SubLevel>();
+        if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);
+        scene.GameplayCanvas.transform.Find("GameplayCanvas_Coins")?.gameObject.SetActive(false);
         return new Level(main, stages, ui, panel, score, worlds);
     }
 
     private static LevelUIManager BuildInterface(Transform parent, out InGamePanel panel, out Score score)
     {
-        var canvas = UiParts.Canvas("LevelUI", sortingOrder: 5, parent);
-        canvas.SetActive(false);
+        var sub = ResultScreenBuilder.Build(parent);
+        var root = sub.gameObject;
+        score = sub._Score!;
 
-        var scoreObj = UiParts.Empty("score", canvas.transform, new Vector2(0, -95), new Vector2(400, 120), new Vector2(0.5f, 1f));
-        score = scoreObj.AddComponent<Score>();
-        var shadow = new Color(0.05f, 0.1f, 0.3f, 0.45f);
-        UiParts.Panel("score_Pill", scoreObj.transform, new Vector2(0, 0), new Vector2(260, 96), shadow, 48);
-        score.totalText = UiParts.Text("TotalText", scoreObj.transform, "", "0", new Vector2(0, 0), new Vector2(380, 100), 72, Color.white);
-        score.scoreText = UiParts.Text("ScoreText", scoreObj.transform, "", "", new Vector2(0, -90), new Vector2(380, 70), 48, new Color(1f, 0.92f, 0.3f));
-        score.mplierText = UiParts.Text("Multiplier", scoreObj.transform, "", "", new Vector2(100, -100), new Vector2(220, 110), 88, new Color(1f, 0.55f, 0.1f));
-        score.flipEx = UiParts.Text("FlipEx", scoreObj.transform, "", "", new Vector2(0, -200), new Vector2(420, 90), 60, new Color(0.35f, 1f, 0.6f));
-        UiParts.Text("Timer", scoreObj.transform, "", "", new Vector2(0, -280), new Vector2(300, 70), 52, Color.white);
+        // The panel lies under the result screen, so the result's dimmer covers it.
+        panel = BuildPanel(root.transform);
+        panel.transform.SetAsFirstSibling();
 
-        var subLevel = canvas.AddComponent<SubLevel>();
-        subLevel.score = scoreObj;
-
-        panel = BuildPanel(canvas.transform);
-
-        var spinner = UiParts.Panel("LoadingSpinner", canvas.transform, Vector2.Zero, new Vector2(90, 90), new Color(1, 1, 1, 0.85f), 20);
+        var spinner = UiParts.Panel("LoadingSpinner", root.transform, Vector2.Zero, new Vector2(90, 90), new Color(1, 1, 1, 0.85f), 20);
         spinner.gameObject.AddComponent<LoadingSpinner>();
         spinner.gameObject.SetActive(false);
 
-        BuildFinalStageModal(canvas.transform);
+        sub.FinalStageModel = BuildFinalStageModal(root.transform);
 
-        var manager = canvas.AddComponent<LevelUIManager>();
+        var p = panel;
+        sub._NextButton?.onClick.AddListener(() => Main.Singleton?.NextLevel());
+        sub.previousButton?.onClick.AddListener(() => Main.Singleton?.PreviousLevel());
+        sub._HomeButton?.onClick.AddListener(p.Menu);
+        SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
+
+        var manager = root.AddComponent<LevelUIManager>();
         manager.InGamePanel = panel;
-        manager.GeneralCanvas = canvas.transform;
-        canvas.SetActive(true);
+        manager.GeneralCanvas = root.transform;
+        root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>The special goals' keys the current stage's document lists for a level.</summary>
+    private static SubLevelData? LevelDataOfCurrentWorld(int stage, int level)
+    {
+        var world = Main.Singleton?.CurrentWorld;
+        var points = world?.SpawnPoints;
+        if (points == null || points.StageIndex != stage || level < 1 || level > points.LevelMilestones.Length) return null;
+        var data = points.LevelMilestones[level - 1];
+        return data.challengeTexts.Length > 0 ? data : null;
     }
 
     private static InGamePanel BuildPanel(Transform canvas)
@@ -100,24 +112,24 @@ public static class LevelSceneBuilder
         var panel = obj.AddComponent<InGamePanel>();
         obj.AddComponent<ButtonJump>();
 
-        var topLeft = UiParts.Empty("InGamePanel_TopLeft", obj.transform, new Vector2(160, -70), new Vector2(300, 100), new Vector2(0, 1));
-        UiParts.Button("Button_Menu", topLeft.transform, "Button.Menu", "Menu", new Vector2(-70, 0), new Vector2(120, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
-        UiParts.Button("Button_Restart", topLeft.transform, "Button.Restart", "Restart", new Vector2(70, 0), new Vector2(140, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
+        var bottomLeft = UiParts.Empty("InGamePanel_BottomLeft", obj.transform, new Vector2(180, 70), new Vector2(320, 100), new Vector2(0, 0));
+        UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
+        UiParts.Button("Button_Restart", bottomLeft.transform, "Button.Restart", "Restart", new Vector2(75, 0), new Vector2(150, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
 
-        var title = UiParts.Empty("InGamePanel_Title", obj.transform, new Vector2(-180, -70), new Vector2(330, 76), new Vector2(1, 1));
-        UiParts.Panel("InGamePanel_TitlePill", title.transform, Vector2.Zero, new Vector2(330, 76), new Color(0.05f, 0.1f, 0.3f, 0.45f), 38);
-        panel.levelLabel = UiParts.Text("InGamePanel_Level", title.transform, "", "", Vector2.Zero, new Vector2(320, 70), 32, Color.white);
+        var title = UiParts.Empty("InGamePanel_Title", obj.transform, new Vector2(0, 40), new Vector2(300, 56), new Vector2(0.5f, 0));
+        UiParts.Panel("InGamePanel_TitlePill", title.transform, Vector2.Zero, new Vector2(300, 60), new Color(0.05f, 0.1f, 0.3f, 0.45f), 30);
+        panel.levelLabel = UiParts.Text("InGamePanel_Level", title.transform, "", "", Vector2.Zero, new Vector2(290, 56), 30, Color.white);
 
-        var bottomRight = UiParts.Empty("InGamePanel_BottomRight", obj.transform, new Vector2(-130, 80), new Vector2(220, 100), new Vector2(1, 0));
+        var bottomRight = UiParts.Empty("InGamePanel_BottomRight", obj.transform, new Vector2(-130, 70), new Vector2(220, 100), new Vector2(1, 0));
         var stance = new GameObject("StanceSwitch", bottomRight.transform).AddComponent<ButtonSwitchStance>();
         UiParts.Button("Button_SwitchStance", bottomRight.transform, "", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
 
-        var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 60), new Vector2(900, 60), 34, Color.white, new Vector2(0.5f, 0));
+        var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
         panel.hint = hint.gameObject;
         return panel;
     }
 
-    private static void BuildFinalStageModal(Transform canvas)
+    private static GameObject BuildFinalStageModal(Transform canvas)
     {
         var obj = new GameObject("FinalStageModal", canvas);
         RectTransform.Of(obj).Stretch();
@@ -127,5 +139,6 @@ public static class LevelSceneBuilder
         UiParts.Text("FinalStageModal_Text", card.transform, "", "", new Vector2(0, 50), new Vector2(640, 180), 40, TitleSceneBuilder.Ink);
         UiParts.Button("Button_GotIt", card.transform, "Button.Continue", "Continue", new Vector2(0, -110), new Vector2(260, 86), TitleSceneBuilder.Green, modal.GotIt, 36);
         obj.SetActive(false);
+        return obj;
     }
 }

@@ -15,7 +15,9 @@ public static class SceneCatalog
         TitleSceneBuilder.Register(runtime);
         GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);
+        ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
+        JumpArenaScene.Register(runtime);
         TutorialSceneBuilder.Register(runtime);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Rendering;
+using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.customization;
 using Salto.Game.gameplay;
@@ -72,12 +73,20 @@ public static class TutorialSceneBuilder
         return new TutorialScene(main, stages, tutorial, gameCam, tutorial.teacherCam!, spawns);
     }
 
+    /// <summary>
+    /// The tutorial stage's document. It has three spawn points (one per tutorial level) and no goals, so it lives
+    /// apart from the 23 stages' documents, which the stage check holds to six spawn points each.
+    /// </summary>
+    public const string WorldDocument = "stages/tutorial/stage00";
+
     private static GameObject[] BuildEnvironment(Transform parent)
     {
-        var doc = StageLoader.Load(0, out var error);
+        var text = Resources.LoadText(WorldDocument);
+        string? error = text == null ? "no document " + WorldDocument : null;
+        var doc = text == null ? null : StageDocument.Parse(text, out error);
         if (doc == null)
         {
-            Log.Error("[TutorialSceneBuilder] " + error + "; the tutorial has no world");
+            Log.Error($"[TutorialSceneBuilder] {WorldDocument}: {error}; the tutorial has no world");
             return [];
         }
         var env = StageLoader.Build(doc, parent);

@@ -9,8 +9,8 @@ namespace Salto.Game.tutorial;
 /// Plays a first start as a new player would: play on the title, choose a character, then answer every prompt of
 /// the tutorial through the jump area, as a hand on the screen would (after a short reaction time, on the unscaled
 /// clock since the game is frozen while it waits). On the first squat of a visit it lets go too early once, to be
-/// told to keep holding, and presses again. After the completion banner it continues to the game, where
-/// <see cref="OnMainScene"/> takes over. Lives across scene loads.
+/// told to keep holding, and presses again. After the completion banner it continues to the game, where the
+/// built-in <see cref="scenes.AutoPlayer"/> (or <see cref="OnMainScene"/>) takes over. Lives across scene loads.
 /// </summary>
 public class TutorialAutoplay : Component
 {
@@ -63,7 +63,8 @@ public class TutorialAutoplay : Component
             _promptSeen = _earlyAt = _dismissAt = _bannerAt = -1f;
             _earlyDone = !EarlyRelease || PlayerPrefs_TutorialLevel() != 0;
         }
-        if (TryTitle()) return;
+        // The built-in player, when it runs, handles the title and the levels; this mode only the tutorial.
+        if (scenes.AutoPlayer.Instance == null && TryTitle()) return;
         var tutorial = Main.Singleton?.GetComponent<TutorialBase>();
         if (tutorial != null)
         {

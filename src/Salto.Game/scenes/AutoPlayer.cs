@@ -1,0 +1,187 @@
+using Salto.Engine.Core;
+using Salto.Engine.UI;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.menus;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// A built-in player that acts on whatever is shown: on the title it presses play and picks a character; in a level
+/// it jumps with the timings the stage's document keeps for the spawn point; on the result screen it goes on to the
+/// next level. With a level to play (<see cref="Stage"/>, <see cref="Level"/>) it opens the main scene straight in
+/// that level once the title's start-up has run, plays it once and quits after the result is committed.
+/// Without <see cref="Jump"/> it only launches the level and leaves the playing to a person.
+/// </summary>
+public class AutoPlayer : Component
+{
+    /// <summary>Seconds a fresh body stands before the squat: it can jump after one second.</summary>
+    public const float StandSeconds = 1.1f;
+    /// <summary>Seconds the result screen is shown before going on (or quitting).</summary>
+    public const float ResultSeconds = 1.5f;
+
+    public static AutoPlayer? Instance;
+
+    public int Stage;
+    public int Level;
+    public bool Jump = true;
+    /// <summary>With one level to play: quit once its result is stored (tests keep the run going instead).</summary>
+    public bool QuitAfterResult = true;
+    /// <summary>Replaces the spawn's own timings (tests: a jump that crashes).</summary>
+    public AutoplayJump? JumpOverride;
+
+    private bool _launched;
+    private PlayerBF? _body;
+    private float _bodySince;
+    private int _step;
+    private float _releasedAt;
+    private float _resultAt = -1;
+    private bool _done;
+
+    /// <summary>Installs the player for the whole run; stage 0 plays from the title on.</summary>
+    public static AutoPlayer Install(int stage, int level, bool jump)
+    {
+        var obj = new GameObject("AutoPlayer");
+        var player = obj.AddComponent<AutoPlayer>();
+        player.Stage = stage;
+        player.Level = level;
+        player.Jump = jump;
+        DontDestroyOnLoad(obj);
+        Instance = player;
+        return player;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+
+    private bool PlaysOneLevel => Stage > 0;
+
+    protected override void Update()
+    {
+        if (_done) return;
+        var controller = GameController.instance;
+        if (controller == null || !controller.isActiveAndEnabled)
+        {
+            OnTitle();
+            return;
+        }
+        if (controller.CurrentGameplayState != GamePlayState.GamePlay)
+        {
+            OnLevelSelection(controller);
+            return;
+        }
+        if (!controller.IsPlaying)
+        {
+            OnResult();
+            return;
+        }
+        _resultAt = -1;
+        if (Jump) InLevel();
+    }
+
+    private void OnTitle()
+    {
+        var startup = AFtitle.Instance;
+        if (startup == null || !startup.SetUpFinished) return;
+        if (PlaysOneLevel)
+        {
+            if (_launched) return;
+            _launched = true;
+            Log.Info($"[AutoPlayer] opening stage {Stage} level {Level}");
+            SceneManager.LoadScene(SceneCatalog.GamePlay);
+            return;
+        }
+        if (!Jump) return;
+        if (UiAutomation.Find("Button_Male") != null) UiAutomation.Click("Button_Male");
+        else if (UiAutomation.Find("Button_Play") != null) UiAutomation.Click("Button_Play");
+    }
+
+    private void OnLevelSelection(GameController controller)
+    {
+        if (!_launched && !PlaysOneLevel) _launched = true;
+        if (PlaysOneLevel && _resultAt >= 0) return;
+        if (LvlBtnHandler.activeStage == 0 || PlaysOneLevel)
+        {
+            LvlBtnHandler.activeStage = PlaysOneLevel ? Stage : 1;
+            LvlBtnHandler.activeLevel = PlaysOneLevel ? Level : 1;
+        }
+        if (!Jump && !PlaysOneLevel) return;
+        if (_resultAt >= 0 || _switchedOnce) return;
+        _switchedOnce = true;
+        controller.SwitchGamePlay(true);
+    }
+
+    private bool _switchedOnce;
+
+    private void InLevel()
+    {
+        var stages = Stages.Singleton;
+        var body = stages?.PlayerBF;
+        if (body == null || body.gameObject == null) return;
+        if (body != _body)
+        {
+            _body = body;
+            _bodySince = Time.time;
+            _step = 0;
+        }
+        var jump = JumpOverride ?? (stages!.spawns.Length > Stages.activeSpawn
+            ? stages.spawns[Stages.activeSpawn].GetComponent<SpawnAutoplay>()?.Jump
+            : null);
+        if (jump == null) return;
+        var pad = GameObject.FindObjectOfType<ButtonJump>();
+        if (pad == null) return;
+        float now = Time.time;
+        switch (_step)
+        {
+            case 0 when now - _bodySince >= StandSeconds:
+                if (Stages.stance != jump.stance && PlayerBF.canSwitch)
+                {
+                    stages!.ChangeStance();
+                    return;
+                }
+                pad.PointerDown();
+                _step = 1;
+                _squatAt = now;
+                break;
+            case 1 when now - _squatAt >= jump.squat:
+                pad.PointerUp();
+                _releasedAt = now;
+                _step = jump.tuckAt >= 0 ? 2 : 4;
+                break;
+            case 2 when now - _releasedAt >= jump.tuckAt:
+                pad.PointerDown();
+                _step = 3;
+                break;
+            case 3 when jump.openAt >= 0 && now - _releasedAt >= jump.openAt:
+                pad.PointerUp();
+                _step = 4;
+                break;
+        }
+    }
+
+    private float _squatAt;
+
+    private void OnResult()
+    {
+        if (_resultAt < 0)
+        {
+            _resultAt = Time.unscaledTime;
+            Log.Info($"[AutoPlayer] stage {LvlBtnHandler.activeStage} level {LvlBtnHandler.activeLevel} ended");
+            return;
+        }
+        if (Time.unscaledTime - _resultAt < ResultSeconds) return;
+        if (PlaysOneLevel)
+        {
+            if (!QuitAfterResult) return;
+            _done = true;
+            Log.Info("[AutoPlayer] the result is stored; quitting");
+            Application.Quit();
+            return;
+        }
+        _resultAt = -1;
+        _body = null;
+        var main = Main.Singleton;
+        if (main == null) return;
+        if (StageModel.IsLastLevel()) main.NextStage();
+        else main.NextLevel();
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.UI;
+using Salto.Game.gameplay;
+using Salto.Game.results;
+using Salto.Game.services;
+
+namespace Salto.Game.scenes;
+
+/// <summary>
+/// Builds the level screen with its result layer: the score display, the dot row of the challenges with their
+/// labels and check marks, the flying coin labels and their total, the compliment, the button bar and the
+/// challenges card. Objects are named after the <see cref="SubLevel"/> fields that hold them. The screen is built
+/// inactive; the level flow activates it when a level starts, which prepares it for that level.
+/// </summary>
+public static class ResultScreenBuilder
+{
+    public const string RootName = "LevelUI";
+
+    /// <summary>The colours of challenges 0 to 5: bronze, silver, gold, then the three special goals.</summary>
+    public static readonly Color[] MedalColors =
+    [
+        new(0.80f, 0.50f, 0.24f), new(0.78f, 0.81f, 0.86f), new(1.00f, 0.78f, 0.16f),
+        new(0.45f, 0.85f, 0.98f), new(1.00f, 0.46f, 0.72f), new(1.00f, 0.58f, 0.18f),
+    ];
+
+    private static readonly Color Ink = Color.white;
+    private static readonly Color Coin = new(1f, 0.80f, 0.12f);
+    private static readonly Color CoinEdge = new(0.86f, 0.56f, 0.05f);
+    private static readonly Color Panel = new(0.10f, 0.12f, 0.19f, 0.92f);
+    private static readonly Color Go = new(0.20f, 0.78f, 0.40f);
+    private static readonly Color Neutral = new(0.26f, 0.46f, 0.92f);
+    private static readonly Color Warn = new(0.98f, 0.55f, 0.16f);
+    private static readonly Color CheckGreen = new(0.18f, 0.74f, 0.32f);
+
+    private const float DotSize = 46f;
+    private const float DotSpacing = 22f;
+
+    /// <summary>Builds the screen under <paramref name="parent"/> (or at the top) and returns its result component.</summary>
+    public static SubLevel Build(Transform? parent = null)
+    {
+        var root = new GameObject(RootName, parent);
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.matchWidthOrHeight = 0.5f;
+        RectTransform.Of(root).Stretch();
+
+        var sub = root.AddComponent<SubLevel>();
+        sub.canvas = canvas;
+
+        sub.back = Image(root.transform, "back", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0));
+        RectTransform.Of(sub.back.gameObject).Stretch();
+        sub.back.raycastTarget = false;
+        // The card behind the medals; it comes and goes with the dimmer.
+        Image(sub.back.transform, "ResultPanel", new Vector2(-130, 85), new Vector2(820, 500), new Color(0.08f, 0.1f, 0.17f, 0.78f), 36f);
+
+        BuildScoreDisplay(root.transform, sub);
+        BuildCoinCounter(root.transform, sub);
+        BuildDotRow(root.transform, sub);
+        BuildCoins(root.transform, sub);
+
+        sub.complimentText = Text(root.transform, "complimentText", new Vector2(300, 150), new Vector2(520, 110), "", 80, Coin);
+        sub.complimentText.gameObject.SetActive(false);
+
+        BuildButtons(root.transform, sub);
+        BuildChallengesCard(root.transform, sub);
+        return sub;
+    }
+
+    private static void BuildScoreDisplay(Transform root, SubLevel sub)
+    {
+        var holder = Element(root, "ScoreDisplay", new Vector2(0, -110), new Vector2(600, 160), anchor: new Vector2(0.5f, 1f));
+        sub.total = Text(holder.transform, "total", new Vector2(0, 20), new Vector2(600, 90), "0", 76, Ink);
+        sub.score = Text(holder.transform, "score", new Vector2(0, -45), new Vector2(600, 60), "", 48, Coin);
+        sub.flip = Text(holder.transform, "flip", new Vector2(220, -100), new Vector2(360, 60), "", 44, new Color(0.55f, 0.9f, 1f));
+        var multiplier = Text(holder.transform, "multiplier", new Vector2(200, 0), new Vector2(200, 80), "", 64, new Color(1f, 0.4f, 0.35f));
+
+        var display = sub.score.gameObject.AddComponent<Score>();
+        display.scoreText = sub.score;
+        display.totalText = sub.total;
+        display.flipEx = sub.flip;
+        display.mplierText = multiplier;
+        sub._Score = display;
+    }
+
+    private static void BuildCoinCounter(Transform root, SubLevel sub)
+    {
+        var pill = Image(root, "CoinCounter", new Vector2(-30, -30), new Vector2(210, 64), new Color(0, 0, 0, 0.45f), 32f,
+            anchor: new Vector2(1, 1), pivot: new Vector2(1, 1));
+        CoinIcon(pill.transform, "CoinIcon", new Vector2(-70, 0), 46f);
+        sub._CoinText = Text(pill.transform, "_CoinText", new Vector2(22, 0), new Vector2(130, 60), "0", 40, Ink, TextAlignment.Right);
+    }
+
+    private static void BuildDotRow(Transform root, SubLevel sub)
+    {
+        // While the jump runs the row sits small in the top-left corner; the result glides it to the centre.
+        var row = Element(root, "dotGroup", new Vector2(-560, 250), new Vector2(DotSize, DotSize));
+        row.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        var group = row.gameObject.AddComponent<DotGroup>();
+        group.spacing = DotSpacing;
+        sub.dotGroup = group;
+        for (int i = 0; i < 6; i++)
+        {
+            var dot = MedalDot(row.transform, "Dot" + i, new Vector2(0, -i * (DotSize + DotSpacing)), DotSize, MedalColors[i]);
+            group.Dots.Add(dot);
+        }
+
+        // Room above for the two extra dots of a full stage and the best score, on the smallest canvas (720 high).
+        var dest = Element(root, "dotGroupDest", new Vector2(-440, 100), new Vector2(DotSize, DotSize));
+        sub.dotGroupDest = dest;
+
+        sub.bestText = Text(root, "bestText", new Vector2(-460, 300), new Vector2(420, 60), "", 44, Ink, TextAlignment.Left);
+        RectTransform.Of(sub.bestText.gameObject).pivot = new Vector2(0, 0.5f);
+
+        var texts = Element(root, "ChallengeTexts", Vector2.Zero, Vector2.Zero);
+        texts.Stretch();
+        texts.gameObject.AddComponent<ChallengeTexts>();
+        for (int i = 0; i < 6; i++)
+        {
+            var label = Text(texts.transform, "ChallengeText" + i, new Vector2(-500, 500), new Vector2(640, 56), "", 36, Ink, TextAlignment.Left);
+            RectTransform.Of(label.gameObject).pivot = new Vector2(0, 0.5f);
+            label.wordWrap = false;
+            label.autoSize = true;
+        }
+    }
+
+    private static void BuildCoins(Transform root, SubLevel sub)
+    {
+        // Laid out from the top-right corner, so the total always sits under the coin counter it adds to.
+        var layer = Element(root, "CoinFlight", Vector2.Zero, Vector2.Zero, anchor: new Vector2(1, 1));
+        var totalLabel = Text(layer.transform, "TotalAwarded", new Vector2(-135, -215), new Vector2(220, 70), "+0", 54, Coin);
+        var totalAwarded = totalLabel.gameObject.AddComponent<TotalAwarded>();
+        totalAwarded.animStart = Element(layer.transform, "animStart", new Vector2(-600, -330), new Vector2(10, 10));
+        totalLabel.gameObject.SetActive(false);
+        for (int i = 0; i < 6; i++)
+        {
+            var holder = Element(layer.transform, "CoinReward" + i, new Vector2(-600, -330), new Vector2(160, 64));
+            CoinIcon(holder.transform, "CoinIcon", new Vector2(-52, 0), 44f);
+            var label = Text(holder.transform, "Text", new Vector2(22, 0), new Vector2(120, 60), "+0", 48, Coin, TextAlignment.Left);
+            var reward = holder.gameObject.AddComponent<CoinRewardSetup>();
+            reward.Text = label;
+            holder.gameObject.SetActive(false);
+            sub.CoinRewards.Add(reward);
+        }
+    }
+
+    private static void BuildButtons(Transform root, SubLevel sub)
+    {
+        sub._CompleteSilverGoalText = Text(root, "_CompleteSilverGoalText", new Vector2(0, 170), new Vector2(900, 50), "Win silver to unlock the next level", 34,
+            new Color(0.9f, 0.93f, 1f), anchor: new Vector2(0.5f, 0));
+        Localize(sub._CompleteSilverGoalText, "Label.UnlockHint");
+
+        var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
+        sub.afterButtons = bar;
+        sub._HomeButton = Button(bar.transform, "_HomeButton", new Vector2(-470, 75), new Vector2(150, 96), Neutral, "Menu", "Button.Menu");
+        sub.previousButton = Button(bar.transform, "previousButton", new Vector2(-300, 75), new Vector2(150, 96), Neutral, "Back", "Button.Back");
+        sub.skipButton = Button(bar.transform, "skipButton", new Vector2(-110, 75), new Vector2(170, 96), Warn, "Skip", "Button.Skip");
+        sub.SkipperBtn = sub.skipButton.gameObject.AddComponent<Skipper>();
+        var skipStuff = new GameObject("SkipStuff", bar.transform);
+        sub.SkipStuff = skipStuff.AddComponent<Skipper>();
+
+        sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 75), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
+
+        // Over the next button: on level 6 it leads to the full stage, on a full stage to the next stage.
+        var fullStage = Element(bar.transform, "fullStage", new Vector2(430, 75), new Vector2(240, 110));
+        Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(240, 110), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null, 44);
+        sub.fullStage = fullStage.gameObject;
+    }
+
+    private static void BuildChallengesCard(Transform root, SubLevel sub)
+    {
+        var corner = Element(root, "ChallengesPosition", new Vector2(-30, -20), new Vector2(150, 64), anchor: new Vector2(1, 1), pivot: new Vector2(1, 1));
+        corner.gameObject.AddComponent<ChallengesPosition>();
+        var open = Button(corner.transform, "ChallengesButton", new Vector2(-75, -100), new Vector2(150, 60), new Color(0, 0, 0, 0.45f), "Goals", "Label.Goals", 32);
+
+        // The card's switch sits under the dot row: hiding the card must not hide the row.
+        var holder = new GameObject("Modal", sub.dotGroup!.transform);
+        var modal = holder.AddComponent<Modal>();
+        sub.dotGroup.Modal = modal;
+
+        var card = Image(root, "modal", new Vector2(940, 0), new Vector2(520, 520), Panel, 30f);
+        modal.modal = RectTransform.Of(card.gameObject);
+        modal.modalDestination = Element(root, "modalDestination", new Vector2(330, 40), new Vector2(10, 10));
+        modal.modalDestinationFullStage = Element(root, "modalDestinationFullStage", new Vector2(330, 0), new Vector2(10, 10));
+        var title = Text(card.transform, "Title", new Vector2(0, 215), new Vector2(460, 60), "Goals", 44, Ink);
+        Localize(title, "Label.Goals");
+        for (int i = 0; i < 6; i++)
+        {
+            var dot = MedalDot(card.transform, "CardDot" + i, new Vector2(-200, 140 - i * 66), 40f, MedalColors[i]);
+            var label = Text(dot.transform, "Text", new Vector2(230, 0), new Vector2(380, 56), "", 30, Ink, TextAlignment.Left);
+            label.autoSize = true;
+            label.wordWrap = false;
+        }
+        open.onClick.AddListener(modal.ShowModal);
+    }
+
+    // ---- pieces ----
+
+    /// <summary>A medal: a rim, a face, a shine, and a green check badge that shows once the challenge is earned.</summary>
+    private static Dot MedalDot(Transform parent, string name, Vector2 position, float size, Color color)
+    {
+        var rim = Image(parent, name, position, new Vector2(size, size), Darker(color, 0.72f), size / 2);
+        Image(rim.transform, "Face", Vector2.Zero, new Vector2(size * 0.78f, size * 0.78f), color, size * 0.39f);
+        Image(rim.transform, "Shine", new Vector2(-size * 0.14f, size * 0.14f), new Vector2(size * 0.26f, size * 0.26f), new Color(1, 1, 1, 0.55f), size * 0.13f);
+        var dot = rim.gameObject.AddComponent<Dot>();
+
+        var badge = Image(rim.transform, "Check", Vector2.Zero, new Vector2(size * 2.2f, size * 2.2f), CheckGreen, size * 1.1f);
+        // Two bars of a tick, drawn at the badge's own size: the dot scales the badge down to 0.3 of it.
+        var s = size * 2.2f;
+        var shortBar = Image(badge.transform, "Short", new Vector2(-s * 0.13f, -s * 0.06f), new Vector2(s * 0.16f, s * 0.36f), Ink, s * 0.05f);
+        RectTransform.Of(shortBar.gameObject).zRotation = 45f;
+        var longBar = Image(badge.transform, "Long", new Vector2(s * 0.1f, s * 0.04f), new Vector2(s * 0.16f, s * 0.62f), Ink, s * 0.05f);
+        RectTransform.Of(longBar.gameObject).zRotation = -38f;
+        RectTransform.Of(badge.gameObject).anchoredPosition = new Vector2(size * 0.42f, -size * 0.36f);
+        badge.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
+        dot.Check = badge.gameObject;
+        badge.gameObject.SetActive(false);
+        return dot;
+    }
+
+    private static void CoinIcon(Transform parent, string name, Vector2 position, float size)
+    {
+        var edge = Image(parent, name, position, new Vector2(size, size), CoinEdge, size / 2);
+        Image(edge.transform, "Face", Vector2.Zero, new Vector2(size * 0.76f, size * 0.76f), Coin, size * 0.38f);
+        Image(edge.transform, "Mark", Vector2.Zero, new Vector2(size * 0.18f, size * 0.44f), CoinEdge, size * 0.06f);
+    }
+
+    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string text, string? key, float fontSize = 38)
+    {
+        var face = Image(parent, name, position, size, color, 24f);
+        face.raycastTarget = true;
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        Image(face.transform, "Shade", new Vector2(0, -size.Y * 0.38f), new Vector2(size.X - 16, size.Y * 0.18f), Darker(color, 0.8f).WithAlpha(0.6f), 8f).raycastTarget = false;
+        var label = Text(face.transform, "Label", new Vector2(0, 4), size - new Vector2(16, 8), text, fontSize, Ink);
+        label.autoSize = true;
+        label.wordWrap = false;
+        if (key != null) Localize(label, key);
+        return button;
+    }
+
+    private static void Localize(Label label, string key) => label.gameObject.AddComponent<LocalizedText>().TextKey = key;
+
+    private static RectTransform Element(Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var obj = new GameObject(name, parent);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor ?? new Vector2(0.5f, 0.5f);
+        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static Image Image(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius = 0f, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var rt = Element(parent, name, position, size, anchor, pivot);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Label Text(Transform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color,
+        TextAlignment alignment = TextAlignment.Center, Vector2? anchor = null)
+    {
+        var rt = Element(parent, name, position, size, anchor);
+        var label = rt.gameObject.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = alignment;
+        return label;
+    }
+
+    private static Color Darker(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
+}

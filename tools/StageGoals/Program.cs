@@ -1,0 +1,117 @@
+using System.Globalization;
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.menus;
+using Salto.Game.scenes;
+
+namespace Salto.Tools.StageGoals;
+
+/// <summary>
+/// Flies jumps from every spawn point of a stage document, in the stage itself, and prints the level goals they give.
+/// How the goals are derived (the jump lab's calibration, tools/JumpLab/CALIBRATION.md, read at each spawn):
+///   air    = 100 × the air time of a plain jump (no tuck) from this spawn, in points;
+///   bronze = air × 1.2               a plain jump landed in an outer zone;
+///   silver = (air + 100) × 1.5       one clean flip in a yellow zone;
+///   gold   = (air + 300) × 1.5       two clean flips in a yellow zone;
+/// each rounded down to 10. The full stage's goals are the sums of its six levels' goals. The built-in player's jump
+/// (the spawn's "autoplay" timings) is flown too and must reach silver: it is what `--autoplay` plays.
+///   StageGoals [--stage N ...]      default: every document under assets/stages
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Log.ToConsole = false;
+        var stages = new List<int>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--stage" && i + 1 < args.Length) stages.Add(int.Parse(args[++i], CultureInfo.InvariantCulture));
+            else { Console.Error.WriteLine($"[StageGoals] unknown option {args[i]}"); return 2; }
+        }
+        if (stages.Count == 0) stages.AddRange(Enumerable.Range(1, 23).Where(s => StageLoader.Load(s, out _) != null));
+        int failures = 0;
+        foreach (var stage in stages) failures += Stage(stage);
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static int Stage(int stage)
+    {
+        var doc = StageLoader.Load(stage, out var error);
+        if (doc == null) { Console.Error.WriteLine($"[StageGoals] {error}"); return 1; }
+        Console.WriteLine($"stage {stage} {doc.name}");
+        Console.WriteLine("level  height  plain: air  pts zone | autoplay: flips  pts zone | bronze silver gold");
+        int b = 0, s = 0, g = 0, failures = 0;
+        for (int i = 0; i < doc.spawns.Count; i++)
+        {
+            var spawn = doc.spawns[i];
+            var plain = Fly(doc, stage, i, new AutoplayJump { stance = 0, squat = 0.5f });
+            var auto = Fly(doc, stage, i, spawn.autoplay ?? new AutoplayJump());
+            int air = (int)(100 * plain.Air);
+            int bronze = Round(air * 1.2f), silver = Round((air + 100) * 1.5f), gold = Round((air + 300) * 1.5f);
+            b += bronze; s += silver; g += gold;
+            bool ok = auto.Clean && auto.Points >= silver;
+            if (!ok) failures++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i + 1,5}  {spawn.position![1],6:0.0}  {plain.Air,10:0.00} {plain.Points,4} {plain.Zone,4} | {auto.Flips,15} {auto.Points,4} {auto.Zone,4} | {bronze,6} {silver,6} {gold,4}{(ok ? "" : "   autoplay below silver")}"));
+        }
+        Console.WriteLine($"    7  (full stage)                                              | {b,6} {s,6} {g,4}");
+        return failures;
+    }
+
+    private static int Round(float v) => (int)(v / 10) * 10;
+
+    private sealed record Flight(float Air, int Flips, int Points, int Zone, bool Clean);
+
+    /// <summary>One jump from spawn <paramref name="index"/> in a fresh runtime holding only the stage and the athlete.</summary>
+    private static Flight Fly(StageDocument doc, int stage, int index, AutoplayJump jump)
+    {
+        var previous = Runtime.Current;
+        var runtime = new Runtime();
+        Runtime.Current = runtime;
+        try
+        {
+            GameStatics.ResetAll();
+            LvlBtnHandler.activeStage = stage;
+            LvlBtnHandler.activeLevel = index + 1;
+            PlayerBF.subLevel = true;
+            var host = new HeadlessHost(runtime);
+            var env = StageLoader.Build(doc, null);
+            var spawns = env.GetComponent<SpawnPoints>()!.Spawns;
+            foreach (var sp in spawns) sp.SetActive(false);
+            spawns[index].SetActive(true);
+            var score = new GameObject("Score").AddComponent<Score>();
+            score.OnStart();
+            var pad = new GameObject("JumpArea").AddComponent<ButtonJump>();
+            var spawner = new GameObject("Stages").AddComponent<Stages>();
+            var data = AthleteData.Load();
+            var body = AthleteBuilder.Spawn(data, jump.stance, spawns[index].transform.position, spawns[index].transform.rotation);
+            var pp = body.GetComponent<PlayerBF>()!;
+            spawner.PlayerBF = pp;
+
+            host.RunSeconds(AutoPlayer.StandSeconds);
+            pad.PointerDown();
+            host.RunSeconds(jump.squat);
+            pad.PointerUp();
+            double release = runtime.Time.time, airStart = -1, end = -1;
+            bool tucked = false, opened = false;
+            while (runtime.Time.time - release < 12)
+            {
+                double since = runtime.Time.time - release;
+                if (jump.tuckAt >= 0 && !tucked && since >= jump.tuckAt) { pad.PointerDown(); tucked = true; }
+                if (tucked && !opened && jump.openAt >= 0 && since >= jump.openAt) { pad.PointerUp(); opened = true; }
+                host.Frame();
+                if (airStart < 0 && Score.scoringPoints) airStart = runtime.Time.time;
+                if (end < 0 && (pp.nailedIt || PlayerBF.fallen)) end = runtime.Time.time;
+                if (end >= 0 && runtime.Time.time - end > (pp.landedZone >= 0 ? 4.0 : 2.5)) break;
+            }
+            float air = end >= 0 && airStart >= 0 ? (float)(end - airStart) : 0;
+            return new Flight(air, pp.flips, (int)Score.score, pp.nailedIt ? pp.landedZone : -1, pp.nailedIt);
+        }
+        finally
+        {
+            Runtime.Current = previous;
+        }
+    }
+}
