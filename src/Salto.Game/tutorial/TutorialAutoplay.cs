@@ -18,7 +18,7 @@ public class TutorialAutoplay : Component
     public float ReactionSeconds = 0.35f;
     /// <summary>Whether to make the early release once per visit.</summary>
     public bool EarlyRelease = true;
-    /// <summary>Called once when the main scene is reached (level selection); the level autoplayer plugs in here.</summary>
+    /// <summary>Called once when the main scene is reached; a player of levels other than the built-in one plugs in here.</summary>
     public Action? OnMainScene;
 
     public static TutorialAutoplay? Instance;
@@ -71,10 +71,10 @@ public class TutorialAutoplay : Component
             PlayTutorial(tutorial);
             return;
         }
-        if (!_inMain && GameController.instance != null && GameController.instance.CurrentGameplayState == GamePlayState.LevelSelection)
+        if (!_inMain && GameController.instance != null)
         {
             _inMain = true;
-            Log.Info("[TutorialAutoplay] reached level selection");
+            Log.Info("[TutorialAutoplay] reached the game");
             OnMainScene?.Invoke();
         }
     }
