@@ -109,7 +109,12 @@ public abstract class TutorialBase : Component
     /// <summary>The tutorial always uses stance 0.</summary>
     protected static void UseFirstStance()
     {
-        if (Stages.stance == 1) Spawner?.ChangeStance();
+        if (Stages.stance != 1) return;
+        Spawner?.ChangeStance();
+        if (Stages.stance == 0) return;
+        // The switch waits for the body's own start, which may come after this one: the tutorial's body is fresh anyway.
+        Stages.stance = 0;
+        Spawner?.RespawnPlayer();
     }
 
     /// <summary>Start steps 4 to 7: screen shape, the completed mark, the teacher view and hands, the labels.</summary>

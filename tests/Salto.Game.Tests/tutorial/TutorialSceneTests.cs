@@ -184,4 +184,30 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal(60f, tutorial.texts[0]!.fontSize);
         Assert.False(tutorial.shand!.activeSelf);
     }
+
+    [Fact]
+    public void TheTutorialAlwaysUsesTheFirstStance()
+    {
+        Stages.stance = 1;
+        Open(1, teachingShown: true);
+        _folder.Host.Frame();
+        Assert.Equal(0, Stages.stance);
+        Assert.True(Body.flipScript!.backflip);
+        Assert.Single(GameObject.FindGameObjectsWithTag(Stages.BodyTag));
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheTutorialForTheGameAndNoStaleActionStaysBehind()
+    {
+        Open(1, teachingShown: true);
+        Assert.Single(ExitApplication.instance!.GameInstancesActions);
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Host.Frame();
+        Assert.Single(ExitApplication.instance.GameInstancesActions);
+
+        _folder.Host.Input.QueueKeyDown(Salto.Engine.Input.Key.Escape);
+        _folder.Host.RunFrames(3);
+        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
