@@ -88,7 +88,7 @@ public static class TutorialUiBuilder
             TitleSceneBuilder.Green, panel.Menu, 44);
         tutorial.ab = ab;
 
-        var badge = UiParts.Empty("Compliment", canvas, new Vector2(0, 0), new Vector2(150, 150));
+        var badge = UiParts.Empty("Compliment", canvas, new Vector2(0, 12), new Vector2(150, 150));
         UiParts.Panel("Compliment_Glow", badge.transform, Vector2.Zero, new Vector2(170, 170), new Color(1f, 0.95f, 0.6f, 0.45f), 85);
         UiParts.Panel("Compliment_Disc", badge.transform, Vector2.Zero, new Vector2(136, 136), new Color(1f, 0.78f, 0.15f), 68);
         UiParts.Panel("Compliment_Inner", badge.transform, Vector2.Zero, new Vector2(104, 104), new Color(1f, 0.88f, 0.35f), 52);
@@ -96,6 +96,8 @@ public static class TutorialUiBuilder
         RectTransform.Of(shortStroke.gameObject).zRotation = 45f;
         var longStroke = UiParts.Panel("Compliment_Tick2", badge.transform, new Vector2(10, 6), new Vector2(18, 78), Color.white, 9);
         RectTransform.Of(longStroke.gameObject).zRotation = -40f;
+        foreach (var part in badge.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            if (part.gameObject != badge) { part.sizeDelta *= 0.8f; part.anchoredPosition *= 0.8f; }
         badge.SetActive(false);
         tutorial.complimentrans = badge;
     }

@@ -71,9 +71,11 @@ public abstract class TutorialBase : Component
     /// <summary>The failure texts are the student's: a crash of the teacher's own jump shows none.</summary>
     public void Failed()
     {
-        if (demonstrating) return;
-        StartCoroutine(FailedRoutine());
+        if (demonstrating || completed) return;
+        _failing = StartCoroutine(FailedRoutine());
     }
+
+    private Coroutine? _failing;
 
     internal bool demonstrating;
 
@@ -539,6 +541,8 @@ public abstract class TutorialBase : Component
     /// <summary>The completion texts and banner.</summary>
     protected IEnumerator ShowCompletion()
     {
+        // A crash of the last jump must not slide the completion texts away again.
+        StopCoroutine(_failing);
         if (back != null)
         {
             back.gameObject.SetActive(true);
