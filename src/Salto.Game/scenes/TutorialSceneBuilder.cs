@@ -176,7 +176,10 @@ public static class TutorialSceneBuilder
         return frame;
     }
 
-    /// <summary>A 10 × 10 flat quad like the built-in plane, with texture coordinates (the picture's rows run upward).</summary>
+    /// <summary>
+    /// A 10 × 10 flat quad like the built-in plane, with texture coordinates in the usual image sense (v down from the
+    /// picture's top edge); the renderer turns a camera's picture the right way up itself.
+    /// </summary>
     private static Mesh ScreenMesh()
     {
         const float s = 5f;
@@ -186,7 +189,7 @@ public static class TutorialSceneBuilder
             [0, 2, 1, 0, 3, 2],
             name: "TeacherScreen")
         {
-            uv = [new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1)],
+            uv = [new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0)],
         };
         return mesh;
     }
