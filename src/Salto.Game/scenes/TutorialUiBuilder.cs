@@ -62,7 +62,9 @@ public static class TutorialUiBuilder
 
         if (tutorial is Tutorial student)
         {
-            var shand = Hand("StudentHand", canvas.transform, new Vector2(100, -520), out var spress);
+            // The hand's places are its parent's coordinates; this frame lifts them so the whole hand shows on a wide screen.
+            var handFrame = UiParts.Empty("StudentHandFrame", canvas.transform, new Vector2(0, 90), new Vector2(1280, 720));
+            var shand = Hand("StudentHand", handFrame.transform, new Vector2(100, -520), out var spress);
             shand.SetActive(false);
             student.shand = shand;
             student.spress = spress;
