@@ -192,9 +192,7 @@ public class Tutorial : TutorialBase
         StartlerpRot(30, 0.2f);
     }
 
-    public override void Success() => StartCoroutine(SuccessRoutine());
-
-    private IEnumerator SuccessRoutine()
+    protected override IEnumerator SuccessRoutine()
     {
         yield return new WaitForSeconds(1.5f);
         int level = StageLevel;

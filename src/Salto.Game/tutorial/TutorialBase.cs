@@ -66,7 +66,21 @@ public abstract class TutorialBase : Component
     /// <summary>What the student's first press starts.</summary>
     protected abstract IEnumerator StudentRoutine();
 
-    public abstract void Success();
+    /// <summary>What follows a finished jump: the next level, or the completion.</summary>
+    protected abstract IEnumerator SuccessRoutine();
+
+    /// <summary>
+    /// Started by the final release and by a clean landing while the student is trying; a jump succeeds once, so a
+    /// landing and a release of the same jump cannot move the tutorial on by two levels.
+    /// </summary>
+    public void Success()
+    {
+        if (_succeeded) return;
+        _succeeded = true;
+        StartCoroutine(SuccessRoutine());
+    }
+
+    private bool _succeeded;
 
     /// <summary>The failure texts are the student's: a crash of the teacher's own jump shows none.</summary>
     public void Failed()

@@ -43,9 +43,7 @@ public class TutorialOld : TutorialBase
         LandingStep();
     }
 
-    public override void Success() => StartCoroutine(SuccessRoutine());
-
-    private IEnumerator SuccessRoutine()
+    protected override IEnumerator SuccessRoutine()
     {
         yield return new WaitForSeconds(1.5f);
         TrackCompletion();

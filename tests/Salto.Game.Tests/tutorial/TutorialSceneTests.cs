@@ -210,4 +210,16 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void AJumpThatLandsWhileTryingAndIsThenReleasedMovesOnByOneLevel()
+    {
+        Open(0, teachingShown: true);
+        var first = T;
+        first.Success(); // the landing judgement, on a clean landing while the student is trying
+        first.Success(); // the final release of the same jump
+        Assert.True(_folder.Host.RunUntil(() => Main.Singleton?.GetComponent<Tutorial>() is { } t && t != first, 300));
+        _folder.Host.RunSeconds(2);
+        Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
+    }
 }
