@@ -222,4 +222,28 @@ public sealed class TutorialSceneTests : IDisposable
         _folder.Host.RunSeconds(2);
         Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
     }
+
+    [Fact]
+    public void ACrashShowsAlmostTryAgainThenTheTextsSlideAwayButTheTeachersOwnJumpShowsNone()
+    {
+        Open(1, teachingShown: true);
+        var tutorial = T;
+        tutorial.Failed();
+        _folder.Host.RunSeconds(1.0);
+        var loc = LocalizationManager.Instance!;
+        Assert.Equal(loc.GetText("Label.Tutorial.Almost!"), tutorial.texts[2]!.text);
+        Assert.Equal(loc.GetText("Label.Tutorial.Try"), tutorial.texts[5]!.text);
+        Assert.Equal(loc.GetText("Label.Tutorial.again"), tutorial.texts[6]!.text);
+        Assert.InRange(tutorial.textTrans[2]!.anchoredPosition.X, 190f, 202f);
+        Assert.InRange(tutorial.textTrans[6]!.anchoredPosition.X, 224f, 236f);
+        _folder.Host.RunSeconds(3.0);
+        Assert.All(tutorial.textTrans, r => Assert.True(r!.anchoredPosition.X > 590f));
+
+        Open(0, teachingShown: false);
+        var teacher = T;
+        _folder.Host.RunSeconds(1.0);
+        teacher.Failed();
+        _folder.Host.RunSeconds(1.0);
+        Assert.Equal("", teacher.texts[2]!.text);
+    }
 }
