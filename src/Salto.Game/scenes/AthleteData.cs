@@ -1,7 +1,7 @@
-using Salto.Engine.Storage;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
 
 namespace Salto.Game.scenes;
 
