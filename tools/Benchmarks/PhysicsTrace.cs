@@ -17,6 +17,7 @@ public static class PhysicsTrace
             foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
                 sb.Append(BitConverter.SingleToInt32Bits(f).ToString("x8", System.Globalization.CultureInfo.InvariantCulture));
         }
+        arena.World.Dispose();
         return sb.ToString();
     }
 }

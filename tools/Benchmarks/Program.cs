@@ -13,7 +13,15 @@ switch (mode)
         Console.WriteLine(PhysicsTrace.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300));
         return 0;
     case "render":
-        Console.WriteLine(RenderBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600));
+        try
+        {
+            Console.WriteLine(RenderBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("render: " + e.Message);
+            return 1;
+        }
         return 0;
     default:
         Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES]");

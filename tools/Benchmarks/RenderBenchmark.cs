@@ -41,10 +41,11 @@ public static unsafe class RenderBenchmark
         foreach (var t in UiGalleryCanvas.Texts.Concat(LabelTexts())) foreach (var r in t.EnumerateRunes()) codepoints.Add(r.Value);
 
         var host = new WindowHost(runtime, new WindowOptions { TargetFps = 0, VSync = false, Audio = false, FontFiles = fonts, Codepoints = codepoints });
-        if (!host.Open()) throw new InvalidOperationException("no window");
+        if (!host.Open()) throw new InvalidOperationException("the render benchmark needs a display (set DISPLAY, or run it under Xvfb)");
         runtime.Scenes.LoadImmediately(UiGalleryScene.Name);
         AddLoad();
         for (int i = 0; i < Warmup; i++) host.Frame();
+        host.Timings.Reset();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.Frame();
         double ours = frames / watch.Elapsed.TotalSeconds;
@@ -64,7 +65,10 @@ public static unsafe class RenderBenchmark
 
         double bare = RunBare(frames, items, cams, recorder.Calls, lighting, sun?.direction ?? lighting.defaultLightDirection,
             sun != null ? sun.color : lighting.defaultLightColor, fonts, codepoints);
-        return string.Create(CultureInfo.InvariantCulture, $"{{\"fps\":{ours:F1},\"bareFps\":{bare:F1},\"ratio\":{ours / bare:F3},\"drawCalls\":{items.Count}}}");
+        var timing = host.Timings;
+        double n = Math.Max(1, timing.Frames);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"fps\":{ours:F1},\"bareFps\":{bare:F1},\"ratio\":{ours / bare:F3},\"objects\":{items.Count},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
     }
 
     private static IEnumerable<string> LabelTexts()

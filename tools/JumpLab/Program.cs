@@ -11,10 +11,22 @@ namespace Salto.Tools.JumpLab;
 ///   --height M --distance M                          take-off height above the target, distance to its centre
 ///   --sweep                                          a grid of tuck and open times
 ///   --json                                           one JSON object per jump per line
+///   --edge-gap M      how far the platform reaches past the heels   --athlete FILE   another athlete document
+///   --trace           the body's state every few frames
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        try { return Run(args); }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            Console.Error.WriteLine($"[JumpLab] {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         Log.ToConsole = false;
         // The lab reads settings (zone multipliers) from a store of its own, never the player's.
@@ -26,6 +38,7 @@ public static class Program
         float squat = 0.5f, tuckAt = -1, openAt = -1, height = 3f, distance = 1.5f;
         bool sweep = false, json = false, trace = false;
         string? athletePath = null;
+        float? edgeGap = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -42,8 +55,9 @@ public static class Program
                 case "--json": json = true; break;
                 case "--trace": trace = true; break;
                 case "--athlete": athletePath = Next(); break;
+                case "--edge-gap": edgeGap = NextFloat(); break;
                 case "--help" or "-h":
-                    Console.WriteLine("JumpLab [--stance 0|1] [--squat S] [--tuck-at S --open-at S] [--height M] [--distance M] [--sweep] [--json]");
+                    Console.WriteLine("JumpLab [--stance 0|1] [--squat S] [--tuck-at S --open-at S] [--height M] [--distance M] [--edge-gap M] [--sweep] [--json] [--trace] [--athlete FILE]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"[JumpLab] unknown option {args[i]}");
@@ -66,7 +80,7 @@ public static class Program
         if (!json) Console.WriteLine(Header());
         foreach (var s in scripts)
         {
-            var r = JumpRunner.Run(s, height, distance, data, trace ? Trace : null);
+            var r = JumpRunner.Run(s, height, distance, data, trace ? Trace : null, edgeGap: edgeGap);
             Console.WriteLine(json ? Json(r) : Row(s, r));
             if (trace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest height {r.RestHeight:0.00}  lowest {r.LowestHeight:0.00}  fastest {r.HighestSpeed:0.0} m/s"));
         }

@@ -132,7 +132,10 @@ public sealed unsafe class FontAtlas : IDisposable
         for (int i = 0; i < count; i++) packed[i] = chosen[order[i]];
         Rectangle* recs = null;
         // Skyline packing (method 1) wastes less space than rows with glyphs of two scripts.
-        var image = Raylib.GenImageFontAtlas(packed, &recs, count, BaseSize, Padding, 1);
+        var glyphImage = Raylib.GenImageFontAtlas(packed, &recs, count, BaseSize, Padding, 1);
+        // Converting the glyph image reallocates its pixels, so the converted one is what gets unloaded.
+        var image = WithDisc(ref glyphImage);
+        Raylib.UnloadImage(glyphImage);
         AtlasWidth = image.Width;
         AtlasHeight = image.Height;
         var texture = Raylib.LoadTextureFromImage(image);
@@ -150,6 +153,50 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Raylib.MemFree(recs);
         Raylib.MemFree(packed);
+    }
+
+    /// <summary>Side of the smooth-edged white disc stored under the glyphs.</summary>
+    public const int DiscSize = 256;
+
+    /// <summary>Where the disc sits in <see cref="Texture"/>, or null (the built-in fallback font has none).</summary>
+    public Rectangle? DiscSource { get; private set; }
+
+    /// <summary>
+    /// The glyphs with a white disc added below them. The UI's fills and rounded corners sample the disc, so text and
+    /// shapes come from one texture and raylib draws a whole canvas in few batches.
+    /// </summary>
+    private Image WithDisc(ref Image glyphs)
+    {
+        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedR8G8B8A8);
+        // A gap keeps the glyphs' edges out of the disc's smaller mipmap levels.
+        const int gap = 32;
+        int w = Math.Max(glyphs.Width, DiscSize), h = glyphs.Height + gap + DiscSize, top = glyphs.Height + gap;
+        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+        var dst = (uint*)image.Data;
+        var src = (uint*)glyphs.Data;
+        for (int y = 0; y < glyphs.Height; y++)
+            Buffer.MemoryCopy(src + y * glyphs.Width, dst + y * w, (long)w * 4, (long)glyphs.Width * 4);
+        var disc = DiscPixels(DiscSize);
+        for (int y = 0; y < DiscSize; y++)
+            for (int x = 0; x < DiscSize; x++)
+                dst[(top + y) * w + x] = disc[y * DiscSize + x];
+        DiscSource = new Rectangle(0, top, DiscSize, DiscSize);
+        return image;
+    }
+
+    /// <summary>RGBA pixels (as packed little-endian words) of a white disc whose edge fades over one pixel.</summary>
+    public static uint[] DiscPixels(int size)
+    {
+        var px = new uint[size * size];
+        float c = size / 2f, r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                uint a = (uint)(Math.Clamp(r - d + 0.5f, 0f, 1f) * 255);
+                px[y * size + x] = 0x00FFFFFFu | (a << 24);
+            }
+        return px;
     }
 
     private bool _usesDefaultFont;

@@ -74,10 +74,13 @@ public static class LitShader
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform float flipV;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Render textures are stored bottom-up; flipV turns them the right way on a surface.
+            vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, flipV));
+            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDir);
             float diffuse = max(dot(n, toLight), 0.0);

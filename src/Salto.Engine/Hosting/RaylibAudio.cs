@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Log.Warning($"[RaylibAudio] audio is unavailable: {e.Message}");
             return null;
         }
+        Log.Info("[RaylibAudio] audio device ready");
         var audio = new RaylibAudio();
         foreach (var clip in SoundSynth.Clips.Values) audio.Prepare(clip);
         audio.MasterVolume = AudioListener.volume;

@@ -13,33 +13,43 @@ namespace Salto.Engine.Hosting;
 /// </summary>
 public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
 {
-    private const int DiscSize = 256;
     private readonly FontAtlas _font;
     private readonly RaylibTextures _textures;
     private readonly Stack<RectF> _clips = new();
     private Texture2D _disc;
+    private Rectangle _discSource;
+    private bool _ownsDisc;
 
     internal RaylibCanvasPainter(FontAtlas font, RaylibTextures textures)
     {
         _font = font;
         _textures = textures;
-        _disc = MakeDisc();
+        if (font.DiscSource is { } inAtlas)
+        {
+            _disc = font.Texture;
+            _discSource = inAtlas;
+        }
+        else
+        {
+            _disc = MakeDisc();
+            _discSource = new Rectangle(0, 0, FontAtlas.DiscSize, FontAtlas.DiscSize);
+            _ownsDisc = true;
+        }
+        // Plain rectangles sample the disc's opaque middle, so fills, corners (and text, when the disc is in the atlas)
+        // share one texture and raylib's batch does not break between them.
+        var mid = new Vector2(_discSource.X + _discSource.Width / 2, _discSource.Y + _discSource.Height / 2);
+        Raylib.SetShapesTexture(_disc, new Rectangle(mid.X - 4, mid.Y - 4, 8, 8));
     }
 
     public FontAtlas Font => _font;
 
     private static Texture2D MakeDisc()
     {
-        var img = Raylib.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var px = (Raylib_cs.Color*)img.Data;
-        float c = DiscSize / 2f, r = DiscSize / 2f - 1f;
-        for (int y = 0; y < DiscSize; y++)
-            for (int x = 0; x < DiscSize; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
-                float a = Math.Clamp(r - d + 0.5f, 0f, 1f);
-                px[y * DiscSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255));
-            }
+        const int size = FontAtlas.DiscSize;
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+        var px = (uint*)img.Data;
+        var disc = FontAtlas.DiscPixels(size);
+        for (int i = 0; i < disc.Length; i++) px[i] = disc[i];
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.GenTextureMipmaps(ref tex);
@@ -78,11 +88,11 @@ public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
             Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2 * r, h), c);
             Raylib.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2 * r), c);
             Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2 * r), c);
-            const float half = DiscSize / 2f;
-            Corner(new Rectangle(0, 0, half, half), new Rectangle(x, y, r, r), c);
-            Corner(new Rectangle(half, 0, half, half), new Rectangle(x + w - r, y, r, r), c);
-            Corner(new Rectangle(0, half, half, half), new Rectangle(x, y + h - r, r, r), c);
-            Corner(new Rectangle(half, half, half, half), new Rectangle(x + w - r, y + h - r, r, r), c);
+            float half = _discSource.Width / 2, sx = _discSource.X, sy = _discSource.Y;
+            Corner(new Rectangle(sx, sy, half, half), new Rectangle(x, y, r, r), c);
+            Corner(new Rectangle(sx + half, sy, half, half), new Rectangle(x + w - r, y, r, r), c);
+            Corner(new Rectangle(sx, sy + half, half, half), new Rectangle(x, y + h - r, r, r), c);
+            Corner(new Rectangle(sx + half, sy + half, half, half), new Rectangle(x + w - r, y + h - r, r, r), c);
         }
         EndRotation(rotated);
     }
@@ -171,7 +181,8 @@ public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
 
     public void Dispose()
     {
-        if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+        Raylib.SetShapesTexture(default, default);
+        if (_ownsDisc && _disc.Id != 0) Raylib.UnloadTexture(_disc);
         _disc = default;
     }
 }

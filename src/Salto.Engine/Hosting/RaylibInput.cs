@@ -44,9 +44,4 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyReleased(rl)) input.QueueKeyUp(key);
         }
     }
-
-    /// <summary>Alt+Enter or F11, pressed this frame.</summary>
-    public static bool FullscreenTogglePressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) ||
-        (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 }

@@ -28,7 +28,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Shader _instanced;
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
-    private int _locEmission;
+    private int _locEmission, _locFlip;
+    private float _lastFlip = -1;
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _batchOrder = new();
     private Vector3 _lastEmission = new(float.NaN);
@@ -37,6 +38,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (meshes and particles).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Renderers left out of the last frame because no camera could see them (counted per camera).</summary>
+    public int Culled { get; private set; }
 
     public void Init()
     {
@@ -47,6 +50,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _shader = Raylib.LoadShaderFromMemory((string)null!, (string)null!);
         }
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locFlip = Raylib.GetShaderLocation(_shader, "flipV");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _instanced = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
@@ -63,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void DrawCameras(RenderWorld world)
     {
         DrawCalls = 0;
+        Culled = 0;
         world.SortedCameras(_cameras);
         foreach (var cam in _cameras)
         {
@@ -87,14 +92,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetFrameUniforms(world, EngineCamera.ToDrawSpace(pos));
 
+        float aspect = toTexture
+            ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
+            : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+        Span<Plane> frustum = stackalloc Plane[6];
+        cam.FrustumPlanes(aspect, frustum);
         foreach (var r in world.Renderers)
         {
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var gpu = Upload(r.mesh);
             if (gpu.Failed) continue;
+            var worldMatrix = r.transform.localToWorldMatrix;
+            var (centre, radius) = r.mesh.BoundingSphere;
+            var scale = r.transform.lossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!EngineCamera.SphereVisible(frustum, Vector3.Transform(centre, worldMatrix), radius * maxScale))
+            {
+                Culled++;
+                continue;
+            }
             var m = r.sharedMaterial;
-            if (CanBatch(m)) Batch(gpu, r.transform.localToWorldMatrix, m.color);
-            else DrawMesh(gpu.Mesh, m, r.transform.localToWorldMatrix);
+            if (CanBatch(m)) Batch(gpu, worldMatrix, m.color);
+            else DrawMesh(gpu.Mesh, m, worldMatrix);
         }
         DrawParticles(world);
         FlushBatches();
@@ -160,6 +179,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (_instanced.Id != 0) SetVec3(_instanced, "emission", Vector3.Zero);
         _lastEmission = new Vector3(float.NaN);
+        _lastFlip = -1;
     }
 
     private readonly Dictionary<(uint, string), int> _locations = new();
@@ -181,6 +201,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib.SetShaderValue(_shader, _locEmission, e, ShaderUniformDataType.Vec3);
             _lastEmission = e;
+        }
+        float flip = material.mainTexture is RenderTexture ? 1f : 0f;
+        if (flip != _lastFlip && _locFlip >= 0)
+        {
+            Raylib.SetShaderValue(_shader, _locFlip, flip, ShaderUniformDataType.Float);
+            _lastFlip = flip;
         }
         // raylib multiplies column vectors, System.Numerics row vectors: the same matrix, transposed.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * DrawSpace));

@@ -25,8 +25,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     private RaylibAudio? _audio;
     private WindowSettings _settings;
     private double _lastTime;
-    private bool _paused;
-    private bool _focusSeen;
+    private readonly FocusTracker _focus = new();
     private string? _pendingScreenshot;
 
     public WindowHost(Runtime runtime, WindowOptions options)
@@ -49,6 +48,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Milliseconds spent in each part of the frames so far (benchmarks read them).</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>A PNG of the last frame drawn before the run ends is saved here.</summary>
     public string? FinalScreenshot { get; set; }
 
@@ -66,6 +68,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Opens the window and loads the shader, font atlas and sounds; false (logged) when no window can be made.</summary>
     public bool Open()
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Log.Error($"[WindowHost] no window can be opened: {why}; run with --headless to play without one");
+            return false;
+        }
         if (_options.SettingsPath != null) _settings = WindowSettings.Load(_options.SettingsPath, _settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -121,7 +128,6 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         if (!IsOpen) return false;
         if (Raylib.WindowShouldClose()) QuitRequested = true;
-        if (RaylibInput.FullscreenTogglePressed()) ToggleFullscreen();
         PollFocus();
         _input.Poll(Input);
 
@@ -130,11 +136,17 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _lastTime = now;
         BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
         UpdateScreenSize();
+        long t0 = Stopwatch.GetTimestamp();
         Loop.Update(Math.Clamp(dt, 0, 0.25));
+        Timings.Update += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Read from the frame's input, so a script's "key F11" toggles as the keyboard does.
+        if (Input.GetKeyDown(Key.F11) || (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt))))
+            ToggleFullscreen();
 
         bool ending = QuitRequested || lastFrame;
         Draw(ending);
         Loop.EndFrame();
+        Timings.Frames++;
         FramesDrawn++;
         return !QuitRequested;
     }
@@ -144,7 +156,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var world = RenderWorld.Of(Runtime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color((byte)24, (byte)28, (byte)38, (byte)255));
+        long t0 = Stopwatch.GetTimestamp();
         _renderer!.DrawCameras(world);
+        long t1 = Stopwatch.GetTimestamp();
+        Timings.Scene += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PaintOverlays(world, size);
         try
@@ -161,7 +176,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
             _pendingScreenshot = null;
         }
         if (ending && FinalScreenshot != null) SaveScreenshot(FinalScreenshot);
+        long t2 = Stopwatch.GetTimestamp();
+        Timings.Ui += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Raylib.EndDrawing();
+        Timings.Present += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
     private readonly List<ScreenOverlay> _overlays = new();
@@ -219,17 +237,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         SaveSettings();
     }
 
-    /// <summary>
-    /// raylib has no focus callback, so focus is polled. A window that never had focus (a virtual display without a
-    /// window manager) is not treated as paused.
-    /// </summary>
+    /// <summary>raylib has no focus callback, so focus and minimising are polled once a frame.</summary>
     private void PollFocus()
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) _focusSeen = true;
-        bool paused = Raylib.IsWindowMinimized() || (_focusSeen && !focused);
-        if (paused == _paused) return;
-        _paused = paused;
+        if (_focus.Poll(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is not { } paused) return;
         Log.Info($"[WindowHost] app {(paused ? "paused" : "resumed")}");
         Runtime.BroadcastPause(paused);
     }

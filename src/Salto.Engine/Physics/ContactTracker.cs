@@ -93,7 +93,10 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             foreach (var arbiter in moving[i].body.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // The four low bits are resting contact points; the others mark continuous detection's predicted
+                // impact, which already stops the body a centimetre or two short of the surface. Both count, or a
+                // fast foot landing with continuous detection would begin its contact only steps later.
+                if (cd.UsageMask == 0) continue;
                 var b1 = arbiter.Body1;
                 var b2 = arbiter.Body2;
                 var c1 = (b1.Tag as PhysicsBody)?.FindCollider(cd.Key.Key1);

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
 {
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (rb.body != null) return;
+        if (rb.body != null || _disposed) return;
         var jb = _world.CreateRigidBody();
         var pb = new PhysicsBody(jb, rb.transform, rb, Depth(rb.transform));
         SetPose(pb);
@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     {
         var pb = rb.body;
         if (pb == null) return;
+        if (_disposed) { rb.body = null; return; }
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
             var j = _joints[i];
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld
 
     internal void ColliderEnabled(Collider c)
     {
-        if (c.body != null) return;
+        if (c.body != null || _disposed) return;
         c.objectId = ObjectId(c.gameObject);
         var rb = OwnerOf(c);
         if (rb?.body != null)
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
 
     internal void ColliderDisabled(Collider c)
     {
+        if (_disposed) { c.body = null; return; }
         _pairs.Forget(c);
         _contacts.RemoveCollider(c);
         Detach(c, rebuildOld: true);
@@ -87,6 +89,7 @@ public sealed partial class PhysicsWorld
 
     internal void ColliderChanged(Collider c)
     {
+        if (_disposed) return;
         if (c.body != null) BuildShapes(c.body);
     }
 

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveJoint(HingeJoint j)
     {
+        if (_disposed) { j.Detached(); return; }
         DisconnectJoint(j);
         _joints.Remove(j);
         _pendingJoints.Remove(j);

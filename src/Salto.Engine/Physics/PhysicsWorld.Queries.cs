@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops (or restores) contacts between two colliders, while both stay enabled.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        if (ReferenceEquals(a, b)) return;
+        if (ReferenceEquals(a, b) || _disposed) return;
         _pairs.Ignore(a, b, ignore);
         if (!ignore) return;
         // A contact already made would otherwise go on pushing until it breaks.
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
+        if (_disposed || direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         var max = float.IsFinite(maxDistance) ? Math.Max(0, maxDistance) : float.MaxValue;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))

@@ -11,8 +11,10 @@ namespace Salto.Engine.Physics;
 /// <see cref="substeps"/> substeps, angular speeds capped after each → poses are written back to the transforms,
 /// parents first → contact events are delivered. Single-threaded and in Jitter2's deterministic solve mode, so a
 /// run repeats bit for bit, across processes too.
+/// Jitter2 keeps its bodies in unmanaged memory that only Dispose frees (about 1 MB a world): a tool that makes
+/// many runtimes disposes each world when done; a finaliser frees a forgotten one.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepSystem
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private readonly World _world;
     private readonly Runtime _runtime;
@@ -28,6 +30,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private int _nextObjectId = 1;
     private int _substeps;
     private bool _writingBack;
+    private bool _disposed;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -93,8 +96,40 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     internal World JitterWorld => _world;
 
+    public bool isDisposed => _disposed;
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    ~PhysicsWorld() => Dispose(false);
+
+    private void Dispose(bool disposing)
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // Freeing Jitter2's buffers touches nothing managed, so it is safe from the finaliser too.
+        if (disposing)
+        {
+            // Nothing may read a freed body: components fall back to their own fields.
+            foreach (var j in _joints) j.Detached();
+            foreach (var pb in _moving)
+            {
+                pb.rigidbody!.body = null;
+                foreach (var c in pb.colliders) { c.body = null; c.shape = null; }
+            }
+            _moving.Clear();
+            _joints.Clear();
+            _pendingJoints.Clear();
+        }
+        _world.Dispose();
+    }
+
     public void Step(float dt)
     {
+        if (_disposed) return;
         for (int i = 0; i < _dirtyStatics.Count; i++) SyncFromTransform(_dirtyStatics[i]);
         _dirtyStatics.Clear();
         var moving = _moving;

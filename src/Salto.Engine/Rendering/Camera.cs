@@ -3,6 +3,11 @@ using Salto.Engine.Core;
 
 namespace Salto.Engine.Rendering;
 
+/// <summary>
+/// What a camera clears before drawing: <see cref="SolidColor"/> fills with its background; <see cref="Depth"/> and
+/// <see cref="Nothing"/> both draw over what is there (the backend cannot clear depth alone, so a camera layered over
+/// another should keep its objects in front of the first one's).
+/// </summary>
 public enum CameraClearFlags { SolidColor, Depth, Nothing }
 
 /// <summary>
@@ -53,6 +58,30 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>
+    /// The six planes of what this camera sees, as (normal, distance) with normals pointing inward, in world space.
+    /// A sphere is outside when it lies wholly behind any plane.
+    /// </summary>
+    public void FrustumPlanes(float aspect, Span<Plane> planes)
+    {
+        // The mirror into draw space is folded in, so the planes apply to world coordinates as they are.
+        var m = Matrix4x4.CreateScale(1, 1, -1) * ViewMatrix * ProjectionMatrix(aspect);
+        planes[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        planes[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        planes[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        planes[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        planes[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        planes[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    /// <summary>True when a world-space sphere may be in view (false only when it is certainly outside).</summary>
+    public static bool SphereVisible(ReadOnlySpan<Plane> planes, Vector3 centre, float radius)
+    {
+        foreach (var p in planes)
+            if (Plane.DotCoordinate(p, centre) < -radius) return false;
+        return true;
+    }
 
     /// <summary>Screen pixels (x right, y down) and distance along the view of a world point, on a surface of this size.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, float width, float height)

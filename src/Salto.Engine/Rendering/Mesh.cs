@@ -48,6 +48,27 @@ public sealed class Mesh
         return problem == null;
     }
 
+    private int _boundsVersion = -1;
+    private Vector3 _boundsCentre;
+    private float _boundsRadius;
+
+    /// <summary>A sphere around every vertex (centre of the box around them, radius to the farthest), for culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (_boundsVersion == version && _boundsRadius > 0) return (_boundsCentre, _boundsRadius);
+            if (vertices.Length == 0) return (Vector3.Zero, 0);
+            Vector3 min = vertices[0], max = vertices[0];
+            foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            var c = (min + max) / 2;
+            float r = 0;
+            foreach (var v in vertices) r = MathF.Max(r, Vector3.Distance(v, c));
+            (_boundsCentre, _boundsRadius, _boundsVersion) = (c, r, version);
+            return (c, r);
+        }
+    }
+
     /// <summary>Smooth normals: each vertex gets the area-weighted sum of the faces that use it.</summary>
     public void RecalculateNormals()
     {

@@ -23,17 +23,24 @@ internal static class PrimitiveMeshes
         public readonly List<Vector3> V = new();
         public readonly List<Vector3> N = new();
         public readonly List<int> T = new();
+        public readonly List<Vector2> Uv = new();
 
-        public int Add(Vector3 p, Vector3 n)
+        public int Add(Vector3 p, Vector3 n, Vector2 uv)
         {
             V.Add(p);
             N.Add(n);
+            Uv.Add(uv);
             return V.Count - 1;
         }
 
         public void Tri(int a, int b, int c) { T.Add(a); T.Add(b); T.Add(c); }
 
-        public Mesh Done(PrimitiveType kind) => Mesh.FromPrimitive(kind, V.ToArray(), N.ToArray(), T.ToArray());
+        public Mesh Done(PrimitiveType kind)
+        {
+            var mesh = Mesh.FromPrimitive(kind, V.ToArray(), N.ToArray(), T.ToArray());
+            mesh.uv = Uv.ToArray();
+            return mesh;
+        }
     }
 
     private static Mesh Box()
@@ -46,10 +53,11 @@ internal static class PrimitiveMeshes
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : new Vector3(-n.Z, 0, n.X);
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
-            int i0 = b.Add(c - u * 0.5f - v * 0.5f, n);
-            int i1 = b.Add(c + u * 0.5f - v * 0.5f, n);
-            int i2 = b.Add(c + u * 0.5f + v * 0.5f, n);
-            int i3 = b.Add(c - u * 0.5f + v * 0.5f, n);
+            // Texture x runs along u and texture y (top down) along v: upright on the face a default camera sees.
+            int i0 = b.Add(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0));
+            int i1 = b.Add(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 0));
+            int i2 = b.Add(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 1));
+            int i3 = b.Add(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 1));
             b.Tri(i0, i1, i2);
             b.Tri(i0, i2, i3);
         }
@@ -82,13 +90,14 @@ internal static class PrimitiveMeshes
     private static void AddLatitudeBands(Builder b, List<(float Theta, float Lift)> latitudes, float radius)
     {
         int stride = Segments + 1;
-        foreach (var (theta, y) in latitudes)
+        for (int i = 0; i < latitudes.Count; i++)
         {
+            var (theta, y) = latitudes[i];
             for (int j = 0; j <= Segments; j++)
             {
                 float phi = 2 * MathF.PI * j / Segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                b.Add(n * radius + new Vector3(0, y, 0), n);
+                b.Add(n * radius + new Vector3(0, y, 0), n, new Vector2((float)j / Segments, (float)i / (latitudes.Count - 1)));
             }
         }
         for (int i = 0; i + 1 < latitudes.Count; i++)
@@ -106,12 +115,12 @@ internal static class PrimitiveMeshes
     private static void AddDisc(Builder b, float y, float radius, bool up)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
-        int centre = b.Add(new Vector3(0, y, 0), n);
+        int centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.V.Count;
         for (int j = 0; j <= Segments; j++)
         {
             float phi = 2 * MathF.PI * j / Segments;
-            b.Add(new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), n);
+            b.Add(new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), n, new Vector2(0.5f + MathF.Cos(phi) * 0.5f, 0.5f + MathF.Sin(phi) * 0.5f));
         }
         for (int j = 0; j < Segments; j++)
         {
@@ -129,8 +138,8 @@ internal static class PrimitiveMeshes
         {
             float phi = 2 * MathF.PI * j / Segments;
             var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            b.Add(n * r + new Vector3(0, h, 0), n);
-            b.Add(n * r - new Vector3(0, h, 0), n);
+            b.Add(n * r + new Vector3(0, h, 0), n, new Vector2((float)j / Segments, 0));
+            b.Add(n * r - new Vector3(0, h, 0), n, new Vector2((float)j / Segments, 1));
         }
         for (int j = 0; j < Segments; j++)
         {
@@ -151,9 +160,9 @@ internal static class PrimitiveMeshes
         {
             float phi0 = 2 * MathF.PI * j / Segments, phi1 = 2 * MathF.PI * (j + 1) / Segments, mid = (phi0 + phi1) / 2;
             Vector3 Side(float phi) => Vector3.Normalize(new Vector3(MathF.Cos(phi) * h, r, MathF.Sin(phi) * h));
-            int tip = b.Add(new Vector3(0, h / 2, 0), Side(mid));
-            int a = b.Add(new Vector3(MathF.Cos(phi0) * r, -h / 2, MathF.Sin(phi0) * r), Side(phi0));
-            int c = b.Add(new Vector3(MathF.Cos(phi1) * r, -h / 2, MathF.Sin(phi1) * r), Side(phi1));
+            int tip = b.Add(new Vector3(0, h / 2, 0), Side(mid), new Vector2((j + 0.5f) / Segments, 0));
+            int a = b.Add(new Vector3(MathF.Cos(phi0) * r, -h / 2, MathF.Sin(phi0) * r), Side(phi0), new Vector2((float)j / Segments, 1));
+            int c = b.Add(new Vector3(MathF.Cos(phi1) * r, -h / 2, MathF.Sin(phi1) * r), Side(phi1), new Vector2((j + 1f) / Segments, 1));
             b.Tri(tip, c, a);
         }
         AddDisc(b, -h / 2, r, up: false);
@@ -164,10 +173,11 @@ internal static class PrimitiveMeshes
     {
         var b = new Builder();
         const float s = 5f;
-        int i0 = b.Add(new Vector3(-s, 0, -s), Vector3.UnitY);
-        int i1 = b.Add(new Vector3(s, 0, -s), Vector3.UnitY);
-        int i2 = b.Add(new Vector3(s, 0, s), Vector3.UnitY);
-        int i3 = b.Add(new Vector3(-s, 0, s), Vector3.UnitY);
+        // Seen from above with +z up the screen, the texture is upright.
+        int i0 = b.Add(new Vector3(-s, 0, -s), Vector3.UnitY, new Vector2(0, 1));
+        int i1 = b.Add(new Vector3(s, 0, -s), Vector3.UnitY, new Vector2(1, 1));
+        int i2 = b.Add(new Vector3(s, 0, s), Vector3.UnitY, new Vector2(1, 0));
+        int i3 = b.Add(new Vector3(-s, 0, s), Vector3.UnitY, new Vector2(0, 0));
         b.Tri(i0, i2, i1);
         b.Tri(i0, i3, i2);
         return b.Done(PrimitiveType.Plane);

@@ -74,11 +74,16 @@ public partial class SubLevel
                 ct.localScale += (new Vector3(goal, goal, goal) - ct.localScale) * a;
                 complimentText.rectTransform.zRotation = 10f * MathF.Sin(4f * t);
             }
-            float back1 = Math.Clamp(dt, 0f, 1f);
-            foreach (var button in (Button?[])[_NextButton, _HomeButton])
-                if (button != null) button.transform.localScale += (Vector3.One - button.transform.localScale) * back1;
+            float settle = Math.Clamp(dt, 0f, 1f);
+            EaseToRestingSize(_NextButton, settle);
+            EaseToRestingSize(_HomeButton, settle);
         }
         if (gotCoin) CoinFlight(dt);
+    }
+
+    private static void EaseToRestingSize(Button? button, float rate)
+    {
+        if (button != null) button.transform.localScale += (Vector3.One - button.transform.localScale) * rate;
     }
 
     /// <summary>Keeps a challenge's label beside its dot, growing back to its resting size.</summary>

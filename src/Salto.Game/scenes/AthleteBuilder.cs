@@ -46,7 +46,10 @@ public static class AthleteBuilder
     public static GameObject[] BuildTemplates(Transform holder, AthleteData? data = null)
     {
         data ??= AthleteData.Load();
-        return [Build(data, 0, holder), Build(data, 1, holder)];
+        var templates = new[] { Build(data, 0, holder), Build(data, 1, holder) };
+        // Active under the inactive holder: nothing wakes here, and copies come out active.
+        foreach (var t in templates) t.SetActive(true);
+        return templates;
     }
 
     /// <summary>An active body standing on the ground at <paramref name="position"/>, facing <paramref name="rotation"/>'s forward.</summary>
@@ -73,13 +76,13 @@ public static class AthleteBuilder
         if (position.HasValue || rotation.HasValue)
             root.transform.SetPositionAndRotation(position ?? Vector3.Zero, rotation ?? Quaternion.Identity);
 
-        var hipsP = data.PartOf("hips");
-        var torsoP = data.PartOf("torso");
-        var headP = data.PartOf("head");
-        var thighP = data.PartOf("thigh");
-        var shinP = data.PartOf("shin");
-        var footP = data.PartOf("foot");
-        var armP = data.PartOf("arm");
+        var hipsP = data.PartOf("hips", stance);
+        var torsoP = data.PartOf("torso", stance);
+        var headP = data.PartOf("head", stance);
+        var thighP = data.PartOf("thigh", stance);
+        var shinP = data.PartOf("shin", stance);
+        var footP = data.PartOf("foot", stance);
+        var armP = data.PartOf("arm", stance);
 
         float footY = footP.Height / 2;
         float shinY = footP.Height + shinP.Height / 2;

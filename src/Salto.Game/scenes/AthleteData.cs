@@ -56,7 +56,20 @@ public sealed class AthleteData
         ["shoulder"] = new() { min = -60, max = 200 },
     };
 
+    /// <summary>Parts the gainer body (stance 1) has otherwise than the backflip body.</summary>
+    public Dictionary<string, Part> gainerParts { get; set; } = new()
+    {
+        ["torso"] = new() { size = [0.32f, 0.42f, 0.18f], mass = 0.8f },
+        ["thigh"] = new() { size = [0.12f, 0.42f, 0.12f], mass = 0.1f },
+        ["shin"] = new() { size = [0.10f, 0.42f, 0.10f], mass = 0.1f },
+        ["foot"] = new() { size = [0.10f, 0.06f, 0.20f], mass = 1f },
+        ["arm"] = new() { size = [0.08f, 0.60f, 0.08f], mass = 0.5f },
+    };
+
     public Part PartOf(string key) => parts.TryGetValue(key, out var p) && p != null ? p : Defaults.parts[key];
+
+    public Part PartOf(string key, int stance) =>
+        stance == 1 && gainerParts.TryGetValue(key, out var p) && p != null ? p : PartOf(key);
     public Joint JointOf(string key) => joints.TryGetValue(key, out var j) && j != null ? j : Defaults.joints[key];
 
     private static readonly AthleteData Defaults = new();

@@ -29,7 +29,7 @@ public static class JumpRunner
     public const float SettleSeconds = 1.1f;
 
     public static JumpResult Run(JumpScript script, float height = 3f, float distance = 1.5f, AthleteData? data = null,
-        Action<HeadlessHost, PlayerBF>? perFrame = null)
+        Action<HeadlessHost, PlayerBF>? perFrame = null, bool fromTemplate = false, float? edgeGap = null)
     {
         var previous = Runtime.Current;
         var runtime = new Runtime();
@@ -42,8 +42,8 @@ public static class JumpRunner
             PlayerBF.subLevel = true;
             var host = new HeadlessHost(runtime);
             data ??= AthleteData.Load();
-            var arena = new TestArena { Height = height, Distance = distance, TargetSide = TargetSideFor(script.Stance), EdgeGap = EdgeGapFor(script.Stance) }.Build();
-            var pp = arena.SpawnAthlete(data, script.Stance);
+            var arena = new TestArena { Height = height, Distance = distance, TargetSide = TargetSideFor(script.Stance), EdgeGap = edgeGap ?? EdgeGapFor(script.Stance) }.Build();
+            var pp = fromTemplate ? arena.SpawnFromTemplate(data, script.Stance) : arena.SpawnAthlete(data, script.Stance);
             arena.Score.OnStart();
             return Fly(host, arena, pp, script, perFrame);
         }
@@ -54,13 +54,10 @@ public static class JumpRunner
     }
 
     /// <summary>The backflip body travels backwards off its squat, the gainer body forwards.</summary>
-    public static int TargetSideFor(int stance) =>
-        int.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_SIDE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)), out var s) ? s : -1;
+    public static int TargetSideFor(int stance) => stance == 0 ? -1 : 1;
 
-    /// <summary>How far behind the heels the platform ends; overridable for tuning runs.</summary>
-    public static float EdgeGapFor(int stance) =>
-        float.TryParse(Environment.GetEnvironmentVariable("JUMPLAB_EDGE_" + stance.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : stance == 0 ? 0.2f : 0.4f;
+    /// <summary>How far from the heels the platform ends on the target's side (calibrated in CALIBRATION.md).</summary>
+    public static float EdgeGapFor(int stance) => stance == 0 ? 0.2f : 0.3f;
 
     private static JumpResult Fly(HeadlessHost host, TestArena arena, PlayerBF pp, JumpScript script, Action<HeadlessHost, PlayerBF>? perFrame)
     {

@@ -9,16 +9,25 @@ namespace Salto.Game.scenes;
 
 /// <summary>
 /// "result-preview": the level screen over a plain gym floor, with a run of stage 1 level 2 that lands on gold and
-/// meets the special goal shortly after the start, so the whole result animation plays. For looking at the screen.
+/// meets the special goal shortly after the start, so the whole result animation plays; "result-preview-full" the
+/// same for a full stage. For looking at the screen.
 /// </summary>
 public static class ResultPreviewScene
 {
     public const string Name = "result-preview";
     public const int BuildIndex = 120;
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, BuildIndex, Build);
+    /// <summary>The same over the full stage of stage 2, with its three goals met.</summary>
+    public const string FullStageName = "result-preview-full";
+    public const int FullStageBuildIndex = 121;
 
-    public static void Build()
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Name, BuildIndex, () => Build(1, 2));
+        runtime.Scenes.Register(FullStageName, FullStageBuildIndex, () => Build(2, 7));
+    }
+
+    public static void Build(int stage, int level)
     {
         var services = new GameObject("Services");
         services.AddComponent<LocalizationManager>();
@@ -44,33 +53,42 @@ public static class ResultPreviewScene
         mat.transform.position = new Vector3(1.5f, 0.05f, 1f);
         mat.transform.localScale = new Vector3(3f, 0.1f, 2f);
 
-        LvlBtnHandler.activeStage = 1;
-        LvlBtnHandler.activeLevel = 2;
-        var sub = ResultScreenBuilder.Build();
-        sub.gameObject.AddComponent<PreviewRun>();
-        sub.gameObject.SetActive(true);
+        LvlBtnHandler.activeStage = stage;
+        LvlBtnHandler.activeLevel = level;
+        new GameObject("PreviewRun").AddComponent<PreviewRun>();
     }
 
-    /// <summary>Starts the screen once the level data is read, then lands the run.</summary>
+    /// <summary>Builds the screen once the texts and the level data are read (their first frame), then lands the run.</summary>
     private sealed class PreviewRun : Component
     {
-        private float _started = -1;
+        private results.SubLevel? _sub;
+        private float _started;
         private bool _landed;
 
         protected override void Update()
         {
-            var sub = GetComponent<results.SubLevel>();
-            if (sub == null) return;
-            if (_started < 0)
+            if (_sub == null)
             {
+                _sub = ResultScreenBuilder.Build();
+                _sub.gameObject.SetActive(true);
                 _started = Time.time;
-                sub.OnStart();
                 return;
             }
+            var sub = _sub;
             if (_landed || Time.time - _started < 0.3f) return;
             _landed = true;
-            results.Challenges.gymSpecial[1] = true;
-            gameplay.Score.score = LevelMilestones.Instance?.GetScores(1, 2)?.GoldScore ?? 500;
+            int stage = LvlBtnHandler.activeStage, level = LvlBtnHandler.activeLevel;
+            var flags = results.Challenges.Flags(stage)!;
+            var gold = LevelMilestones.Instance?.GetScores(stage, level)?.GoldScore ?? 500;
+            if (level == results.Challenges.FullStageLevel)
+            {
+                flags[5] = flags[6] = flags[7] = true;
+                gameplay.Score.finalScore = gold;
+                sub.CompletedStage();
+                return;
+            }
+            flags[level - 1] = true;
+            gameplay.Score.score = gold;
             sub.Landed();
         }
     }

@@ -55,7 +55,7 @@ public static class ResultScreenBuilder
         RectTransform.Of(sub.back.gameObject).Stretch();
         sub.back.raycastTarget = false;
         // The card behind the medals; it comes and goes with the dimmer.
-        Image(sub.back.transform, "ResultPanel", new Vector2(-150, 60), new Vector2(820, 460), new Color(0.08f, 0.1f, 0.17f, 0.78f), 36f);
+        Image(sub.back.transform, "ResultPanel", new Vector2(-130, 85), new Vector2(820, 500), new Color(0.08f, 0.1f, 0.17f, 0.78f), 36f);
 
         BuildScoreDisplay(root.transform, sub);
         BuildCoinCounter(root.transform, sub);
@@ -108,8 +108,8 @@ public static class ResultScreenBuilder
             group.Dots.Add(dot);
         }
 
-        var dest = Element(root, "dotGroupDest", new Vector2(-330, 150), new Vector2(DotSize, DotSize));
-        dest.transform.localScale = new Vector3(1.25f, 1.25f, 1f);
+        // Room above for the two extra dots of a full stage and the best score, on the smallest canvas (720 high).
+        var dest = Element(root, "dotGroupDest", new Vector2(-440, 100), new Vector2(DotSize, DotSize));
         sub.dotGroupDest = dest;
 
         sub.bestText = Text(root, "bestText", new Vector2(-460, 300), new Vector2(420, 60), "", 44, Ink, TextAlignment.Left);
@@ -131,7 +131,7 @@ public static class ResultScreenBuilder
     {
         // Laid out from the top-right corner, so the total always sits under the coin counter it adds to.
         var layer = Element(root, "CoinFlight", Vector2.Zero, Vector2.Zero, anchor: new Vector2(1, 1));
-        var totalLabel = Text(layer.transform, "TotalAwarded", new Vector2(-135, -125), new Vector2(220, 70), "+0", 54, Coin);
+        var totalLabel = Text(layer.transform, "TotalAwarded", new Vector2(-135, -215), new Vector2(220, 70), "+0", 54, Coin);
         var totalAwarded = totalLabel.gameObject.AddComponent<TotalAwarded>();
         totalAwarded.animStart = Element(layer.transform, "animStart", new Vector2(-600, -330), new Vector2(10, 10));
         totalLabel.gameObject.SetActive(false);
@@ -162,11 +162,12 @@ public static class ResultScreenBuilder
         var skipStuff = new GameObject("SkipStuff", bar.transform);
         sub.SkipStuff = skipStuff.AddComponent<Skipper>();
 
-        var fullStage = Element(bar.transform, "fullStage", new Vector2(150, 75), new Vector2(250, 96));
-        Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(250, 96), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null);
-        sub.fullStage = fullStage.gameObject;
-
         sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 75), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
+
+        // Over the next button: on level 6 it leads to the full stage, on a full stage to the next stage.
+        var fullStage = Element(bar.transform, "fullStage", new Vector2(430, 75), new Vector2(240, 110));
+        Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(240, 110), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null, 44);
+        sub.fullStage = fullStage.gameObject;
     }
 
     private static void BuildChallengesCard(Transform root, SubLevel sub)

@@ -17,5 +17,6 @@ public static class SceneCatalog
         UiGalleryScene.Register(runtime);
         ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
+        JumpArenaScene.Register(runtime);
     }
 }

@@ -22,11 +22,14 @@ public sealed class TestArena
     public int TargetSide { get; init; } = -1;
     /// <summary>Gap between the athlete's spawn point and the platform's edge on the target's side.</summary>
     public float EdgeGap { get; init; } = 0.2f;
+    /// <summary>Whether the arena brings its own jump area (a scene that rebuilds arenas keeps one of its own:
+    /// a destroyed jump area clears the press events every body subscribed to).</summary>
+    public bool WithJumpArea { get; init; } = true;
 
     public GameObject Root { get; private set; } = null!;
     public Score Score { get; private set; } = null!;
     public Stages Spawner { get; private set; } = null!;
-    public ButtonJump JumpArea { get; private set; } = null!;
+    public ButtonJump? JumpArea { get; private set; }
     public Vector3 SpawnPoint => new(0, Height, 0);
     /// <summary>World Z of the platform's edge on the target's side.</summary>
     public float EdgeZ => TargetSide * EdgeGap;
@@ -47,14 +50,15 @@ public sealed class TestArena
         for (int i = 0; i < 6; i++)
         {
             var line = new GameObject("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
-            line.transform.position = new Vector3(0, 0, TargetCentreZ + TargetSide * (i - 2.5f) * ZoneWidth);
+            // Line0 at the +Z end: the zone search reads lines whose Line0 − Line5 points away from +Z as laid along X.
+            line.transform.position = new Vector3(0, 0, TargetCentreZ + (2.5f - i) * ZoneWidth);
         }
         // The five zones, painted on the ground: green, yellow, red, yellow, green.
         var zoneColours = new[] { new Color(0.3f, 0.8f, 0.35f), new Color(0.95f, 0.85f, 0.2f), new Color(0.9f, 0.25f, 0.2f) };
         for (int i = 0; i < 5; i++)
         {
             var paint = new GameObject("Zone" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Root.transform);
-            paint.transform.position = new Vector3(0, 0.005f, TargetCentreZ + TargetSide * (i - 2f) * ZoneWidth);
+            paint.transform.position = new Vector3(0, 0.005f, TargetCentreZ + (2f - i) * ZoneWidth);
             AthleteBuilder.DecoratePart(paint, AthleteBuilder.PartShape.Box, new Vector3(2, 0.01f, ZoneWidth), zoneColours[Math.Min(i, 4 - i)]);
         }
 
@@ -66,8 +70,11 @@ public sealed class TestArena
         Score.flipEx = LabelChild(scoreObject, "FlipEx", new Vector3(0, 100, 0));
 
         Spawner = new GameObject("Stages", Root.transform).AddComponent<Stages>();
-        JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
-        JumpArea.readPointer = true;
+        if (WithJumpArea)
+        {
+            JumpArea = new GameObject("JumpArea", Root.transform).AddComponent<ButtonJump>();
+            JumpArea.readPointer = true;
+        }
         return this;
     }
 
@@ -75,6 +82,19 @@ public sealed class TestArena
     public PlayerBF SpawnAthlete(AthleteData data, int stance)
     {
         var body = AthleteBuilder.Spawn(data, stance, SpawnPoint, Quaternion.Identity);
+        var pp = body.GetComponent<PlayerBF>()!;
+        Spawner.PlayerBF = pp;
+        return pp;
+    }
+
+    /// <summary>As the spawner does it: a copy of the stance's template put on the take-off place.</summary>
+    public PlayerBF SpawnFromTemplate(AthleteData data, int stance)
+    {
+        AthleteBuilder.ApplyWorld(data);
+        var holder = new GameObject("[AthleteTemplates]");
+        holder.SetActive(false);
+        var templates = AthleteBuilder.BuildTemplates(holder.transform, data);
+        var body = GameObject.Instantiate(templates[stance], SpawnPoint, Quaternion.Identity);
         var pp = body.GetComponent<PlayerBF>()!;
         Spawner.PlayerBF = pp;
         return pp;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.Rendering;
 using Salto.Engine.UI;
@@ -36,9 +37,11 @@ public static class UiGalleryCanvas
     {
         var canvas = UiFactory.Canvas("Gallery Canvas");
         var root = canvas.transform;
+        var speaker = canvas.gameObject.AddComponent<AudioSource>();
+        speaker.volume = 0.8f;
 
         Label(root, "Title", 40, 18, 400, 70, "UI Gallery", 54, Color.white);
-        Label(root, "Brand", 1040, 26, 200, 50, "Salto", 36, Accent, TextAlignment.Right);
+        Label(root, "Brand", 1040, 26, 200, 50, "Salto", 40, new Color(0.13f, 0.22f, 0.42f), TextAlignment.Right);
 
         var panel = Image(root, "Widgets Panel", 32, 100, 560, 590, Panel, 28);
         Label(panel.transform, "Buttons Caption", 28, 14, 300, 44, "Buttons", 36, Muted);
@@ -46,8 +49,10 @@ public static class UiGalleryCanvas
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 16;
         layout.childAlignment = TextAnchor.MiddleLeft;
-        Button(row.transform, "Button_Play", 150, new Color(0.2f, 0.78f, 0.42f), "Play");
-        Button(row.transform, "Button_Settings", 170, new Color(0.22f, 0.52f, 0.96f), "Settings");
+        Button(row.transform, "Button_Play", 150, new Color(0.2f, 0.78f, 0.42f), "Play")
+            .onClick.AddListener(() => speaker.PlayOneShot(SoundSynth.Get(SoundSynth.Coin)));
+        Button(row.transform, "Button_Settings", 170, new Color(0.22f, 0.52f, 0.96f), "Settings")
+            .onClick.AddListener(() => speaker.PlayOneShot(SoundSynth.Get(SoundSynth.Click)));
         Button(row.transform, "Button_Locked", 150, new Color(0.36f, 0.39f, 0.46f), "Locked").interactable = false;
 
         Label(panel.transform, "Language Caption", 28, 158, 260, 44, "Language", 36, Muted);

@@ -165,4 +165,27 @@ public class BodyTests
         Assert.True(copy.position.X > 4.9f);
         Assert.Equal(2, s.World.bodyCount);
     }
+
+    [Fact]
+    public void After_the_world_is_disposed_components_stop_simulating_without_touching_freed_bodies()
+    {
+        var s = new PhysicsScene();
+        var ground = s.Ground();
+        var ball = s.Sphere(new Vector3(0, 3, 0), 0.5f);
+        var hinge = ball.gameObject.AddComponent<HingeJoint>();
+        s.Steps(5);
+        Assert.True(hinge.isConnected);
+        s.World.Dispose();
+        Assert.True(s.World.isDisposed);
+        ball.velocity = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), ball.velocity);
+        Assert.Equal(0, hinge.angle);
+        Assert.False(Salto.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10));
+        Salto.Engine.Physics.Physics.IgnoreCollision(ground.GetComponent<BoxCollider>()!, ball.GetComponent<SphereCollider>()!);
+        ground.GetComponent<BoxCollider>()!.size = Vector3.One;
+        s.Steps(5);
+        GameObject.Destroy(ball.gameObject);
+        GameObject.Destroy(ground);
+        s.Steps(2);
+    }
 }

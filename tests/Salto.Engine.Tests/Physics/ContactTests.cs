@@ -66,6 +66,28 @@ public class ContactTests
         Assert.Equal(1 + expectedExits, log.Count("enter"));
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, -0.12f, 0.01f)]
+    [InlineData(CollisionDetectionMode.Continuous, 0.005f, 0.05f)]
+    public void A_foot_landing_at_7_m_per_s_begins_its_contact_once_at_the_impact(CollisionDetectionMode mode, float lowest, float highest)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var foot = s.Box(new Vector3(0, 1, 0), new Vector3(0.1f, 0.06f, 0.24f), name: "foot");
+        foot.collisionDetectionMode = mode;
+        foot.velocity = new Vector3(0, -7, 0);
+        var log = foot.gameObject.AddComponent<ContactLog>();
+        float? soleAtBegin = null;
+        log.onEvent = (_, what, _) => { if (what == "enter") soleAtBegin ??= foot.position.Y - 0.03f; };
+        s.Steps(40);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+        Assert.NotNull(soleAtBegin);
+        // Without continuous detection the begin comes once the sole is already inside the ground; with it, at the
+        // predicted impact that stops the foot just short of the surface.
+        Assert.InRange(soleAtBegin!.Value, lowest, highest);
+    }
+
     [Fact]
     public void Two_colliders_of_one_object_touching_the_same_ground_make_one_pair()
     {

@@ -46,4 +46,24 @@ public class CameraTests
         Assert.DoesNotContain(back, order);
         Assert.Same(front, Camera.main);
     }
+
+    [Theory]
+    [InlineData(0, 0, 10, 0.5f, true)]
+    [InlineData(0, 0, -10, 0.5f, false)]
+    [InlineData(0, 0, 600, 0.5f, false)]
+    [InlineData(40, 0, 10, 0.5f, false)]
+    [InlineData(-40, 0, 10, 0.5f, false)]
+    [InlineData(0, 30, 10, 0.5f, false)]
+    [InlineData(12, 0, 10, 8f, true)]
+    [InlineData(0, 0, -1, 1.5f, true)]
+    public void Culling_keeps_what_the_camera_may_see(float x, float y, float z, float radius, bool visible)
+    {
+        new Runtime();
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.fieldOfView = 60;
+        cam.farClipPlane = 500;
+        Span<Plane> planes = stackalloc Plane[6];
+        cam.FrustumPlanes(16f / 9f, planes);
+        Assert.Equal(visible, Camera.SphereVisible(planes, new Vector3(x, y, z), radius));
+    }
 }

@@ -25,6 +25,8 @@ public class PrimitiveMeshTests
             Assert.True(Vector3.Dot(face, outward) > 0, $"{kind}: triangle {t / 3} faces inward");
             foreach (var i in new[] { a, b, c })
             {
+                Assert.InRange(mesh.uv![i].X, 0f, 1f);
+                Assert.InRange(mesh.uv[i].Y, 0f, 1f);
                 Assert.InRange(mesh.normals[i].Length(), 0.99f, 1.01f);
                 Assert.True(Vector3.Dot(mesh.normals[i], face) > 0, $"{kind}: normal of vertex {i} opposes its face");
             }

@@ -73,7 +73,7 @@ public class ControllerTests
         a.Player.QueueMouseDown();
         Assert.False(a.Player.handleMouseDown);
         controller.IsPlaying = true;
-        a.Place.JumpArea.PointerDown();
+        a.Place.JumpArea!.PointerDown();
         Assert.True(a.Player.handleMouseDown);
     }
 

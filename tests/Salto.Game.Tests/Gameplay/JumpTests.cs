@@ -63,10 +63,11 @@ public class JumpTests
     }
 
     [Fact]
-    public void The_gainer_body_flips_too()
+    public void The_gainer_body_travels_forwards_and_lands_a_flip()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 1.0f));
-        Assert.True(r.Flips >= 1, $"{r}");
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.95f));
+        Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
+        Assert.True(r.Distance > 0.5f, $"{r}");
     }
 
     [Fact]
@@ -74,5 +75,29 @@ public class JumpTests
     {
         var script = new JumpScript(0, 0.45f, 0.35f, 1.2f);
         Assert.Equal(JumpRunner.Run(script), JumpRunner.Run(script));
+    }
+
+    [Fact]
+    public void A_copy_of_a_stance_template_flies_like_a_body_built_in_place()
+    {
+        var built = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f));
+        var copied = JumpRunner.Run(new JumpScript(0, 0.5f, 0.3f, 1.55f), fromTemplate: true);
+        Assert.Equal(built, copied);
+    }
+
+    [Theory]
+    [InlineData(0, 0.3f, 0.8f)]
+    [InlineData(0, 0.3f, 1.3f)]
+    [InlineData(0, 0.5f, 2.5f)]
+    [InlineData(0, 0.2f, -1f)]
+    [InlineData(1, 0.3f, 1.2f)]
+    [InlineData(1, 0.3f, -1f)]
+    public void No_timing_flings_the_body_or_sinks_it_through_the_floor(int stance, float tuck, float open)
+    {
+        var r = JumpRunner.Run(new JumpScript(stance, 0.5f, tuck, open));
+        Assert.True(r.Ended, $"{r}");
+        Assert.True(r.LowestHeight > -0.05f, $"{r}");
+        Assert.True(r.HighestSpeed < 15f, $"{r}");
+        Assert.InRange(r.RestHeight, 0.05f, 3.5f);
     }
 }

@@ -30,6 +30,15 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
     }
 
+    [Fact]
+    public void Without_a_display_the_window_run_ends_with_a_clear_message_instead_of_a_crash()
+    {
+        // raylib itself would take the process down with a segmentation fault here.
+        var r = SaltoProcess.Run(_dir, null, "--scene", "ui-gallery", "--frames", "5");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("[WindowHost] no window can be opened: DISPLAY is not set", r.Output);
+    }
+
     [Theory]
     [InlineData("0 down\n1 fly\n", "line 2", "unknown command 'fly'")]
     [InlineData("0.1 click Button_Missing\n", "line 1", "no active element named 'Button_Missing'")]
@@ -58,5 +67,29 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(shot), r.Output);
         Assert.Equal(1280, PngImage.Read(shot).Width);
         Assert.Contains("[Salto] quit", r.Output);
+    }
+
+    [Fact]
+    public void F11_goes_fullscreen_and_the_next_start_remembers_it()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Display == null)
+        {
+            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
+            return;
+        }
+        var first = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script", Script("0.2 key F11\n0.5 quit\n"));
+        Assert.True(first.ExitCode == 0, first.Output);
+        Assert.Contains("[WindowHost] fullscreen on", first.Output);
+        var json = File.ReadAllText(Path.Combine(first.DataDir, "window.json"));
+        Assert.Contains("\"fullscreen\":true", json);
+        Assert.Contains("\"width\":1280", json);
+
+        var shot = Path.Combine(_dir, "full.png");
+        var second = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--frames", "10", "--screenshot", shot);
+        Assert.True(second.ExitCode == 0, second.Output);
+        var png = PngImage.Read(shot);
+        // Our own virtual display is 1920×1080; a session's display may be any size, but never the windowed 1280×720 then.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) Assert.Equal((1920, 1080), (png.Width, png.Height));
     }
 }

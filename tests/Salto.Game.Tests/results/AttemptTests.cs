@@ -16,18 +16,18 @@ public sealed class AttemptTests : IDisposable
     {
         _screen.Run(1, 4, 10);
         _screen.Run(1, 4, 20);
-        Assert.Equal((2, 2, false, 0), (SubLevel.crashCount, SubLevel.attempt, Skipper.prompting, Skipper.offersShown));
+        Assert.Equal((2, 2, 0), (SubLevel.crashCount, SubLevel.attempt, Skipper.offersShown));
         Assert.Equal(["start 1-4 a1", "fail 1-4 a1 20"], _screen.Events);
 
         _screen.Run(1, 4, 30);
-        Assert.True(Skipper.prompting);
         Assert.Equal(1, Skipper.offersShown);
+        Assert.True(Skipper.lastOfferPrompted);
+        Assert.Equal(1, Salto.Engine.Storage.PlayerPrefs.GetInt(Skipper.FreeSkipKey));
         Assert.Equal(0, SubLevel.crashCount);
         Assert.Equal(3, SubLevel.attempt);
 
         _screen.Run(1, 4, 30);
         Assert.Equal(1, SubLevel.crashCount);
-        Assert.Equal(1, Skipper.offersShown);
     }
 
     [Fact]

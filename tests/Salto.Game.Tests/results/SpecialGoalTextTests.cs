@@ -1,0 +1,46 @@
+using Salto.Game.results;
+using Salto.Game.Tests.services;
+using Salto.Game.Tests.Support;
+
+namespace Salto.Game.Tests.results;
+
+/// <summary>The special goals' descriptions in the shipped language document.</summary>
+[Collection("Statics")]
+public sealed class SpecialGoalTextTests : GameFixture
+{
+    private static string Shipped => File.ReadAllText(RepoPaths.Asset("Language_Data.json"));
+
+    [Fact]
+    public void EveryLevelOfEveryStageDescribesItsSpecialGoalsInBothLanguages()
+    {
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        var missing = new List<string>();
+        for (int stage = 1; stage <= 23; stage++)
+        {
+            for (int level = 1; level <= 7; level++)
+            {
+                var keys = SpecialGoalKeys.ForLevel(stage, level);
+                Assert.Equal(level == 7 ? 3 : 1, keys.Length);
+                foreach (var key in keys)
+                {
+                    if (string.IsNullOrWhiteSpace(manager.English.GetValueOrDefault(key))) missing.Add(key + " (English)");
+                    if (string.IsNullOrWhiteSpace(manager.Chinese.GetValueOrDefault(key))) missing.Add(key + " (Chinese)");
+                }
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("Challenge.S1.L2", "Tuck exactly once", "团身 1 次")]
+    [InlineData("Challenge.S1.L5", "tumble", "摔")]
+    [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "团身 3 次")]
+    [InlineData("Challenge.S2.Full.1", "exactly 3 flips", "3 个空翻")]
+    [InlineData("Challenge.S1.Full.1", "red zone at least 2", "至少 2 次")]
+    public void TheTextsSayWhatTheRuleTests(string key, string english, string chinese)
+    {
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        Assert.Contains(english, manager.English[key], StringComparison.Ordinal);
+        Assert.Contains(chinese, manager.Chinese[key], StringComparison.Ordinal);
+    }
+}
