@@ -221,7 +221,7 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
     /// <summary>A deadly marked object standing just past the target (crash into it).</summary>
     public StageObject KillerBeyond(string name, string colour, float height = 1.1f, string shape = "box")
     {
-        var size = Size(0.3f, height, 2.6f);
+        var size = shape == "box" ? Size(0.3f, height, 2.6f) : new Vector3(0.5f, height, 0.5f);
         return maker.Named(shape, name, Along(Beyond, height / 2), size, colour, "Killer");
     }
 

@@ -10,7 +10,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument BlockWorld()
     {
-        var m = new Maker(15, "Stage.BlockWorld", new StageLook { sky = "7FB8F5", ambient = "7A8090", sun = [-0.4f, -1, 0.6f], sunColour = "FFFFF0", fog = true, fogColour = "A8CCF5", fogStart = 40, fogEnd = 140 })
+        var m = new Maker(15, "Stage.BlockWorld", new StageLook { sky = "7FB8F5", ambient = "7A8090", sun = [0.35f, -1, -0.5f], sunColour = "FFFFF0", fog = true, fogColour = "A8CCF5", fogStart = 40, fogEnd = 140 })
         { TowerColour = "8B6B3E", TowerTopColour = "5EA84A", BaseColour = "9A9A9A", HeightBoost = 1 };
         m.Ground("GrassBlocks", "5EA84A");
         m.Spawns(
@@ -47,9 +47,9 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Pool()
     {
-        var m = new Maker(16, "Stage.Pool", new StageLook { sky = "8CD3F7", ambient = "80909A", sun = [-0.3f, -1, 0.4f], sunColour = "FFF8E8", fog = true, fogColour = "D0ECF8", fogStart = 50, fogEnd = 160 })
+        var m = new Maker(16, "Stage.Pool", new StageLook { sky = "8CD3F7", ambient = "80909A", sun = [0.5f, -1, -0.3f], sunColour = "FFF8E8", fog = true, fogColour = "D0ECF8", fogStart = 50, fogEnd = 160 })
         { TowerColour = "FFFFFF", TowerTopColour = "2F9FD6", BaseColour = "BFE8F5", HeightBoost = 1 };
-        m.Ground("PoolDeck", "E6DFD0");
+        m.Ground("PoolDeck", "C8BFAE");
         m.Spawns(
             S(3.5f, Travel.MinusZ),
             S(3, Travel.PlusX) with { Gainer = true },
@@ -98,7 +98,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Circus()
     {
-        var m = new Maker(17, "Stage.Circus", new StageLook { sky = "1E1430", ambient = "8A6A70", sun = [-0.2f, -1, 0.3f], sunColour = "FFE6C8" })
+        var m = new Maker(17, "Stage.Circus", new StageLook { sky = "1E1430", ambient = "8A6A70", sun = [0.4f, -1, -0.45f], sunColour = "FFE6C8" })
         { TowerColour = "E8423A", TowerTopColour = "F2C230", BaseColour = "2F6FD6", HeightBoost = 1 };
         m.Ground("Sawdust", "D9B57A");
         m.Spawns(
@@ -139,7 +139,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Playground()
     {
-        var m = new Maker(18, "Stage.Playground", new StageLook { sky = "96D2F5", ambient = "80887A", sun = [-0.4f, -1, 0.3f], sunColour = "FFF6DC", fog = true, fogColour = "D4EEF8", fogStart = 50, fogEnd = 160 })
+        var m = new Maker(18, "Stage.Playground", new StageLook { sky = "96D2F5", ambient = "80887A", sun = [0.45f, -1, -0.4f], sunColour = "FFF6DC", fog = true, fogColour = "D4EEF8", fogStart = 50, fogEnd = 160 })
         { TowerColour = "3FBF4F", TowerTopColour = "F2C230", BaseColour = "E86A3A", HeightBoost = 1 };
         m.Ground("Playmat", "6FBF5A");
         m.Spawns(
@@ -184,9 +184,9 @@ public static class StagesBlockToChristmas
 
     public static StageDocument ScienceLab()
     {
-        var m = new Maker(19, "Stage.ScienceLab", new StageLook { sky = "DDE8EE", ambient = "8A98A0", sun = [-0.2f, -1, 0.3f], sunColour = "F0FAFF" })
+        var m = new Maker(19, "Stage.ScienceLab", new StageLook { sky = "DDE8EE", ambient = "8A98A0", sun = [0.35f, -1, -0.5f], sunColour = "F0FAFF" })
         { TowerColour = "DDE3EA", TowerTopColour = "3DC1D3", BaseColour = "3A3F45", HeightBoost = 1 };
-        m.Ground("LabFloor", "C8D0D6");
+        m.Ground("LabFloor", "A8B4BC");
         m.Spawns(
             S(3, Travel.MinusX) with { Gainer = true },
             S(4, Travel.MinusZ),
@@ -226,7 +226,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Disco()
     {
-        var m = new Maker(20, "Stage.Disco", new StageLook { sky = "0C0618", ambient = "6A5080", sun = [0.2f, -1, 0.3f], sunColour = "E8D0FF" })
+        var m = new Maker(20, "Stage.Disco", new StageLook { sky = "0C0618", ambient = "6A5080", sun = [0.5f, -1, -0.3f], sunColour = "E8D0FF" })
         { TowerColour = "2B2B40", TowerTopColour = "E04F9B", BaseColour = "5A2A80", HeightBoost = 1 };
         m.Ground("DanceHall", "1A1428");
         m.Spawns(
@@ -268,9 +268,9 @@ public static class StagesBlockToChristmas
 
     public static StageDocument ThemePark()
     {
-        var m = new Maker(21, "Stage.ThemePark", new StageLook { sky = "F5B88A", ambient = "8A7A80", sun = [-0.5f, -1, 0.2f], sunColour = "FFE0C0", fog = true, fogColour = "F5CCA8", fogStart = 40, fogEnd = 160 })
+        var m = new Maker(21, "Stage.ThemePark", new StageLook { sky = "F5B88A", ambient = "8A7A80", sun = [0.4f, -1, -0.45f], sunColour = "FFE0C0", fog = true, fogColour = "F5CCA8", fogStart = 40, fogEnd = 160 })
         { TowerColour = "8E5CF7", TowerTopColour = "F2C230", BaseColour = "3DC1D3", HeightBoost = 1 };
-        m.Ground("ParkPlaza", "D8C8B0");
+        m.Ground("ParkPlaza", "B8A890");
         m.Spawns(
             S(3.5f, Travel.MinusZ) with { Base = "Blue_Pick_Up" },
             S(4, Travel.PlusX) with { Base = "Red_Music_Note", Flips = 2 },
@@ -320,7 +320,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Airport()
     {
-        var m = new Maker(22, "Stage.Airport", new StageLook { sky = "A8D0F0", ambient = "7A8494", sun = [-0.4f, -1, 0.4f], sunColour = "FFF8E8", fog = true, fogColour = "D8E8F5", fogStart = 60, fogEnd = 200 })
+        var m = new Maker(22, "Stage.Airport", new StageLook { sky = "A8D0F0", ambient = "7A8494", sun = [0.45f, -1, -0.4f], sunColour = "FFF8E8", fog = true, fogColour = "D8E8F5", fogStart = 60, fogEnd = 200 })
         { TowerColour = "F2C230", TowerTopColour = "2B2B2B", BaseColour = "8A939C", HeightBoost = 1 };
         m.Ground("Apron", "9AA0A6");
         m.Spawns(
@@ -368,7 +368,7 @@ public static class StagesBlockToChristmas
 
     public static StageDocument Christmas()
     {
-        var m = new Maker(23, "Stage.Christmas", new StageLook { sky = "1B2A4A", ambient = "7080A0", sun = [-0.3f, -1, 0.4f], sunColour = "E8F0FF", fog = true, fogColour = "3A4A6A", fogStart = 30, fogEnd = 120 })
+        var m = new Maker(23, "Stage.Christmas", new StageLook { sky = "1B2A4A", ambient = "7080A0", sun = [0.35f, -1, -0.5f], sunColour = "E8F0FF", fog = true, fogColour = "3A4A6A", fogStart = 30, fogEnd = 120 })
         { TowerColour = "C0392B", TowerTopColour = "FFFFFF", BaseColour = "2E7A4A", HeightBoost = 1 };
         m.Ground("SnowyVillage", "F0F5FA");
         m.Spawns(

@@ -10,9 +10,9 @@ public static class StagesCityToIsland
 
     public static StageDocument City()
     {
-        var m = new Maker(3, "Stage.City", new StageLook { sky = "8EC9F5", ambient = "75808F", sun = [-0.4f, -1, 0.35f], sunColour = "FFF4E0", fog = true, fogColour = "C9DDF0", fogStart = 40, fogEnd = 140 })
+        var m = new Maker(3, "Stage.City", new StageLook { sky = "8EC9F5", ambient = "75808F", sun = [0.35f, -1, -0.5f], sunColour = "FFF4E0", fog = true, fogColour = "C9DDF0", fogStart = 40, fogEnd = 140 })
         { TowerColour = "6F7C8A", TowerTopColour = "F2C230", BaseColour = "9AA3AD" };
-        m.Ground("Pavement", "B5B9BE");
+        m.Ground("Pavement", "9EA3A8");
         m.Spawns(
             S(3, Travel.MinusZ),
             S(3.5f, Travel.MinusX) with { Base = "Road" },
@@ -28,12 +28,13 @@ public static class StagesCityToIsland
         m.Box("BalconyRail", m.Pads[3].Along(m.Pads[3].Centre, 0.5f, 1.5f), m.Pads[3].Size(3.4f, 0.08f, 0.06f), "5B6472");
 
         // The avenue behind the spawns, with its lanes and traffic standing at the lights.
-        m.Box("Avenue", V(4, 0.01f, 14), V(130, 0.02f, 9), "3C3F44");
-        for (int i = 0; i < 16; i++) m.Box("LaneMark", V(-56 + i * 8, 0.025f, 14), V(3, 0.01f, 0.2f), "F5F5F5");
-        m.Box("Crossing", V(-8, 0.025f, 14), V(4, 0.01f, 8.6f), "E8E8E8");
+        m.Box("Avenue", V(4, 0.01f, -14), V(130, 0.02f, 9), "3C3F44");
+        m.Box("Sidewalk", V(4, 0.06f, -9.2f), V(130, 0.12f, 0.6f), "D0D0D0");
+        for (int i = 0; i < 16; i++) m.Box("LaneMark", V(-56 + i * 8, 0.025f, -14), V(3, 0.01f, 0.2f), "F5F5F5");
+        for (int i = 0; i < 6; i++) m.Box("Crossing", V(-8, 0.025f, -17.5f + i * 1.4f), V(4, 0.01f, 0.7f), "E8E8E8");
         string[] cars = ["E8423A", "2F6FD6", "F2C230", "FFFFFF", "3FBF4F", "222831"];
-        for (int i = 0; i < 7; i++) Car(m, V(-40 + i * 13 + m.Rand(-2, 2), 0, i % 2 == 0 ? 12 : 16), i % 2 == 0 ? 0 : 180, cars[i % cars.Length]);
-        for (int i = 0; i < 9; i++) Lamp(m, V(-40 + i * 10, 0, 9.5f), "3A3F45", "FFE9A8");
+        for (int i = 0; i < 6; i++) Car(m, V(-40 + i * 15 + m.Rand(-2, 2), 0, i % 2 == 0 ? -12 : -16), i % 2 == 0 ? 0 : 180, cars[i % cars.Length]);
+        for (int i = 0; i < 9; i++) Lamp(m, V(-40 + i * 10, 0, -9.6f), "3A3F45", "FFE9A8");
         // Skyscrapers on both sides.
         string[] walls = ["8796A8", "A7B3C2", "6C7A8C", "C9B79C", "94A6B8", "5D6B7D"];
         for (int i = 0; i < 12; i++)
@@ -43,17 +44,17 @@ public static class StagesCityToIsland
             if (i % 3 == 0) m.Cyl("RoofAntenna", V(-52 + i * 9.5f, h + 1.5f, 29), V(0.12f, 3, 0.12f), "3A3F45");
         }
         for (int i = 0; i < 10; i++)
-            Building(m, "Block", -48 + i * 10.5f, -22 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
-        for (int i = 0; i < 5; i++) RoundTree(m, V(-36 + i * 16, 0, -12), 0.8f, "6B4A2B", "4E9A3F");
-        m.Box("BusStop", V(24, 1.2f, 10.5f), V(3, 0.1f, 1.2f), "2F6FD6");
-        m.Box("BusStopBack", V(24, 0.65f, 11.1f), V(3, 1.2f, 0.05f), "BFE3FF");
+            Building(m, "Block", -48 + i * 10.5f, -24 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
+        for (int i = 0; i < 5; i++) RoundTree(m, V(-36 + i * 16, 0, 12), 0.8f, "6B4A2B", "4E9A3F");
+        m.Box("BusStop", V(24, 1.2f, -19.5f), V(3, 0.1f, 1.2f), "2F6FD6");
+        m.Box("BusStopBack", V(24, 0.65f, -20.1f), V(3, 1.2f, 0.05f), "BFE3FF");
         m.Box("Billboard", V(-30, 7, 24), V(8, 4, 0.3f), "F06A1E", glow: "5A2208");
         return m.Doc;
     }
 
     public static StageDocument FunHouse()
     {
-        var m = new Maker(4, "Stage.FunHouse", new StageLook { sky = "2A1640", ambient = "8A6FA0", sun = [-0.3f, -1, 0.2f], sunColour = "FFE0F5" })
+        var m = new Maker(4, "Stage.FunHouse", new StageLook { sky = "2A1640", ambient = "8A6FA0", sun = [0.5f, -1, -0.3f], sunColour = "FFE0F5" })
         { TowerColour = "E04F9B", TowerTopColour = "FFFFFF", BaseColour = "FFD23F" };
         m.Ground("CheckerFloor", "F5F0FF");
         m.Spawns(
@@ -96,7 +97,7 @@ public static class StagesCityToIsland
 
     public static StageDocument Factory()
     {
-        var m = new Maker(5, "Stage.Factory", new StageLook { sky = "5A6670", ambient = "7A7F86", sun = [-0.2f, -1, 0.5f], sunColour = "FFE8C2", fog = true, fogColour = "6E767E", fogStart = 30, fogEnd = 110 })
+        var m = new Maker(5, "Stage.Factory", new StageLook { sky = "5A6670", ambient = "7A7F86", sun = [0.4f, -1, -0.45f], sunColour = "FFE8C2", fog = true, fogColour = "6E767E", fogStart = 30, fogEnd = 110 })
         { TowerColour = "F2B705", TowerTopColour = "2B2B2B", BaseColour = "6B7785" };
         m.Ground("ConcreteFloor", "8C8F93");
         m.Spawns(
@@ -143,7 +144,7 @@ public static class StagesCityToIsland
 
     public static StageDocument Ship()
     {
-        var m = new Maker(6, "Stage.Ship", new StageLook { sky = "7EC8F2", ambient = "7888A0", sun = [-0.5f, -1, 0.2f], sunColour = "FFF6E0", fog = true, fogColour = "CBE6F7", fogStart = 50, fogEnd = 170 })
+        var m = new Maker(6, "Stage.Ship", new StageLook { sky = "7EC8F2", ambient = "7888A0", sun = [0.45f, -1, -0.4f], sunColour = "FFF6E0", fog = true, fogColour = "CBE6F7", fogStart = 50, fogEnd = 170 })
         { TowerColour = "FFFFFF", TowerTopColour = "C0392B", BaseColour = "D9C6A0" };
         m.Box("Sea", V(0, -1.6f, 0), V(400, 1, 400), "1F6FB2");
         m.Ground("Deck", "B98B5A", 100, 34);
@@ -188,7 +189,7 @@ public static class StagesCityToIsland
 
     public static StageDocument Island()
     {
-        var m = new Maker(7, "Stage.Island", new StageLook { sky = "5EC4F0", ambient = "8A8A80", sun = [-0.3f, -1, 0.4f], sunColour = "FFF1C9", fog = true, fogColour = "BDE9F7", fogStart = 50, fogEnd = 180 })
+        var m = new Maker(7, "Stage.Island", new StageLook { sky = "5EC4F0", ambient = "8A8A80", sun = [0.35f, -1, -0.5f], sunColour = "FFF1C9", fog = true, fogColour = "BDE9F7", fogStart = 50, fogEnd = 180 })
         { TowerColour = "C9A46B", TowerTopColour = "6B4A2B", BaseColour = "E9D9A8" };
         m.Box("Sea", V(0, -0.6f, 0), V(400, 1, 400), "1AA3C9");
         m.Ground("Sand", "EED9A0", 100, 40);

@@ -10,7 +10,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument HauntedHouse()
     {
-        var m = new Maker(8, "Stage.HauntedHouse", new StageLook { sky = "241B3A", ambient = "5A5078", sun = [0.3f, -1, 0.4f], sunColour = "B8C4FF", fog = true, fogColour = "3A3055", fogStart = 20, fogEnd = 90 })
+        var m = new Maker(8, "Stage.HauntedHouse", new StageLook { sky = "241B3A", ambient = "5A5078", sun = [0.35f, -1, -0.5f], sunColour = "B8C4FF", fog = true, fogColour = "3A3055", fogStart = 20, fogEnd = 90 })
         { TowerColour = "4A3F5C", TowerTopColour = "8A7FA0", BaseColour = "6E6A60", HeightBoost = 0.5f };
         m.Ground("Graveyard", "3E4A33");
         m.Spawns(
@@ -52,7 +52,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Space()
     {
-        var m = new Maker(9, "Stage.Space", new StageLook { sky = "05060F", ambient = "4A5070", sun = [-0.6f, -1, 0.3f], sunColour = "E0E8FF" })
+        var m = new Maker(9, "Stage.Space", new StageLook { sky = "05060F", ambient = "4A5070", sun = [0.5f, -1, -0.3f], sunColour = "E0E8FF" })
         { TowerColour = "C8CED8", TowerTopColour = "3DC1D3", BaseColour = "5A6070", HeightBoost = 0.5f };
         m.Ground("MoonDust", "9A9A9E");
         m.Spawns(
@@ -99,7 +99,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Farm()
     {
-        var m = new Maker(10, "Stage.Farm", new StageLook { sky = "9ED4F5", ambient = "808070", sun = [-0.4f, -1, 0.3f], sunColour = "FFF0CC", fog = true, fogColour = "D9EEF7", fogStart = 50, fogEnd = 170 })
+        var m = new Maker(10, "Stage.Farm", new StageLook { sky = "9ED4F5", ambient = "808070", sun = [0.4f, -1, -0.45f], sunColour = "FFF0CC", fog = true, fogColour = "D9EEF7", fogStart = 50, fogEnd = 170 })
         { TowerColour = "B23A2E", TowerTopColour = "F5F1E0", BaseColour = "8B6B3E", HeightBoost = 0.5f };
         m.Ground("Meadow", "7DBB4E");
         m.Spawns(
@@ -141,7 +141,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Winterland()
     {
-        var m = new Maker(11, "Stage.Winterland", new StageLook { sky = "BFD8EE", ambient = "8FA0B8", sun = [-0.3f, -1, 0.5f], sunColour = "FFFFFF", fog = true, fogColour = "E6F0FA", fogStart = 30, fogEnd = 120 })
+        var m = new Maker(11, "Stage.Winterland", new StageLook { sky = "BFD8EE", ambient = "8FA0B8", sun = [0.45f, -1, -0.4f], sunColour = "FFFFFF", fog = true, fogColour = "E6F0FA", fogStart = 30, fogEnd = 120 })
         { TowerColour = "AFD4F0", TowerTopColour = "FFFFFF", BaseColour = "DCEBF7", HeightBoost = 0.5f };
         m.Ground("Snowfield", "F5F9FC");
         m.Spawns(
@@ -184,9 +184,9 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Kitchen()
     {
-        var m = new Maker(12, "Stage.Kitchen", new StageLook { sky = "F7E9D7", ambient = "9A8F80", sun = [-0.2f, -1, 0.3f], sunColour = "FFF5E0" })
+        var m = new Maker(12, "Stage.Kitchen", new StageLook { sky = "F7E9D7", ambient = "9A8F80", sun = [0.35f, -1, -0.5f], sunColour = "FFF5E0" })
         { TowerColour = "6FA8DC", TowerTopColour = "FFFFFF", BaseColour = "C98A4B", HeightBoost = 0.5f };
-        m.Ground("KitchenTiles", "E8E2D6");
+        m.Ground("KitchenTiles", "B8A68E");
         m.Spawns(
             S(3.5f, Travel.MinusZ) with { Base = "Table" },
             S(4, Travel.PlusX) with { Base = "Sink" },
@@ -201,7 +201,7 @@ public static class StagesHauntedToClassroom
         m.Box("FridgeHandle", m.Pads[3].Along(m.Pads[3].Centre, 1, 1.42f), m.Pads[3].Size(1.6f, 0.1f, 0.1f), "9AA5B1");
         m.Box("Tap", m.Pads[1].Along(m.Pads[1].Centre, 0.6f, 1.6f), V(0.2f, 1, 0.2f), "C0C8D0");
         // Tiles, counters, giant cutlery, cups and a window.
-        for (int i = 0; i < 14; i++) m.Box("FloorTile", V(-60 + i * 9, 0.004f, 0), V(4.5f, 0.008f, 80), "D4CCBC");
+        for (int i = 0; i < 14; i++) m.Box("FloorTile", V(-60 + i * 9, 0.004f, 0), V(4.5f, 0.008f, 80), "8E7A62");
         m.Box("CounterBack", V(0, 2, -22), V(120, 4, 6), "FFFFFF");
         m.Box("CounterTop", V(0, 4.1f, -22), V(121, 0.3f, 6.4f), "3A3F45");
         for (int i = 0; i < 10; i++) m.Box("CupboardDoor", V(-54 + i * 12, 2, -18.95f), V(5, 3, 0.1f), "8FC1E3");
@@ -225,7 +225,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Jungle()
     {
-        var m = new Maker(13, "Stage.Jungle", new StageLook { sky = "A8D8B0", ambient = "607A58", sun = [-0.3f, -1, 0.2f], sunColour = "F5FFD8", fog = true, fogColour = "6FA070", fogStart = 20, fogEnd = 90 })
+        var m = new Maker(13, "Stage.Jungle", new StageLook { sky = "A8D8B0", ambient = "607A58", sun = [0.5f, -1, -0.3f], sunColour = "F5FFD8", fog = true, fogColour = "6FA070", fogStart = 20, fogEnd = 90 })
         { TowerColour = "7A5A3A", TowerTopColour = "4E9A3F", BaseColour = "8B6B3E", HeightBoost = 0.5f };
         m.Ground("JungleFloor", "4A6B32");
         m.Spawns(
@@ -267,7 +267,7 @@ public static class StagesHauntedToClassroom
 
     public static StageDocument Classroom()
     {
-        var m = new Maker(14, "Stage.Classroom", new StageLook { sky = "F5EBD6", ambient = "9A9080", sun = [-0.4f, -1, 0.2f], sunColour = "FFF5E0" })
+        var m = new Maker(14, "Stage.Classroom", new StageLook { sky = "F5EBD6", ambient = "9A9080", sun = [0.4f, -1, -0.45f], sunColour = "FFF5E0" })
         { TowerColour = "C98A4B", TowerTopColour = "3A3F45", BaseColour = "F5F5F0", HeightBoost = 0.5f };
         m.Ground("ClassFloorboards", "C9A27A");
         m.Spawns(
