@@ -68,7 +68,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Opens the window and loads the shader, font atlas and sounds; false (logged) when no window can be made.</summary>
     public bool Open()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using var probe = DisplayProbe.Open(out var why);
+        if (why != null)
         {
             Log.Error($"[WindowHost] no window can be opened: {why}; run with --headless to play without one");
             return false;
@@ -137,7 +138,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
         UpdateScreenSize();
         long t0 = Stopwatch.GetTimestamp();
-        Loop.Update(Math.Clamp(dt, 0, 0.25));
+        Guard(() => Loop.Update(Math.Clamp(dt, 0, 0.25)), "updating the frame");
         Timings.Update += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         // Read from the frame's input, so a script's "key F11" toggles as the keyboard does.
         if (Input.GetKeyDown(Key.F11) || (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt))))
@@ -145,7 +146,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         bool ending = QuitRequested || lastFrame;
         Draw(ending);
-        Loop.EndFrame();
+        Guard(Loop.EndFrame, "ending the frame");
         Timings.Frames++;
         FramesDrawn++;
         return !QuitRequested;
@@ -180,6 +181,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
         Timings.Ui += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Raylib.EndDrawing();
         Timings.Present += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+    }
+
+    /// <summary>A failure inside the frame is logged with its stack and the next frame goes on.</summary>
+    private static void Guard(Action step, string what)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error($"[WindowHost] {what} failed: {e}"); }
     }
 
     private readonly List<ScreenOverlay> _overlays = new();

@@ -35,6 +35,7 @@ public static class GameStatics
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
         Salto.Engine.Core.Application.Reset();
+        menus.MenuStatics.ResetAll();
         InGamePanel.ResetStatics();
         LoadingSpinner.ResetStatics();
         customization.SkinController.ResetStatics();

@@ -22,6 +22,9 @@ public class InGamePanel : Component
     /// <summary>The how-to line, shown on the first level only.</summary>
     public GameObject? hint;
 
+    /// <summary>Shown only while the jump is played; the result screen has its own menu button.</summary>
+    public List<GameObject> playOnly = [];
+
     private Action? _menuCallBack;
 
     internal static void ResetStatics()
@@ -47,6 +50,13 @@ public class InGamePanel : Component
     }
 
     protected override void OnEnable() => OnStart();
+
+    protected override void LateUpdate()
+    {
+        bool playing = GameController.instance == null || GameController.instance.IsPlaying;
+        foreach (var o in playOnly)
+            if (o != null && o.activeSelf != playing && (o != hint || !playing)) o.SetActive(playing);
+    }
 
     public void OnStart()
     {

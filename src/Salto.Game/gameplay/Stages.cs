@@ -61,6 +61,8 @@ public class Stages : Component
     public void OnStart()
     {
         PlayerBF = null;
+        // The carousel reopens on the stage last played.
+        LvlModels.activeStage = LvlBtnHandler.activeStage - 1;
         if (LvlModels.onIpad && Stage == 0)
         {
             var cam = Camera.main;

@@ -90,6 +90,7 @@ public class World : Component
     private StageCheck PassedTemplate() => StageCheck.Check(new scenes.StageDocument
     {
         stage = Stage,
+        name = _spawnPoints!.StageName,
         spawns = _spawnPoints!.Spawns.Select(s => new StageSpawn
         {
             name = s.name,

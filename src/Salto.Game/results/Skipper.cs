@@ -1,16 +1,14 @@
 using Salto.Engine.Core;
-using Salto.Engine.Storage;
 
 namespace Salto.Game.results;
 
 /// <summary>
 /// The skip control of the result screen. The result screen starts it with every level and opens its offer after
-/// the third failure in a row. For now the offer is only recorded: the dialogs come with level skipping.
+/// the third failure in a row. For now the offer is only recorded and logged: the dialogs come with level skipping,
+/// which also decides when the prompt is used up.
 /// </summary>
 public class Skipper : Component
 {
-    public const string FreeSkipKey = "FreeSkip";
-
     /// <summary>Three failures in a row: the control blinks and the next offer may be the free skip.</summary>
     public static bool prompting;
 
@@ -22,19 +20,12 @@ public class Skipper : Component
 
     public void OnStart() { }
 
-    /// <summary>Opens the skip offer; the first one a player gets from failing is the free skip.</summary>
+    /// <summary>Opens the skip offer.</summary>
     public void ShowModal()
     {
         lastOfferPrompted = prompting;
-        prompting = false;
         offersShown += 1;
-        if (lastOfferPrompted && PlayerPrefs.GetInt(FreeSkipKey) == 0)
-        {
-            PlayerPrefs.SetInt(FreeSkipKey, 1);
-            Log.Info("[Skipper] free skip offered");
-            return;
-        }
-        Log.Info("[Skipper] skip offer opened");
+        Log.Info("[Skipper] skip offer opened" + (prompting ? " after three failures in a row" : ""));
     }
 
     internal static void ResetStatics()

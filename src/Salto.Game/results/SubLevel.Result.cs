@@ -185,12 +185,18 @@ public partial class SubLevel
         attempt += 1;
     }
 
-    /// <summary>True when the next level of the stage, or the first level of the next stage, is already open.</summary>
+    /// <summary>
+    /// True when the level that follows this one is already open: the next stage's first level after a full stage,
+    /// else the next level of the stage. Asking for either on every level would find the stage's own first level
+    /// open after a full stage (level selection always opens it), and a later stage open on an earlier level, and
+    /// so never open what silver earned.
+    /// </summary>
     public static bool HasNextLevelAccess()
     {
         var gs = GameState.Instance;
-        return gs.HasLevelAccess(StageModel.NextStageId(), StageModel.FirstLevelIdOfNextStage())
-            || gs.HasLevelAccess(LvlBtnHandler.activeStage, StageModel.NextLevelId());
+        return StageModel.IsLastLevel()
+            ? gs.HasLevelAccess(StageModel.NextStageId(), StageModel.FirstLevelIdOfNextStage())
+            : gs.HasLevelAccess(LvlBtnHandler.activeStage, StageModel.NextLevelId());
     }
 
     private void UnlockNextLevel()

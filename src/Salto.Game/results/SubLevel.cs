@@ -330,7 +330,7 @@ public partial class SubLevel : Component
             SetText(FullStageLabel(), Resolve("GDPR.Next"));
             if (fullStageButton != null)
             {
-                _FullStageClick = () => NextStage?.Invoke();
+                _FullStageClick = () => Main.Singleton?.NextStage();
                 fullStageButton.onClick.AddListener(_FullStageClick);
             }
         }
@@ -358,9 +358,6 @@ public partial class SubLevel : Component
         Engine.Storage.PlayerPrefs.SetInt(FinModKey, current);
         FinalStageModel?.SetActive(true);
     }
-
-    /// <summary>The move to the first level of the next stage; the level flow binds it.</summary>
-    public static Action? NextStage;
 
     public const string FinModKey = "FinMod";
     public const string CurrentLevelKey = "CurrentLevel";
@@ -475,6 +472,5 @@ public partial class SubLevel : Component
         VAOnLevelFail = null;
         VAOnFeatureUnlocked = null;
         LevelDataSource = null;
-        NextStage = null;
     }
 }

@@ -25,6 +25,10 @@ public class AutoPlayer : Component
     public int Stage;
     public int Level;
     public bool Jump = true;
+    /// <summary>With one level to play: quit once its result is stored (tests keep the run going instead).</summary>
+    public bool QuitAfterResult = true;
+    /// <summary>Replaces the spawn's own timings (tests: a jump that crashes).</summary>
+    public AutoplayJump? JumpOverride;
 
     private bool _launched;
     private PlayerBF? _body;
@@ -65,8 +69,21 @@ public class AutoPlayer : Component
             OnLevelSelection(controller);
             return;
         }
-        if (!controller.IsPlaying) OnResult(controller);
-        else if (Jump) InLevel();
+        if (!controller.IsPlaying)
+        {
+            OnResult();
+            return;
+        }
+        _resultAt = -1;
+    }
+
+    // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
+    protected override void FixedUpdate()
+    {
+        if (_done || !Jump) return;
+        var controller = GameController.instance;
+        if (controller == null || controller.CurrentGameplayState != GamePlayState.GamePlay || !controller.IsPlaying) return;
+        InLevel();
     }
 
     private void OnTitle()
@@ -88,18 +105,29 @@ public class AutoPlayer : Component
 
     private void OnLevelSelection(GameController controller)
     {
-        if (!_launched && !PlaysOneLevel) _launched = true;
-        if (PlaysOneLevel && _resultAt >= 0) return;
-        if (LvlBtnHandler.activeStage == 0 || PlaysOneLevel)
+        if (PlaysOneLevel)
         {
-            LvlBtnHandler.activeStage = PlaysOneLevel ? Stage : 1;
-            LvlBtnHandler.activeLevel = PlaysOneLevel ? Level : 1;
+            if (_resultAt >= 0 || _switchedOnce) return;
+            _switchedOnce = true;
+            LvlBtnHandler.activeStage = Stage;
+            LvlBtnHandler.activeLevel = Level;
+            controller.SwitchGamePlay(true);
+            return;
         }
-        if (!Jump && !PlaysOneLevel) return;
-        if (_resultAt >= 0 || _switchedOnce) return;
-        _switchedOnce = true;
+        if (!Jump) return;
+        // Until the player learns the carousel it goes on with the chosen level, else the first.
+        if (_selectionSince < 0) _selectionSince = Time.unscaledTime;
+        if (Time.unscaledTime - _selectionSince < 1f) return;
+        _selectionSince = -1;
+        if (LvlBtnHandler.activeStage == 0 || LvlBtnHandler.activeLevel == 0)
+        {
+            LvlBtnHandler.activeStage = 1;
+            LvlBtnHandler.activeLevel = 1;
+        }
         controller.SwitchGamePlay(true);
     }
+
+    private float _selectionSince = -1;
 
     private bool _switchedOnce;
 
@@ -114,9 +142,9 @@ public class AutoPlayer : Component
             _bodySince = Time.time;
             _step = 0;
         }
-        var jump = stages!.spawns.Length > Stages.activeSpawn
+        var jump = JumpOverride ?? (stages!.spawns.Length > Stages.activeSpawn
             ? stages.spawns[Stages.activeSpawn].GetComponent<SpawnAutoplay>()?.Jump
-            : null;
+            : null);
         if (jump == null) return;
         var pad = GameObject.FindObjectOfType<ButtonJump>();
         if (pad == null) return;
@@ -126,7 +154,7 @@ public class AutoPlayer : Component
             case 0 when now - _bodySince >= StandSeconds:
                 if (Stages.stance != jump.stance && PlayerBF.canSwitch)
                 {
-                    stages.ChangeStance();
+                    stages!.ChangeStance();
                     return;
                 }
                 pad.PointerDown();
@@ -151,7 +179,7 @@ public class AutoPlayer : Component
 
     private float _squatAt;
 
-    private void OnResult(GameController controller)
+    private void OnResult()
     {
         if (_resultAt < 0)
         {
@@ -162,6 +190,8 @@ public class AutoPlayer : Component
         if (Time.unscaledTime - _resultAt < ResultSeconds) return;
         if (PlaysOneLevel)
         {
+            // A person playing a level opened with --level plays on.
+            if (!QuitAfterResult || !Jump) return;
             _done = true;
             Log.Info("[AutoPlayer] the result is stored; quitting");
             Application.Quit();
@@ -173,6 +203,5 @@ public class AutoPlayer : Component
         if (main == null) return;
         if (StageModel.IsLastLevel()) main.NextStage();
         else main.NextLevel();
-        _ = controller;
     }
 }

@@ -55,6 +55,7 @@ public static class GamePlaySceneBuilder
         controller.TutorialPopup = BuildTutorialPopup();
         controller.DebugPanel = BuildDebugPanel();
         controller.CustomizationPrefab = BuildCustomizationTemplate();
+        LevelSelectionBuilder.Build(scene);
 
         LevelSceneBuilder.Build(scene);
         new GameObject("MainScreenReveal").AddComponent<ShowAfterTexts>().Screen = holder;
@@ -69,11 +70,10 @@ public static class GamePlaySceneBuilder
         return root;
     }
 
-    /// <summary>The level-selection screen; for now a backdrop with the coin counter.</summary>
+    /// <summary>The level-selection screen with the coin counter; <see cref="LevelSelectionBuilder"/> adds the rest.</summary>
     private static GameObject BuildLevelSelection(GameController controller)
     {
         var root = UiParts.Canvas("LevelSelection", sortingOrder: 0);
-        UiParts.Backdrop("LevelSelection_Backdrop", root.transform, new Color(0.3f, 0.66f, 1f));
         controller.CoinsTextUI.Add(CoinCounter(root.transform, "LevelSelection_Coins"));
         return root;
     }

@@ -11,10 +11,18 @@ public sealed class VirtualDisplay : IDisposable
 {
     private Process? _xvfb;
 
+    // Test classes run side by side: without this, two of them can pick the same free number at once.
+    private static readonly object PickLock = new();
+
     public string? Display { get; private set; }
     public string? Unavailable { get; private set; }
 
     public static VirtualDisplay Open()
+    {
+        lock (PickLock) return OpenLocked();
+    }
+
+    private static VirtualDisplay OpenLocked()
     {
         var d = new VirtualDisplay();
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -32,7 +40,7 @@ public sealed class VirtualDisplay : IDisposable
         for (int n = 91; n < 140 && d.Display == null; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -43,6 +51,8 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginOutputReadLine();
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            // A server that lost a race for the number exits just after the socket appeared (someone else's).
+            if (!p.HasExited) Thread.Sleep(200);
             if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 if (!p.HasExited) p.Kill();

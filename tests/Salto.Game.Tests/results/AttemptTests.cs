@@ -20,14 +20,15 @@ public sealed class AttemptTests : IDisposable
         Assert.Equal(["start 1-4 a1", "fail 1-4 a1 20"], _screen.Events);
 
         _screen.Run(1, 4, 30);
+        Assert.True(Skipper.prompting);
         Assert.Equal(1, Skipper.offersShown);
         Assert.True(Skipper.lastOfferPrompted);
-        Assert.Equal(1, Salto.Engine.Storage.PlayerPrefs.GetInt(Skipper.FreeSkipKey));
         Assert.Equal(0, SubLevel.crashCount);
         Assert.Equal(3, SubLevel.attempt);
 
         _screen.Run(1, 4, 30);
         Assert.Equal(1, SubLevel.crashCount);
+        Assert.Equal(1, Skipper.offersShown);
     }
 
     [Fact]

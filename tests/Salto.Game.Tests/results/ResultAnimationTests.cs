@@ -129,14 +129,16 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void TheFullStageButtonMovesToTheNextStageOnceHoweverOftenTheStageIsPrepared()
+    public void TheFullStageButtonHoldsOneClickHoweverOftenTheStageIsPrepared()
     {
-        int moves = 0;
-        SubLevel.NextStage = () => moves++;
         _screen.Start(2, 7);
         _screen.Start(2, 7);
-        Assert.True(Salto.Engine.UI.UiAutomation.Click("FullStageButton"));
-        Assert.Equal(1, moves);
+        var button = Sub.fullStage!.GetComponentInChildren<Button>()!;
+        Assert.Equal(1, button.onClick.listenerCount);
+        Assert.Equal("GDPR.Next", Sub.fullStage.GetComponentInChildren<Label>()!.text);
+        _screen.Start(2, 6);
+        Assert.Equal(0, button.onClick.listenerCount);
+        Assert.Equal("Gameplay.Label.Full", Sub.fullStage.GetComponentInChildren<Label>()!.text);
     }
 
     [Fact]

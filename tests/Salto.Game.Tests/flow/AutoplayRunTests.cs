@@ -1,0 +1,102 @@
+using Salto.Engine.Core;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.results;
+using Salto.Game.scenes;
+
+namespace Salto.Game.Tests.flow;
+
+/// <summary>The built-in player through whole levels, from the title's start-up to the stored result.</summary>
+[Collection("Statics")]
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [InlineData(1, 1, "special:1:2=1")]
+    [InlineData(2, 1, "special:2:2=1")]
+    [InlineData(1, 7, "special:2:1=1")]
+    public void APlayedLevelStoresItsHighScoreBronzeAndSilverAndOpensTheNextLevel(int stage, int level, string opened)
+    {
+        _run.Open(stage, level, autoplay: true);
+        int lastSpawn = 0;
+        Assert.True(_run.Folder.Host.RunUntil(() =>
+        {
+            lastSpawn = Math.Max(lastSpawn, Stages.activeSpawn);
+            return _run.Folder.Host.QuitRequested;
+        }, 12_000), "the built-in player never quit");
+
+        var state = LevelRun.StoredState();
+        var at = $"{stage}:{level}";
+        Assert.Contains($"bronze:{at}=1", state);
+        Assert.Contains($"silver:{at}=1", state);
+        Assert.Contains(opened, state);
+        var high = state.Split('\n').Single(l => l.StartsWith($"high:{at}=", StringComparison.Ordinal));
+        var goals = LevelMilestones.Instance!.GetScores(stage, level)!;
+        Assert.InRange(int.Parse(high[(high.IndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture), goals.SilverScore, int.MaxValue);
+        if (level == 7) Assert.Equal(5, lastSpawn);
+    }
+
+    [Fact]
+    public void TheMountainsFirstLevelHasItsTargetAcrossTheOtherAxis()
+    {
+        _run.Open(2, 1, autoplay: false);
+        var line0 = GameObject.Find("Line0")!.transform.position;
+        var line5 = GameObject.Find("Line5")!.transform.position;
+        Assert.True(MathF.Abs(line0.X - line5.X) > 2.5f && MathF.Abs(line0.Z - line5.Z) < 0.01f);
+        Assert.True(_run.PlayToTheEndAfterJumping());
+        Assert.Contains("silver:2:1=1", LevelRun.StoredState());
+    }
+
+    [Fact]
+    public void ThreeCrashesInARowCountTheFailuresRaiseTheSkipPromptAndCountTheAttempts()
+    {
+        var fails = new List<(int Level, int Attempt, int Stage)>();
+        _run.Open(1, 1, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        // Tucked and never opened: the athlete comes down on its back.
+        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        SubLevel.VAOnLevelFail += (level, attempt, _, stage) => fails.Add((level, attempt, stage));
+        var host = _run.Folder.Host;
+
+        for (int crash = 1; crash <= 3; crash++)
+        {
+            Assert.True(host.RunUntil(() => GameController.instance!.IsPlaying == false, 2000), $"crash {crash} never reached the result");
+            Assert.Equal(crash, fails.Count);
+            if (crash < 3)
+            {
+                Assert.Equal(crash, SubLevel.crashCount);
+                Assert.Equal(0, Skipper.offersShown);
+                InGamePanel.instance!.Restart();
+                host.Frame();
+            }
+        }
+
+        Assert.Equal([(1, 0, 1), (1, 2, 1), (1, 4, 1)], fails);
+        // The third failure raised the prompt and opened the skip offer with it.
+        Assert.Equal(1, Skipper.offersShown);
+        Assert.True(Skipper.lastOfferPrompted);
+        Assert.Equal(0, SubLevel.crashCount);
+        Assert.Equal(5, SubLevel.attempt);
+        Assert.Equal(3, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
+        Assert.DoesNotContain("bronze:1:1", LevelRun.StoredState());
+        Assert.DoesNotContain("special:1:2=1", LevelRun.StoredState());
+    }
+
+    [Fact]
+    public void FromTheTitleTheBuiltInPlayerPressesPlayPicksACharacterAndPlaysTheFirstLevels()
+    {
+        // A player who has done the tutorial, at the first start of this installation's title.
+        Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
+        _run.StartAtTheTitle();
+        Assert.True(_run.Folder.Host.RunUntil(() => LevelRun.StoredState().Contains("high:1:2=", StringComparison.Ordinal), 12_000));
+
+        Assert.Single(_run.Folder.LinesStartingWith("[VexoAnalyticsManager] UiInteraction Click PlayButton"));
+        Assert.Empty(_run.Folder.LinesStartingWith("[MainMenu] no tutorial scene"));
+        Assert.Equal(1, Salto.Engine.Storage.PlayerPrefs.GetInt(MainMenu.FirstLoadKey));
+        Assert.Equal(0, GameController.CurrentCharacter);
+        Assert.Contains("silver:1:1=1", LevelRun.StoredState());
+    }
+}

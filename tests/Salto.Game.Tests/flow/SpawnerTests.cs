@@ -1,0 +1,110 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+
+namespace Salto.Game.Tests.flow;
+
+/// <summary>The spawner and the camera in the real main scene: full-stage runs, stance switches, the follow camera.</summary>
+[Collection("Statics")]
+public sealed class SpawnerTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private static Stages Spawner => Stages.Singleton!;
+
+    private static bool At(GameObject body, GameObject spawn) =>
+        Vector3.Distance(body.transform.position, spawn.transform.position) < 0.01f;
+
+    [Fact]
+    public void AFullStageWalksItsSpawnPointsInOrderAndCompletesAfterTheLastJump()
+    {
+        _run.Open(1, 7, autoplay: false);
+        var spawns = Spawner.spawns;
+        Assert.Equal(6, spawns.Length);
+        Assert.False(PlayerBF.subLevel);
+        for (int i = 0; i < spawns.Length; i++)
+        {
+            Assert.Equal(i, Stages.activeSpawn);
+            Assert.True(At(Spawner.PlayerClone!, spawns[i]));
+            Assert.Equal([i], Enumerable.Range(0, spawns.Length).Where(k => spawns[k].activeSelf));
+            Assert.True(GameController.instance!.IsPlaying);
+            Assert.Single(GameObject.FindGameObjectsWithTag(Stages.BodyTag));
+            var body = Spawner.PlayerClone;
+            Spawner.NextStage();
+            _run.Folder.Host.Frame();
+            if (i < spawns.Length - 1) Assert.NotSame(body, Spawner.PlayerClone);
+            else Assert.Same(body, Spawner.PlayerClone);
+        }
+        // The jump from the last spawn point ends the run: its result is judged and stored, no wrap-around.
+        Assert.Equal(5, Stages.activeSpawn);
+        Assert.False(GameController.instance!.IsPlaying);
+    }
+
+    [Fact]
+    public void AStanceSwitchBeforeTakeOffReplacesTheBodyOnTheSameSpawnAndIsIgnoredAfter()
+    {
+        _run.Open(1, 2, autoplay: false);
+        var first = Spawner.PlayerClone!;
+        Assert.Equal(0, Stages.stance);
+
+        Spawner.ChangeStance();
+        _run.Folder.Host.Frame();
+        var second = Spawner.PlayerClone!;
+        Assert.Equal(1, Stages.stance);
+        Assert.True(first == null, "the first body was not destroyed");
+        Assert.True(second.GetComponent<Flips>()!.gainer);
+        Assert.True(At(second, Spawner.spawns[1]));
+        Assert.Single(GameObject.FindGameObjectsWithTag(Stages.BodyTag));
+
+        _run.Folder.Host.RunSeconds(0.2);
+        PlayerBF.canSwitch = false;
+        Spawner.ChangeStance();
+        _run.Folder.Host.Frame();
+        Assert.Equal(1, Stages.stance);
+        Assert.Same(second, Spawner.PlayerClone);
+    }
+
+    [Fact]
+    public void TheCameraRidesOnTheSpawnsFollowPointAndLooksBetweenTheHipsAndThePointer()
+    {
+        _run.Open(2, 3, autoplay: false);
+        _run.Folder.Host.RunSeconds(1.0);
+        var follow = Spawner.spawns[2].GetComponentInChildren<PlayerFollow>()!;
+        var hips = Spawner.PlayerBF!.hips_rb!.transform;
+        Assert.Same(hips, follow.player);
+        var cam = Salto.Engine.Rendering.Camera.main!;
+        Assert.True(Vector3.Distance(cam.transform.position, follow.camFollow!.position) < 1e-3f);
+        var aim = hips.position + (follow.pointer!.position - hips.position) * 0.3f;
+        var toAim = Vector3.Normalize(aim - cam.transform.position);
+        Assert.True(Vector3.Dot(toAim, cam.transform.forward) > 0.999f);
+        // The follow point has closed most of the way to the hips after a second at three per second.
+        Assert.True(Vector3.Distance(follow.transform.position, hips.position) < 0.1f);
+    }
+
+
+    [Fact]
+    public void APressOnTheOpenScreenSquatsTheAthleteWhileAPressOnAButtonOnlyPressesTheButton()
+    {
+        _run.Open(1, 1, autoplay: false);
+        var host = _run.Folder.Host;
+        host.RunSeconds(1.1);
+        var body = Spawner.PlayerBF!;
+        var restart = Salto.Engine.UI.UiAutomation.Find("Button_Restart")!;
+        var onButton = Salto.Engine.UI.RectTransform.Of(restart).screenPosition;
+        host.Input.QueuePointerDown(onButton);
+        host.RunFrames(3);
+        Assert.False(body.squatting);
+        host.Input.QueuePointerUp(onButton);
+        host.RunFrames(3);
+        body = Spawner.PlayerBF!;
+        host.RunSeconds(1.1);
+
+        var open = new Vector2(Salto.Engine.Core.Screen.width * 0.5f, Salto.Engine.Core.Screen.height * 0.45f);
+        host.Input.QueuePointerDown(open);
+        host.RunFrames(3);
+        Assert.True(body.squatting);
+    }
+}

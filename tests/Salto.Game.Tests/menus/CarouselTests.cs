@@ -1,0 +1,149 @@
+using System.Numerics;
+using Salto.Game.menus;
+
+namespace Salto.Game.Tests.menus;
+
+[Collection("Statics")]
+public sealed class CarouselTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static readonly string Stage1Open = string.Join(' ', Enumerable.Range(1, 7).Select(l => $"special:1:{l}=1")) + " silver:1:7=1";
+
+    private static void AssertOnPage(LevelSelectionFixture screen, int stage)
+    {
+        Assert.Equal(stage - 1, LvlModels.activeStage);
+        Assert.Equal(stage, LvlBtnHandler.activeStage);
+        Assert.Equal(new Vector2(-1000f * (stage - 1), 0), screen.Models.ButtonsDestination);
+        Assert.Equal(-LvlModels.ModelSpacing * (stage - 1), screen.Models.ModelsDestination.X, 4);
+        screen.Settle();
+        Assert.Equal(-1000f * (stage - 1), screen.Models.buttons!.anchoredPosition.X, 0);
+        Assert.Equal(-LvlModels.ModelSpacing * (stage - 1), screen.Models.LevelModels!.localPosition.X, 2);
+    }
+
+    [Fact]
+    public void TheArrowsPageRightToStageThreeAndLeftAgain()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        AssertOnPage(screen, 1);
+        screen.Click("GoRightButton");
+        screen.Click("GoRightButton");
+        AssertOnPage(screen, 3);
+        screen.Click("GoLeftButton");
+        screen.Click("GoLeftButton");
+        AssertOnPage(screen, 1);
+        Assert.Contains("[VexoAnalyticsManager] UiInteraction Click GoRightButton", _folder.Lines);
+        Assert.Contains("[VexoAnalyticsManager] UiInteraction Click GoLeftButton", _folder.Lines);
+    }
+
+    [Fact]
+    public void SwipesPageOneStageEachAndHoldingOnMovesNoFurther()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        // A drag to the left shows the next stage; the same touch dragged on moves nothing more.
+        screen.Drag(800, 700, release: false);
+        Assert.Equal(1, LvlModels.activeStage);
+        screen.Drag(700, 300, release: true);
+        Assert.Equal(1, LvlModels.activeStage);
+        screen.Drag(800, 700);
+        AssertOnPage(screen, 3);
+        screen.Drag(400, 500);
+        screen.Drag(400, 500);
+        AssertOnPage(screen, 1);
+    }
+
+    [Theory]
+    [InlineData(38f, 0)]   // 3 % of the width
+    [InlineData(-38f, 0)]
+    [InlineData(-64f, 1)]  // 5 %
+    [InlineData(64f, -1)]
+    public void ASwipeMustCrossFourPercentOfTheWidth(float dx, int pages)
+    {
+        var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1");
+        screen.Settle();
+        var before = LvlModels.activeStage;
+        screen.Drag(640, 640 + dx);
+        Assert.Equal(before + pages, LvlModels.activeStage);
+    }
+
+    [Fact]
+    public void NoPageBeyondTheLastStageOrBeforeTheTutorial()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        for (int i = 0; i < 30; i++) screen.Models.GoRight();
+        Assert.Equal(22, LvlModels.activeStage);
+        Assert.False(screen.Models.DirectionCanvas!.Right!.gameObject.activeSelf);
+        for (int i = 0; i < 30; i++) screen.Models.GoLeft();
+        Assert.Equal(-1, LvlModels.activeStage);
+        Assert.Equal(0, LvlBtnHandler.activeStage);
+        Assert.False(screen.Models.DirectionCanvas.Left!.gameObject.activeSelf);
+        Assert.True(screen.Models.DirectionCanvas.Right.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TurningAPageClearsTheSelectionAndHidesTheGoals()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        screen.Click("LevelButton_S1_L1");
+        Assert.Equal(1, LvlBtnHandler.activeLevel);
+        Assert.True(screen.Handler.challengeTexts!.activeSelf);
+        screen.Click("GoRightButton");
+        Assert.Equal(0, LvlBtnHandler.activeLevel);
+        Assert.False(screen.Handler.challengeTexts.activeSelf);
+        Assert.False(screen.Handler.OutlineImage!.gameObject.activeSelf);
+        Assert.Equal(LvlBtnHandler.PlayHidden, screen.Handler.PlayButtonDestination);
+    }
+
+    [Fact]
+    public void ALaterVisitOpensOnTheStageLastPlayedAndScrollsBackOnlyWhenBeyondTheFrontier()
+    {
+        var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1 special:2:2=1");
+        screen.Settle();
+        AssertOnPage(screen, 2);
+        screen.Scene.Controller.SwitchGamePlay(true);
+        LvlModels.activeStage = 0;
+        screen.Scene.Controller.SwitchGamePlay(false);
+        screen.Settle();
+        AssertOnPage(screen, 1);
+
+        screen.Scene.Controller.SwitchGamePlay(true);
+        LvlModels.activeStage = 5;
+        screen.Scene.Controller.SwitchGamePlay(false);
+        screen.Settle();
+        AssertOnPage(screen, 2);
+    }
+
+    [Fact]
+    public void SelectingALevelAndPlayingSwitchesToGameplayWithTheSelection()
+    {
+        var screen = new LevelSelectionFixture(_folder, "special:1:2=1");
+        screen.Settle();
+        screen.Click("LevelButton_S1_L2");
+        screen.Click("playButton");
+        Assert.Equal(Salto.Game.core.GamePlayState.GamePlay, screen.Scene.Controller.CurrentGameplayState);
+        Assert.Equal((1, 2), (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel));
+        Assert.False(screen.Scene.LevelSelection.activeSelf);
+        Assert.False(screen.Screen.ModelsRoot.activeSelf);
+    }
+
+    [Fact]
+    public void AfterPlayingALevelTheCarouselReopensOnItsStage()
+    {
+        var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1");
+        screen.Settle();
+        AssertOnPage(screen, 2);
+        // The level flow moved back to the first stage (a previous-level press, say) while playing.
+        LvlBtnHandler.activeStage = 1;
+        LvlBtnHandler.activeLevel = 3;
+        screen.Scene.Controller.SwitchGamePlay(true);
+        _folder.Host.RunFrames(5);
+        screen.Scene.Controller.SwitchGamePlay(false);
+        AssertOnPage(screen, 1);
+    }
+}

@@ -1,0 +1,181 @@
+using Salto.Engine.Audio;
+using Salto.Engine.Core;
+using Salto.Engine.Input;
+using Salto.Engine.Storage;
+using Salto.Game.menus;
+using Salto.Game.services;
+
+namespace Salto.Game.Tests.menus;
+
+[Collection("Statics")]
+public sealed class HomeMenuTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public HomeMenuTests() => AudioListener.volume = 1f;
+
+    public void Dispose()
+    {
+        AudioListener.volume = 1f;
+        _folder.Dispose();
+    }
+
+    private string SoundLabel(LevelSelectionFixture screen) => screen.Main.soundText!.text;
+
+    [Fact]
+    public void TheSoundToggleMutesAndRestoresAndStoresTheVolume()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        Assert.Equal("Sound : On", SoundLabel(screen));
+        screen.Click("settingsButton");
+        screen.Click("SoundBtn");
+        Assert.Equal((0f, "Sound : Off", 0), (AudioListener.volume, SoundLabel(screen), PlayerPrefs.GetInt("Sound", -1)));
+        screen.Click("SoundBtn");
+        Assert.Equal((1f, "Sound : On", 1), (AudioListener.volume, SoundLabel(screen), PlayerPrefs.GetInt("Sound", -1)));
+    }
+
+    [Fact]
+    public void AStoredZeroStartsMuted()
+    {
+        PlayerPrefs.SetInt("Sound", 0);
+        var screen = new LevelSelectionFixture(_folder);
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal("Sound : Off", SoundLabel(screen));
+    }
+
+    [Fact]
+    public void TheSoundLabelFollowsTheLanguage()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        LocalizationManager.Instance!.CurrentLanguageIndex = 2;
+        Assert.Equal("音效 : 开", SoundLabel(screen));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheSettingsPanelBeforeAnythingElse()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Click("settingsButton");
+        Assert.True(screen.Main.settingsMenu!.activeSelf);
+        _folder.Host.Input.QueueKeyDown(Key.Escape);
+        _folder.Host.Frame();
+        Assert.False(screen.Main.settingsMenu.activeSelf);
+        Assert.Empty(screen.Exit.GameInstancesActions);
+        Assert.False(screen.Exit.ExitPopup!.activeSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheLanguagePopupFirstThenTheSettings()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Click("settingsButton");
+        screen.Click("LanguageButton");
+        var popup = SettingsMenu.Instance!.LanguageSupportPopup!.gameObject;
+        Assert.True(popup.activeSelf);
+        screen.Exit.OnBackKey();
+        Assert.False(popup.activeSelf);
+        Assert.True(screen.Main.settingsMenu!.activeSelf);
+        screen.Exit.OnBackKey();
+        Assert.False(screen.Main.settingsMenu.activeSelf);
+    }
+
+    [Fact]
+    public void ThePrivacyEntryShowsOnlyWhereConsentRulesApply()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Click("settingsButton");
+        Assert.False(SettingsMenu.Instance!.Privacy!.activeSelf);
+        screen.Main.Back();
+        VexoAdManager.GDPRApplies = true;
+        screen.Click("settingsButton");
+        Assert.True(SettingsMenu.Instance.Privacy!.activeSelf);
+    }
+
+    [Fact]
+    public void SwipesAreIgnoredWhileTheSettingsOrTheExitDialogIsOpenAndOutsideLevelSelection()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        screen.Main.Settings();
+        screen.Drag(800, 600);
+        Assert.Equal(0, LvlModels.activeStage);
+        screen.Main.Back();
+        screen.Exit.ExitPopup!.SetActive(true);
+        screen.Drag(800, 600);
+        Assert.Equal(0, LvlModels.activeStage);
+        screen.Exit.ExitPopup.SetActive(false);
+        screen.Scene.Controller.CurrentGameplayState = Salto.Game.core.GamePlayState.Customization;
+        screen.Drag(800, 600);
+        Assert.Equal(0, LvlModels.activeStage);
+        screen.Scene.Controller.CurrentGameplayState = Salto.Game.core.GamePlayState.LevelSelection;
+        screen.Drag(800, 600);
+        Assert.Equal(1, LvlModels.activeStage);
+    }
+
+    [Fact]
+    public void SetActiveOptimizedChangesOnlyObjectsInTheOtherState()
+    {
+        var shown = new GameObject("Shown");
+        var probe = shown.AddComponent<EnableCounter>();
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        new[] { shown, hidden, null }.SetActiveOptimized(true);
+        Assert.Equal(1, probe.Enables);
+        Assert.True(hidden.activeSelf);
+        shown.SetActiveOptimized(false);
+        shown.SetActiveOptimized(false);
+        Assert.Equal(1, probe.Disables);
+    }
+
+    private sealed class EnableCounter : Component
+    {
+        public int Enables;
+        public int Disables;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Theory]
+    [InlineData(2340, 1080, 0.0324)]
+    [InlineData(1920, 1080, 0.0)]
+    public void TheAspectFixerShiftsByATwelfthOfTheExtraWidth(int width, int height, double expected) =>
+        Assert.Equal(expected, AspectFixer.Shift(width, height), 3);
+
+    [Fact]
+    public void AnElementRightOfCentreMovesTheOtherWay()
+    {
+        var anchor = new GameObject("StancePos");
+        anchor.transform.position = new System.Numerics.Vector3(1, 0, 0);
+        var left = new GameObject("Left").AddComponent<AspectFixer>();
+        left.transform.localPosition = new System.Numerics.Vector3(-2, 0, 0);
+        left.posFixer = anchor.transform;
+        left.Place(0.5f);
+        var right = new GameObject("Right").AddComponent<AspectFixer>();
+        right.transform.localPosition = new System.Numerics.Vector3(2, 0, 0);
+        right.posFixer = anchor.transform;
+        right.Place(0.5f);
+        Assert.Equal((1.5f, 0.5f), (left.transform.position.X, right.transform.position.X));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void OnlyWebAddressesAreOpened(string address, bool opened)
+    {
+        var seen = new List<Uri>();
+        SystemBrowser.Opener = seen.Add;
+        Assert.Equal(opened, SystemBrowser.TryOpen(address));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
+    }
+
+    [Fact]
+    public void TheSocialLinksComeFromTheBuildSettings()
+    {
+        var seen = new List<Uri>();
+        SystemBrowser.Opener = seen.Add;
+        new GameObject("Links").AddComponent<SocialLinks>().OpenWebsite();
+        Assert.Equal(BuildSettings.Get("Website"), seen.Single().AbsoluteUri.TrimEnd('/'));
+    }
+}
