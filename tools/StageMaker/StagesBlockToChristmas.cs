@@ -48,8 +48,8 @@ public static class StagesBlockToChristmas
     public static StageDocument Pool()
     {
         var m = new Maker(16, "Stage.Pool", new StageLook { sky = "8CD3F7", ambient = "80909A", sun = [0.5f, -1, -0.3f], sunColour = "FFF8E8", fog = true, fogColour = "D0ECF8", fogStart = 50, fogEnd = 160 })
-        { TowerColour = "FFFFFF", TowerTopColour = "2F9FD6", BaseColour = "BFE8F5", HeightBoost = 1 };
-        m.Ground("PoolDeck", "C8BFAE");
+        { TowerColour = "2F9FD6", TowerTopColour = "FFFFFF", BaseColour = "BFE8F5", HeightBoost = 1 };
+        m.Ground("PoolDeck", "9FB4BC");
         m.Spawns(
             S(3.5f, Travel.MinusZ),
             S(3, Travel.PlusX) with { Gainer = true },
@@ -63,23 +63,23 @@ public static class StagesBlockToChristmas
         var p5 = m.Pads[4];
         m.Named("box", "Inside_Pool", p5.Along(p5.Beyond + 1.4f, 0.02f), p5.Size(2.4f, 0.04f, 4), "2F9FD6", "Killer");
         // The big pool, lanes, diving boards, ladders, loungers and parasols.
-        m.Box("PoolWater", V(4, 0.015f, 16), V(60, 0.03f, 10), "3AA8E0", glow: "0A2A40");
-        for (int i = 0; i < 6; i++) m.Box("LaneRope", V(4, 0.05f, 12 + i * 1.6f), V(60, 0.06f, 0.08f), i % 2 == 0 ? "E8423A" : "FFFFFF");
-        m.Box("PoolEdge", V(4, 0.06f, 10.8f), V(61, 0.12f, 0.4f), "FFFFFF");
-        m.Box("PoolEdge", V(4, 0.06f, 21.2f), V(61, 0.12f, 0.4f), "FFFFFF");
+        m.Box("PoolWater", V(4, 0.015f, -16), V(60, 0.03f, 10), "3AA8E0", glow: "0A2A40");
+        for (int i = 0; i < 6; i++) m.Box("LaneRope", V(4, 0.05f, -20 + i * 1.6f), V(60, 0.06f, 0.08f), i % 2 == 0 ? "E8423A" : "FFFFFF");
+        m.Box("PoolEdge", V(4, 0.06f, -10.8f), V(61, 0.12f, 0.4f), "FFFFFF");
+        m.Box("PoolEdge", V(4, 0.06f, -21.2f), V(61, 0.12f, 0.4f), "FFFFFF");
         for (int i = 0; i < 3; i++)
         {
             var x = -20 + i * 20f;
-            m.Box("DivingBoard", V(x, 1.4f, 9.6f), V(0.8f, 0.1f, 3.4f), "2F9FD6");
-            m.Box("BoardStand", V(x, 0.7f, 8.3f), V(0.6f, 1.4f, 0.6f), "C0C8D0");
-            m.Cyl("LadderRail", V(x + 0.6f, 0.8f, 11.2f), V(0.08f, 1.6f, 0.08f), "C0C8D0");
+            m.Box("DivingBoard", V(x, 1.4f, -9.6f), V(0.8f, 0.1f, 3.4f), "2F9FD6");
+            m.Box("BoardStand", V(x, 0.7f, -8.3f), V(0.6f, 1.4f, 0.6f), "C0C8D0");
+            m.Cyl("LadderRail", V(x + 0.6f, 0.8f, -11.2f), V(0.08f, 1.6f, 0.08f), "C0C8D0");
         }
-        m.Box("HighDive", V(40, 5, 14), V(2, 10, 2), "FFFFFF");
-        m.Box("HighDiveBoard", V(40, 10, 12), V(1, 0.15f, 4), "2F9FD6");
+        m.Box("HighDive", V(40, 5, -14), V(2, 10, 2), "FFFFFF");
+        m.Box("HighDiveBoard", V(40, 10, -12), V(1, 0.15f, 4), "2F9FD6");
         string[] colours = ["F2C230", "3FBF4F", "E04F9B", "F06A1E"];
         for (int i = 0; i < 8; i++)
         {
-            var at = V(-40 + i * 11, 0, -14);
+            var at = V(-40 + i * 11, 0, 14);
             m.Box("Lounger", at + V(0, 0.4f, 0), V(0.9f, 0.15f, 2.2f), colours[i % 4]);
             m.Box("LoungerBack", at + V(0, 0.75f, 1), V(0.9f, 0.8f, 0.12f), colours[i % 4], rot: V(-30, 0, 0));
             if (i % 2 == 0)
@@ -88,11 +88,11 @@ public static class StagesBlockToChristmas
                 m.Cone("Parasol", at + V(1.2f, 2.7f, 0), V(2.8f, 0.8f, 2.8f), colours[(i + 1) % 4]);
             }
         }
-        m.Ball("Rubber Duck", V(10, 0.4f, 15), 0.8f, "F2C230");
-        m.Ball("Float Ring", V(-10, 0.1f, 17), V(1.6f, 0.3f, 1.6f), "F06A1E");
-        for (int i = 0; i < 6; i++) Palm(m, V(-48 + i * 19, 0, 26), 1.1f, m.Rand(-0.4f, 0.4f));
-        m.Box("ChangingRooms", V(-6, 2, -24), V(30, 4, 5), "FFFFFF");
-        for (int i = 0; i < 6; i++) m.Box("CabinDoor", V(-18 + i * 5, 1.6f, -21.45f), V(2, 3, 0.1f), colours[i % 4]);
+        m.Ball("Rubber Duck", V(10, 0.4f, -15), 0.8f, "F2C230");
+        m.Ball("Float Ring", V(-10, 0.1f, -17), V(1.6f, 0.3f, 1.6f), "F06A1E");
+        for (int i = 0; i < 6; i++) Palm(m, V(-48 + i * 19, 0, -30), 1.1f, m.Rand(-0.4f, 0.4f));
+        m.Box("ChangingRooms", V(-6, 2, -26), V(30, 4, 5), "FFFFFF");
+        for (int i = 0; i < 6; i++) m.Box("CabinDoor", V(-18 + i * 5, 1.6f, -23.45f), V(2, 3, 0.1f), colours[i % 4]);
         return m.Doc;
     }
 
