@@ -111,8 +111,9 @@ public static class StagesBlockToChristmas
         m.Pads[3].ShortOf("Seasaw", "8E5CF7", 0.3f);
         m.Pads[4].FrontMat("Purple_Triangle", "8E5CF7", 0.2f);
         // The big top: striped walls, poles, a ring, pedestals, hoops and lights.
-        m.Cyl("RingCurb", V(4, 0.25f, 0), V(72, 0.5f, 30), "E8423A");
-        m.Cyl("RingFloor", V(4, 0.005f, 0), V(70, 0.01f, 28.5f), "E6C28A");
+        // Flat, so nothing drawn rises over the ground the athlete lands on.
+        m.Cyl("RingCurb", V(4, 0.005f, 0), V(74, 0.01f, 32), "E8423A");
+        m.Cyl("RingFloor", V(4, 0.012f, 0), V(70, 0.01f, 28.5f), "E6C28A");
         for (int i = 0; i < 28; i++)
         {
             var a = i * MathF.PI * 2 / 28;
@@ -186,7 +187,7 @@ public static class StagesBlockToChristmas
     {
         var m = new Maker(19, "Stage.ScienceLab", new StageLook { sky = "DDE8EE", ambient = "8A98A0", sun = [0.35f, -1, -0.5f], sunColour = "F0FAFF" })
         { TowerColour = "DDE3EA", TowerTopColour = "3DC1D3", BaseColour = "3A3F45", HeightBoost = 1 };
-        m.Ground("LabFloor", "A8B4BC");
+        m.Ground("LabFloor", "8C9AA6");
         m.Spawns(
             S(3, Travel.MinusX) with { Gainer = true },
             S(4, Travel.MinusZ),

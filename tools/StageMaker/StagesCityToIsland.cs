@@ -34,7 +34,7 @@ public static class StagesCityToIsland
         for (int i = 0; i < 6; i++) m.Box("Crossing", V(-8, 0.025f, -17.5f + i * 1.4f), V(4, 0.01f, 0.7f), "E8E8E8");
         string[] cars = ["E8423A", "2F6FD6", "F2C230", "FFFFFF", "3FBF4F", "222831"];
         for (int i = 0; i < 6; i++) Car(m, V(-40 + i * 15 + m.Rand(-2, 2), 0, i % 2 == 0 ? -12 : -16), i % 2 == 0 ? 0 : 180, cars[i % cars.Length]);
-        for (int i = 0; i < 9; i++) Lamp(m, V(-40 + i * 10, 0, -9.6f), "3A3F45", "FFE9A8");
+        for (int i = 0; i < 7; i++) Lamp(m, V(-40 + i * 13, 0, -9.6f), "3A3F45", "FFE9A8");
         // Skyscrapers on both sides.
         string[] walls = ["8796A8", "A7B3C2", "6C7A8C", "C9B79C", "94A6B8", "5D6B7D"];
         for (int i = 0; i < 12; i++)
@@ -43,8 +43,8 @@ public static class StagesCityToIsland
             Building(m, "Skyscraper", -52 + i * 9.5f, 27 + m.Rand(0, 4), 7.5f, 7, h, walls[i % walls.Length], "FFE7A3");
             if (i % 3 == 0) m.Cyl("RoofAntenna", V(-52 + i * 9.5f, h + 1.5f, 29), V(0.12f, 3, 0.12f), "3A3F45");
         }
-        for (int i = 0; i < 10; i++)
-            Building(m, "Block", -48 + i * 10.5f, -24 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
+        for (int i = 0; i < 8; i++)
+            Building(m, "Block", -46 + i * 13f, -24 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
         for (int i = 0; i < 5; i++) RoundTree(m, V(-36 + i * 16, 0, 12), 0.8f, "6B4A2B", "4E9A3F");
         m.Box("BusStop", V(24, 1.2f, -19.5f), V(3, 0.1f, 1.2f), "2F6FD6");
         m.Box("BusStopBack", V(24, 0.65f, -20.1f), V(3, 1.2f, 0.05f), "BFE3FF");
