@@ -4,6 +4,7 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.rewards;
+using Salto.Game.services;
 
 namespace Salto.Game.core;
 
@@ -45,10 +46,21 @@ public class Main : Component
         if (Singleton == this) Singleton = null;
     }
 
-    protected override void OnEnable() => _ = LevelStart();
+    protected override void OnEnable()
+    {
+        VexoAdManager.OnRewardedAdClicked += RewardedAdClicked;
+        VexoAdManager.OnRewardedAdDisplayed += RewardedAdDisplayed;
+        _ = LevelStart();
+    }
+
+    private static void RewardedAdClicked() => EventTrackingUtils.TrackEvent("click_rewarded");
+
+    private static void RewardedAdDisplayed() => EventTrackingUtils.TrackEvent("view_rewarded");
 
     protected override void OnDisable()
     {
+        VexoAdManager.OnRewardedAdClicked -= RewardedAdClicked;
+        VexoAdManager.OnRewardedAdDisplayed -= RewardedAdDisplayed;
         var clone = Stages?.PlayerClone;
         if (clone != null) Destroy(clone);
     }
