@@ -42,11 +42,16 @@ public class InGamePanel : Component
         _menuCallBack = Menu;
         if (SceneManager.ActiveSceneIndex == 2) exit.TutorialCallBack = _menuCallBack;
         else if (SceneManager.ActiveSceneIndex == 3) exit.TutorialCallBackOld = _menuCallBack;
+        else return;
+        // In a tutorial scene the back key leaves for the menu.
+        exit.AddCallBack(_menuCallBack);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // A tutorial level reloads its scene: the old panel's back action must not outlive it.
+        if (_menuCallBack != null) ExitApplication.instance?.RemoveCallBack(_menuCallBack);
     }
 
     protected override void OnEnable() => OnStart();
