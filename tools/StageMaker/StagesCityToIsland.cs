@@ -37,11 +37,11 @@ public static class StagesCityToIsland
         for (int i = 0; i < 7; i++) Lamp(m, V(-40 + i * 13, 0, -9.6f), "3A3F45", "FFE9A8");
         // Skyscrapers on both sides.
         string[] walls = ["8796A8", "A7B3C2", "6C7A8C", "C9B79C", "94A6B8", "5D6B7D"];
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 10; i++)
         {
             var h = m.Rand(14, 34);
-            Building(m, "Skyscraper", -52 + i * 9.5f, 27 + m.Rand(0, 4), 7.5f, 7, h, walls[i % walls.Length], "FFE7A3");
-            if (i % 3 == 0) m.Cyl("RoofAntenna", V(-52 + i * 9.5f, h + 1.5f, 29), V(0.12f, 3, 0.12f), "3A3F45");
+            Building(m, "Skyscraper", -52 + i * 11.5f, 27 + m.Rand(0, 4), 8.5f, 7, h, walls[i % walls.Length], "FFE7A3");
+            if (i % 3 == 0) m.Cyl("RoofAntenna", V(-52 + i * 11.5f, h + 1.5f, 29), V(0.12f, 3, 0.12f), "3A3F45");
         }
         for (int i = 0; i < 8; i++)
             Building(m, "Block", -46 + i * 13f, -24 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
