@@ -215,14 +215,15 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
 
     public Vector3 Size(float along, float up, float across) => Maker.Across(Travel, along, up, across);
 
-    /// <summary>Just past the target's last line: where a body falling over backwards ends up.</summary>
-    public float Beyond => Centre + 2.5f * Calibration.ZoneWidth + 0.45f;
-
-    /// <summary>A deadly marked object standing just past the target (crash into it).</summary>
-    public StageObject KillerBeyond(string name, string colour, float height = 1.1f, string shape = "box")
+    /// <summary>
+    /// A deadly marked object where the switched stance comes down, in front of the tower: "crash into the marked
+    /// object" is a switched-stance jump onto it. Only a first contact marks (a fallen body marks nothing), and the
+    /// feet come first, so its name must be one the feet's rule marks (Block, Pole, Fence, Plates, Wall, …).
+    /// </summary>
+    public StageObject FrontKiller(string name, string colour, float height = 0.3f, string? parent = null)
     {
-        var size = shape == "box" ? Size(0.3f, height, 2.6f) : new Vector3(0.5f, height, 0.5f);
-        return maker.Named(shape, name, Along(Beyond, height / 2), size, colour, "Killer");
+        var size = Size(3.2f, height, 2.8f);
+        return maker.Named("box", name, Front(2.1f, height / 2), size, colour, "Killer", parent: parent);
     }
 
     /// <summary>A walkable marked object where the switched stance comes down, in front of the tower.</summary>

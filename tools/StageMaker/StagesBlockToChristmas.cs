@@ -20,9 +20,9 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX) with { Base = "Yellow" },
             S(5, Travel.MinusZ) with { Base = "Step" },
             S(5, Travel.PlusX) with { Base = "Box_Base" });
-        m.Pads[0].KillerBeyond("Red_Block", "D83A2E", 1.2f);
-        m.Pads[1].KillerBeyond("Block", "6E6E6E", 1.2f);
-        m.Pads[2].KillerBeyond("Wall", "8C5A3A", 1.6f);
+        m.Pads[0].FrontKiller("Block", "D83A2E", 0.5f);
+        m.Pads[1].FrontKiller("Block", "6E6E6E", 0.5f);
+        m.Pads[2].FrontKiller("Wall", "8C5A3A", 0.5f);
         // Stepped hills of cubes, cube trees, clouds of cubes, and ore.
         for (int i = 0; i < 30; i++)
         {
@@ -57,11 +57,10 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX) with { Base = "Wet" },
             S(8, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Step" });
-        var ball = m.Pads[2].KillerBeyond("Pool_Ball", "E8423A", 1.2f, "sphere");
-        ball.size = [1.2f, 1.2f, 1.2f];
+        m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
         // Level 5's pool water: deadly, and marked on that level.
         var p5 = m.Pads[4];
-        m.Named("box", "Inside_Pool", p5.Along(p5.Beyond + 1.4f, 0.02f), p5.Size(2.4f, 0.04f, 4), "2F9FD6", "Killer");
+        p5.FrontKiller("Inside_Pool", "2F9FD6", 0.04f);
         // The big pool, lanes, diving boards, ladders, loungers and parasols.
         m.Box("PoolWater", V(4, 0.015f, -16), V(60, 0.03f, 10), "3AA8E0", glow: "0A2A40");
         for (int i = 0; i < 6; i++) m.Box("LaneRope", V(4, 0.05f, -20 + i * 1.6f), V(60, 0.06f, 0.08f), i % 2 == 0 ? "E8423A" : "FFFFFF");
@@ -237,7 +236,7 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX) with { Base = "PurpleGlass" },
             S(5, Travel.MinusZ) with { Base = "BarStool" },
             S(5, Travel.PlusX) with { Base = "Platform" });
-        m.Pads[0].KillerBeyond("Stool_Stand", "C0C8D0", 1.2f, "cylinder");
+        m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
         // The lit dance floor, the mirror ball, spotlights, speakers and a bar.
         string[] lights = ["E04F9B", "3DC1D3", "F2C230", "8E5CF7", "3FBF4F"];
         for (int x = 0; x < 8; x++)
@@ -279,7 +278,7 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX) with { Base = "Dustin" },
             S(5, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Fan_Blade" });
-        m.Pads[4].KillerBeyond("Wheel", "E8423A", 1.6f, "cylinder");
+        m.Pads[4].FrontKiller("Wheel", "E8423A");
         var piano = m.Pads[2];
         for (int k = 0; k < 5; k++) m.Box("BlackKey", piano.Along(piano.Centre - 1.2f + k * 0.6f, 0.1f, 0.6f), piano.Size(0.2f, 0.04f, 1.2f), "1E1E1E");
         // A ferris wheel, a roller coaster, a carousel, a drop tower, stalls and balloons.
@@ -379,11 +378,12 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Gifts" },
             S(5, Travel.PlusX) with { Base = "Chimney" });
-        m.Pads[1].KillerBeyond("ChristmasTree", "2E7A4A", 2.4f, "cone");
+        m.Pads[1].FrontKiller("ChristmasTree", "2E7A4A");
         var p3 = m.Pads[2];
-        m.Named("none", "TheTree", p3.Along(p3.Beyond, 0), V(1, 1, 1), "2E7A4A", "Untagged", "none");
-        m.Named("cone", "TreeBottom", p3.Along(p3.Beyond + 0.5f, 1.1f), V(2.2f, 2.2f, 2.2f), "2E7A4A", "Killer", parent: "TheTree");
-        m.Named("sphere", "Bauble", p3.Along(p3.Beyond - 0.3f, 0.9f), V(0.35f, 0.35f, 0.35f), "E8423A", "Killer", parent: "TheTree");
+        m.Named("none", "TheTree", p3.Front(2.1f, 0), V(1, 1, 1), "2E7A4A", "Untagged", "none");
+        p3.FrontKiller("TreeSkirt", "2E7A4A", 0.3f, "TheTree");
+        m.Cone("TheTreeTop", p3.Front(2.1f, 1.8f, 2.1f), V(2.2f, 3.2f, 2.2f), "2E7A4A");
+        m.Ball("TheTreeStar", p3.Front(2.1f, 3.5f, 2.1f), 0.5f, "F2C230", glow: "F2C230");
         foreach (var (dx, c) in new[] { (-0.8f, "E8423A"), (0f, "2F6FD6"), (0.8f, "F2C230") })
             m.Box("GiftBox", m.Pads[4].Along(m.Pads[4].Centre, 0.3f, 1.7f + dx * 0.2f) + m.Pads[4].Travel * dx, V(0.5f, 0.5f, 0.5f), c);
         m.Box("ChimneyBricks", m.Pads[5].Along(m.Pads[5].Centre, 0.02f), m.Pads[5].Size(3.6f, 0.2f, 3), "A0442E");

@@ -107,7 +107,7 @@ public static class StagesCityToIsland
             S(4, Travel.PlusX),
             S(4, Travel.MinusZ),
             S(5, Travel.MinusX));
-        m.Pads[4].KillerBeyond("Plates", "9AA5B1", 1.2f);
+        m.Pads[4].FrontKiller("Plates", "9AA5B1");
         // Hazard stripes on the towers, conveyors with boxes, pipes overhead and chimneys.
         foreach (var p in m.Pads)
             m.Box("HazardStripe", p.Along(-0.6f, p.Height - 0.3f), p.Size(1.24f, 0.2f, 2.44f), "1E1E1E");
@@ -155,7 +155,7 @@ public static class StagesCityToIsland
             S(8, Travel.MinusX),
             S(4, Travel.MinusZ),
             S(3.5f, Travel.MinusZ));
-        m.Pads[4].KillerBeyond("Pole", "8B5A2B", 2.5f, "cylinder");
+        m.Pads[4].FrontKiller("Pole", "8B5A2B");
         m.Box("BoatHull", m.Pads[1].Along(m.Pads[1].Centre, 0.04f), m.Pads[1].Size(3.8f, 0.25f, 3.2f), "F06A1E");
         // Planks, rails, masts with sails, funnels, lifebuoys.
         for (int i = 0; i < 16; i++) m.Box("Plank", V(0, 0.004f, -16 + i * 2.1f), V(100, 0.008f, 0.06f), "8E6A42");
@@ -200,7 +200,7 @@ public static class StagesCityToIsland
             S(3.5f, Travel.MinusX),
             S(4, Travel.MinusZ),
             S(5, Travel.PlusX));
-        m.Pads[2].KillerBeyond("UnderTree", "8A6A3E", 2.2f, "cylinder");
+        m.Pads[2].FrontKiller("Wall", "9A8F80", 0.5f);
         m.Pads[3].FrontMat("Wet", "C7A870", 0.04f);
         m.Pads[4].FrontMat("Boat", "E8423A", 0.35f);
         // Palms, the shore, rocks, a hut and parasols.

@@ -20,7 +20,7 @@ public static class StagesHauntedToClassroom
             S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Skull_Nose" },
             S(3, Travel.PlusX));
-        m.Pads[3].KillerBeyond("Fence", "2B2B2B", 1.3f);
+        m.Pads[3].FrontKiller("Fence", "2B2B2B");
         var pumpkin = m.Pads[1];
         m.Ball("PumpkinShell", pumpkin.Along(pumpkin.Centre, 0.02f), pumpkin.Size(3.9f, 0.3f, 3.2f), "F07F13");
         m.Cyl("PumpkinStem", pumpkin.Along(pumpkin.Centre, 0.3f, 1.9f), V(0.3f, 0.6f, 0.3f), "3E6B2A");
@@ -62,7 +62,7 @@ public static class StagesHauntedToClassroom
             S(4, Travel.PlusX),
             S(5, Travel.MinusZ) with { Base = "Floor" },
             S(5, Travel.MinusX));
-        m.Pads[3].KillerBeyond("Antenna", "D0D0D0", 2.4f, "cylinder");
+        m.Pads[3].FrontKiller("Antenna", "D0D0D0", 0.2f);
         for (int i = 0; i < 10; i++)
         {
             var at = m.Around(12, 38);
@@ -151,8 +151,8 @@ public static class StagesHauntedToClassroom
             S(8, Travel.PlusX),
             S(5, Travel.MinusZ),
             S(5, Travel.MinusX));
-        m.Pads[4].KillerBeyond("Fence", "C0392B", 1.1f);
-        m.Pads[5].KillerBeyond("Pole", "E8423A", 2.5f, "cylinder");
+        m.Pads[4].FrontKiller("Fence", "C0392B");
+        m.Pads[5].FrontKiller("Pole", "E8423A");
         var snowman = m.Pads[2].Along(m.Pads[2].Centre, 0, 2.2f);
         m.Ball("SnowmanBody", snowman + V(0, 0.6f, 0), 1.2f, "FFFFFF");
         m.Ball("SnowmanHead", snowman + V(0, 1.5f, 0), 0.75f, "FFFFFF");
@@ -195,8 +195,7 @@ public static class StagesHauntedToClassroom
             S(5, Travel.MinusZ) with { Base = "Yellow" },
             S(5, Travel.MinusX));
         m.Pads[2].ShortOf("Plates", "F5F5F5", 0.4f, "Killer");
-        var orange = m.Pads[5].KillerBeyond("Orange", "F39C12", 1.2f, "sphere");
-        orange.size = [1.2f, 1.2f, 1.2f];
+        m.Pads[5].FrontMat("Table", "B07A3C", 0.6f);
         m.Box("FridgeBody", m.Pads[3].Along(m.Pads[3].Centre, 0.8f), m.Pads[3].Size(3.3f, 1.58f, 2.7f), "E8EEF2");
         m.Box("FridgeHandle", m.Pads[3].Along(m.Pads[3].Centre, 1, 1.42f), m.Pads[3].Size(1.6f, 0.1f, 0.1f), "9AA5B1");
         m.Box("Tap", m.Pads[1].Along(m.Pads[1].Centre, 0.6f, 1.6f), V(0.2f, 1, 0.2f), "C0C8D0");
@@ -235,13 +234,13 @@ public static class StagesHauntedToClassroom
             S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Boards" },
             S(8, Travel.MinusX));
-        m.Pads[2].KillerBeyond("UnderTree", "5A3A22", 2.2f, "cylinder");
+        m.Pads[2].FrontKiller("Pole", "C9B36A");
         // Level 4's tree: every branch under TheTree is the marked object.
         var p4 = m.Pads[3];
-        m.Named("none", "TheTree", p4.Along(p4.Beyond, 0), V(1, 1, 1), "5A3A22", "Untagged", "none");
-        m.Named("cylinder", "TreeTrunk", p4.Along(p4.Beyond + 0.2f, 1.8f), V(0.6f, 3.6f, 0.6f), "5A3A22", "Killer", parent: "TheTree");
-        m.Named("box", "TreeBranch", p4.Along(p4.Beyond, 1.6f), p4.Size(0.25f, 0.25f, 2.4f), "5A3A22", "Killer", parent: "TheTree");
-        m.Ball("TheTreeCrown", p4.Along(p4.Beyond + 0.2f, 4.2f), 3, "2E7A2E");
+        m.Named("none", "TheTree", p4.Front(2.1f, 0), V(1, 1, 1), "5A3A22", "Untagged", "none");
+        p4.FrontKiller("TreeRoots", "5A3A22", 0.35f, "TheTree");
+        m.Cyl("TheTreeTrunk", p4.Front(2.1f, 2, 2), V(0.7f, 4, 0.7f), "5A3A22");
+        m.Ball("TheTreeCrown", p4.Front(2.1f, 4.4f, 2), 3.2f, "2E7A2E");
         for (int i = 0; i < 20; i++)
         {
             var at = m.Around(12, 36);
