@@ -44,6 +44,10 @@ public partial class SubLevel
         if (dotGroup != null && dotGroupDest != null)
         {
             var row = RectTransform.Of(dotGroup.gameObject);
+            // The row may rest in a corner of the screen and end in the middle: its anchors glide with it, so the
+            // flight is the same on every screen shape.
+            row.anchorMin += (dotGroupDest.anchorMin - row.anchorMin) * a;
+            row.anchorMax += (dotGroupDest.anchorMax - row.anchorMax) * a;
             row.anchoredPosition += (dotGroupDest.anchoredPosition - row.anchoredPosition) * a;
             var t = dotGroup.transform;
             t.localScale += (dotGroupDest.transform.localScale - t.localScale) * a;
@@ -59,7 +63,14 @@ public partial class SubLevel
 
         if (bestText != null)
         {
-            if (dotGroup != null) bestText.rectTransform.anchoredPosition = RectTransform.Of(dotGroup.gameObject).anchoredPosition + _BestTextPosition - _DotGroupPosition;
+            if (dotGroup != null)
+            {
+                var row = RectTransform.Of(dotGroup.gameObject);
+                var rt = bestText.rectTransform;
+                rt.anchorMin = row.anchorMin;
+                rt.anchorMax = row.anchorMax;
+                rt.anchoredPosition = row.anchoredPosition + _BestTextPosition - _DotGroupPosition;
+            }
             bestText.fontSize += (fontDest + 8f - bestText.fontSize) * slow;
         }
         if (afterButtons != null) afterButtons.anchoredPosition += (Vector2.Zero - afterButtons.anchoredPosition) * a;

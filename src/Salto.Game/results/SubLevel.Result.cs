@@ -92,12 +92,14 @@ public partial class SubLevel
             _Modal.gameObject.SetActive(false);
         }
         if (_IsFullStage) MakeRoomForFullStageDots();
+        FitResultCard();
         Commit();
         completedChallenge = true;
         color = new Color(0, 0, 0, 0);
         alpha = 0.5f;
         SetPlaying(false);
         Show(back, true);
+        Show(hudPanel, false);
     }
 
     private void UnlockHat()
@@ -115,6 +117,24 @@ public partial class SubLevel
         float width = firstDot != null ? RectTransform.Of(firstDot.gameObject).sizeDelta.X : 0f;
         dotGroupDest.anchoredPosition += new Vector2(0, 2f * (dotGroup.spacing + width) * dotGroupDest.transform.localScale.Y);
     }
+
+    /// <summary>
+    /// Cuts the card behind the medals to the rows of this result: from its bottom edge up past the best score
+    /// above the first dot, so a single level's four rows leave no empty band above them.
+    /// </summary>
+    private void FitResultCard()
+    {
+        if (resultCard == null || dotGroupDest == null) return;
+        float bestAbove = _BestTextPosition.Y - _DotGroupPosition.Y;
+        float bestHalf = bestText != null ? bestText.rectTransform.sizeDelta.Y / 2 : 0f;
+        float top = dotGroupDest.anchoredPosition.Y + bestAbove + bestHalf + ResultCardMargin;
+        float bottom = resultCard.anchoredPosition.Y - resultCard.pivot.Y * resultCard.sizeDelta.Y;
+        float height = MathF.Max(0f, top - bottom);
+        resultCard.sizeDelta = new Vector2(resultCard.sizeDelta.X, height);
+        resultCard.anchoredPosition = new Vector2(resultCard.anchoredPosition.X, bottom + resultCard.pivot.Y * height);
+    }
+
+    private const float ResultCardMargin = 30f;
 
     /// <summary>Stores everything the result earned; the animation only shows what is stored here.</summary>
     private void Commit()

@@ -79,6 +79,10 @@ public partial class SubLevel : Component
     public GameObject? fullStage;
     public Label? _CompleteSilverGoalText;
     public Score? _Score;
+    /// <summary>The card behind the medals, fitted to the rows of the result (optional).</summary>
+    public RectTransform? resultCard;
+    /// <summary>The backing of the best score and the medal row while the jump runs; hidden for the result (optional).</summary>
+    public GameObject? hudPanel;
 
     public const float fontDest = 36f;
     public const float textOffset = 35f;
@@ -116,6 +120,8 @@ public partial class SubLevel : Component
     private bool _RecordedDest;
     private Vector2 _DestStart;
     private Vector2 _DotGroupPosition;
+    private Vector2 _DotGroupAnchorMin, _DotGroupAnchorMax;
+    private Vector2 _BestTextAnchorMin, _BestTextAnchorMax;
     private Quaternion _DotGroupRotation = Quaternion.Identity;
     private Vector3 _DotGroupScale = Vector3.One;
     private Vector2 _BestTextPosition;
@@ -159,10 +165,17 @@ public partial class SubLevel : Component
         {
             var rt = RectTransform.Of(dotGroup.gameObject);
             _DotGroupPosition = rt.anchoredPosition;
+            _DotGroupAnchorMin = rt.anchorMin;
+            _DotGroupAnchorMax = rt.anchorMax;
             _DotGroupRotation = dotGroup.transform.localRotation;
             _DotGroupScale = dotGroup.transform.localScale;
         }
-        if (bestText != null) _BestTextPosition = bestText.rectTransform.anchoredPosition;
+        if (bestText != null)
+        {
+            _BestTextPosition = bestText.rectTransform.anchoredPosition;
+            _BestTextAnchorMin = bestText.rectTransform.anchorMin;
+            _BestTextAnchorMax = bestText.rectTransform.anchorMax;
+        }
         if (_CoinText != null) _CoinTextPosition = _CoinText.rectTransform.anchoredPosition;
         if (dotGroupDest != null && !_RecordedDest)
         {
@@ -175,11 +188,20 @@ public partial class SubLevel : Component
     {
         if (dotGroup != null)
         {
-            RectTransform.Of(dotGroup.gameObject).anchoredPosition = _DotGroupPosition;
+            var rt = RectTransform.Of(dotGroup.gameObject);
+            rt.anchoredPosition = _DotGroupPosition;
+            rt.anchorMin = _DotGroupAnchorMin;
+            rt.anchorMax = _DotGroupAnchorMax;
             dotGroup.transform.localRotation = _DotGroupRotation;
             dotGroup.transform.localScale = _DotGroupScale;
         }
-        if (bestText != null) bestText.rectTransform.anchoredPosition = _BestTextPosition;
+        if (bestText != null)
+        {
+            var rt = bestText.rectTransform;
+            rt.anchoredPosition = _BestTextPosition;
+            rt.anchorMin = _BestTextAnchorMin;
+            rt.anchorMax = _BestTextAnchorMax;
+        }
     }
 
     /// <summary>Prepares the screen for the current level.</summary>
@@ -196,6 +218,7 @@ public partial class SubLevel : Component
         Show(_NextButton, true);
         Show(previousButton, true);
         Show(back, false);
+        Show(hudPanel, true);
         RestorePlaces();
         if (afterButtons != null) afterButtons.anchoredPosition = new Vector2(0, -200);
         // 4.
