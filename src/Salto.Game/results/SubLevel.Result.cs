@@ -93,6 +93,7 @@ public partial class SubLevel
         }
         if (_IsFullStage) MakeRoomForFullStageDots();
         FitResultCard();
+        _GlideFrom = RowDistanceToDest();
         Commit();
         completedChallenge = true;
         color = new Color(0, 0, 0, 0);

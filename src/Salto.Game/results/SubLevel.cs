@@ -113,6 +113,8 @@ public partial class SubLevel : Component
     private readonly List<GameObject> checks = [];
     private readonly List<Label> textMeshes = [];
     private int _NextCoinLabel;
+    /// <summary>Screen distance the row had to fly when the result began.</summary>
+    private float _GlideFrom;
     private Action? _FullStageClick;
     private Coroutine? _Pump;
 
@@ -277,6 +279,7 @@ public partial class SubLevel : Component
     private void ResetRunState()
     {
         challengeCount = 4;
+        _GlideFrom = 0f;
         _Challenges = [];
         _CoinsAwarded = 0;
         _CompletedNewChallenge = false;

@@ -74,8 +74,10 @@ public static class ResultScreenBuilder
         BuildDotRow(root.transform, sub);
         BuildCoins(root.transform, sub);
 
-        // Beside the goal labels, in the card's right part, so it never covers a medal or the buttons.
-        sub.complimentText = Text(card.transform, "complimentText", new Vector2(CardWidth / 2 - 190, 0), new Vector2(320, 110), "", 72, Coin);
+        // In the card's top-right part, beside the three score goals, whose labels are short numbers: the special
+        // goals' long texts run below it.
+        sub.complimentText = Text(card.transform, "complimentText", new Vector2(CardWidth / 2 - 190, -150), new Vector2(320, 110), "", 72, Coin,
+            anchor: new Vector2(0.5f, 1));
         sub.complimentText.autoSize = true;
         sub.complimentText.wordWrap = false;
         sub.complimentText.gameObject.SetActive(false);
@@ -190,8 +192,9 @@ public static class ResultScreenBuilder
 
         sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 0), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
 
-        // Over the next button: on level 6 it leads to the full stage, on a full stage to the next stage.
-        var fullStage = Element(bar.transform, "fullStage", new Vector2(430, 0), new Vector2(240, 110));
+        // Over the next button and inside it, so it beats with it: on level 6 it leads to the full stage, on a full
+        // stage to the next stage; the last stage hides the next button and this with it.
+        var fullStage = Element(sub._NextButton.transform, "fullStage", Vector2.Zero, new Vector2(240, 110));
         Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(240, 110), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null, 44);
         sub.fullStage = fullStage.gameObject;
     }
