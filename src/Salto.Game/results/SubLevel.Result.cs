@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
+using Salto.Engine.Tweens;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -101,6 +102,20 @@ public partial class SubLevel
         SetPlaying(false);
         Show(back, true);
         Show(hudPanel, false);
+        PopResultCard();
+    }
+
+    /// <summary>Tween id of the card's entrance.</summary>
+    public const string ResultCardTween = "#ResultCard";
+
+    /// <summary>The card grows in with a slight overshoot as the dimmer comes up.</summary>
+    private void PopResultCard()
+    {
+        if (resultCard == null) return;
+        Tweening.Kill(ResultCardTween);
+        var t = resultCard.transform;
+        t.localScale = new Vector3(0.9f, 0.9f, 1f);
+        t.TweenScale(Vector3.One, 0.35f).SetEase(Ease.OutBack).SetId(ResultCardTween).SetTarget(resultCard);
     }
 
     private void UnlockHat()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Tweens;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -221,6 +222,8 @@ public partial class SubLevel : Component
         Show(previousButton, true);
         Show(back, false);
         Show(hudPanel, true);
+        Tweening.Kill(ResultCardTween);
+        if (resultCard != null) resultCard.transform.localScale = Vector3.One;
         RestorePlaces();
         if (afterButtons != null) afterButtons.anchoredPosition = new Vector2(0, -200);
         // 4.

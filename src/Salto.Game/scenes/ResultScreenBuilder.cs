@@ -90,6 +90,8 @@ public static class ResultScreenBuilder
     private static void BuildScoreDisplay(Transform root, SubLevel sub)
     {
         var holder = Element(root, "ScoreDisplay", new Vector2(0, -110), new Vector2(600, 160), anchor: new Vector2(0.5f, 1f));
+        // A soft backing keeps the white numbers readable over a bright sky or floor.
+        Image(holder.transform, "ScoreBacking", new Vector2(0, 22), new Vector2(300, 96), new Color(0, 0, 0, 0.28f), 48f);
         sub.total = Text(holder.transform, "total", new Vector2(0, 20), new Vector2(600, 90), "0", 76, Ink);
         sub.score = Text(holder.transform, "score", new Vector2(0, -45), new Vector2(600, 60), "", 48, Coin);
         sub.flip = Text(holder.transform, "flip", new Vector2(220, -100), new Vector2(360, 60), "", 44, new Color(0.55f, 0.9f, 1f));
