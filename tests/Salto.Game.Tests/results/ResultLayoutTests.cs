@@ -114,4 +114,26 @@ public sealed class ResultLayoutTests : IDisposable
         _screen.Start(1, 7);
         Assert.True(modal.modal.sizeDelta.Y > single + 100, "a full stage's card has no room for its two extra goals");
     }
+
+    [Fact]
+    public void TheGoalLabelsFadeInAsTheRowArrivesAndTheCardGrowsInOncePerResult()
+    {
+        Open(96);
+        _screen.Start(1, 2);
+        _screen.RunFrames(2);
+        _screen.Land(250);
+        _screen.RunFrames(2);
+        Assert.All(Sub.CurrentChallenges, c => Assert.True(c.textMesh!.color.a < 0.5f, "a label shows while the row still turns in"));
+        Assert.True(Sub.resultCard!.transform.localScale.X < 1f, "the card does not grow in");
+
+        // A restart in the middle of the entrance leaves the card at its size, and nothing grows it later.
+        _screen.Start(1, 2);
+        _screen.RunFrames(30);
+        Assert.Equal(1f, Sub.resultCard.transform.localScale.X, 3);
+
+        _screen.Land(250);
+        _screen.RunFrames(120);
+        Assert.All(Sub.CurrentChallenges, c => Assert.Equal(1f, c.textMesh!.color.a, 3));
+        Assert.Equal(1f, Sub.resultCard.transform.localScale.X, 3);
+    }
 }
