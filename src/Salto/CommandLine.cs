@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; }
+    /// <summary>--setting NAME=VALUE, any number of times: a field of the game's settings for this run.</summary>
+    public List<string> Settings { get; } = new();
     /// <summary>--level STAGE LEVEL: the main scene opens straight in that level.</summary>
     public (int Stage, int Level)? Level { get; private set; }
     /// <summary>--autoplay: the built-in player plays.</summary>
@@ -35,6 +37,11 @@ public sealed class CommandLine
                     case "--script": c.Script = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--setting":
+                        var assignment = Next();
+                        if (!Salto.Game.core.GameSettingOverrides.TryAdd(assignment, out var problem)) c.Errors.Add(problem!);
+                        else c.Settings.Add(assignment);
+                        break;
                     case "--autoplay": c.Autoplay = true; break;
                     case "--level":
                         var stage = int.Parse(Next(), CultureInfo.InvariantCulture);

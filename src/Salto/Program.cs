@@ -51,6 +51,8 @@ public static class Program
         else if (options.Autoplay) AutoPlayer.Install(0, 0, jump: true);
         if (options.Scene != null) runtime.Scenes.LoadImmediately(options.Scene);
         else runtime.Scenes.LoadImmediately(0);
+        // The tutorial's own mode: the built-in player knows levels, this one answers the tutorial's prompts.
+        if (options.Autoplay) new GameObject("TutorialAutoplay").AddComponent<Salto.Game.tutorial.TutorialAutoplay>();
     }
 
     private static int RunHeadless(Runtime runtime, CommandLine options, List<ScriptCommand>? script)

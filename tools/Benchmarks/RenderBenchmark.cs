@@ -61,10 +61,12 @@ public static unsafe class RenderBenchmark
         CanvasRenderer.DrawAll(recorder, 1280, 720);
         var lighting = world.Lighting;
         var sun = world.MainLight;
-        host.Close();
 
+        // The bare loop draws in the same window: closing and reopening one under X sometimes fails to reconnect.
+        Raylib.SetShapesTexture(default, default);
         double bare = RunBare(frames, items, cams, recorder.Calls, lighting, sun?.direction ?? lighting.defaultLightDirection,
             sun != null ? sun.color : lighting.defaultLightColor, fonts, codepoints);
+        host.Close();
         var timing = host.Timings;
         double n = Math.Max(1, timing.Frames);
         return string.Create(CultureInfo.InvariantCulture,
@@ -129,8 +131,6 @@ public static unsafe class RenderBenchmark
     private static double RunBare(int frames, List<Item> items, List<View> views, List<RecordingPainter.Call> ui, LightingSettings lighting,
         Vector3 lightDir, EngineColor lightColor, List<string> fonts, SortedSet<int> codepoints)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         var material = Raylib.LoadMaterialDefault();
@@ -205,7 +205,10 @@ public static unsafe class RenderBenchmark
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame();
         double fps = frames / watch.Elapsed.TotalSeconds;
-        Raylib.CloseWindow();
+        Raylib.UnloadFont(font);
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        Raylib.UnloadShader(shader);
         return fps;
     }
 

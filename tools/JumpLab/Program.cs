@@ -13,6 +13,7 @@ namespace Salto.Tools.JumpLab;
 ///   --json                                           one JSON object per jump per line
 ///   --edge-gap M      how far the platform reaches past the heels   --athlete FILE   another athlete document
 ///   --trace           the body's state every few frames
+///   --level STAGE LEVEL                              jump from that level's spawn point in the stage itself
 /// </summary>
 public static class Program
 {
@@ -39,6 +40,7 @@ public static class Program
         bool sweep = false, json = false, trace = false;
         string? athletePath = null;
         float? edgeGap = null;
+        int level = 0, levelStage = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -56,8 +58,12 @@ public static class Program
                 case "--trace": trace = true; break;
                 case "--athlete": athletePath = Next(); break;
                 case "--edge-gap": edgeGap = NextFloat(); break;
+                case "--level":
+                    levelStage = int.Parse(Next(), inv);
+                    level = int.Parse(Next(), inv);
+                    break;
                 case "--help" or "-h":
-                    Console.WriteLine("JumpLab [--stance 0|1] [--squat S] [--tuck-at S --open-at S] [--height M] [--distance M] [--edge-gap M] [--sweep] [--json] [--trace] [--athlete FILE]");
+                    Console.WriteLine("JumpLab [--stance 0|1] [--squat S] [--tuck-at S --open-at S] [--height M] [--distance M] [--edge-gap M] [--sweep] [--json] [--trace] [--athlete FILE] [--level STAGE LEVEL]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"[JumpLab] unknown option {args[i]}");
@@ -77,12 +83,34 @@ public static class Program
         }
         else scripts.Add(new JumpScript(stance, squat, tuckAt, openAt));
 
+        if (levelStage != 0) return FromSpawn(levelStage, level, scripts, json);
+
         if (!json) Console.WriteLine(Header());
         foreach (var s in scripts)
         {
             var r = JumpRunner.Run(s, height, distance, data, trace ? Trace : null, edgeGap: edgeGap);
             Console.WriteLine(json ? Json(r) : Row(s, r));
             if (trace) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest height {r.RestHeight:0.00}  lowest {r.LowestHeight:0.00}  fastest {r.HighestSpeed:0.0} m/s"));
+        }
+        return 0;
+    }
+
+    /// <summary>The scripts flown from a stage's spawn point: the distance from the platform is not known there.</summary>
+    private static int FromSpawn(int stage, int level, List<JumpScript> scripts, bool json)
+    {
+        var doc = StageLoader.Load(stage, out var error);
+        if (doc == null) { Console.Error.WriteLine($"[JumpLab] {error}"); return 2; }
+        if (level < 1 || level > doc.spawns.Count)
+        {
+            Console.Error.WriteLine($"[JumpLab] stage {stage} has levels 1 to {doc.spawns.Count} with a spawn point of their own");
+            return 2;
+        }
+        if (!json) Console.WriteLine(Header());
+        foreach (var s in scripts)
+        {
+            var f = StageJumpRunner.Fly(doc, stage, level - 1, new AutoplayJump { stance = s.Stance, squat = s.Squat, tuckAt = s.Tucks ? s.TuckAt : -1, openAt = s.OpenAt });
+            var r = new JumpResult(f.Air, f.Flips, f.Points, float.NaN, f.Angle, f.Clean, f.Zone, true, float.NaN, float.NaN, float.NaN);
+            Console.WriteLine(json ? Json(r) : Row(s, r));
         }
         return 0;
     }

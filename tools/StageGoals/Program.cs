@@ -1,9 +1,5 @@
 using System.Globalization;
 using Salto.Engine.Core;
-using Salto.Engine.Hosting;
-using Salto.Game.core;
-using Salto.Game.gameplay;
-using Salto.Game.menus;
 using Salto.Game.scenes;
 
 namespace Salto.Tools.StageGoals;
@@ -62,56 +58,6 @@ public static class Program
 
     private static int Round(float v) => (int)(v / 10) * 10;
 
-    private sealed record Flight(float Air, int Flips, int Points, int Zone, bool Clean);
-
-    /// <summary>One jump from spawn <paramref name="index"/> in a fresh runtime holding only the stage and the athlete.</summary>
-    private static Flight Fly(StageDocument doc, int stage, int index, AutoplayJump jump)
-    {
-        var previous = Runtime.Current;
-        var runtime = new Runtime();
-        Runtime.Current = runtime;
-        try
-        {
-            GameStatics.ResetAll();
-            LvlBtnHandler.activeStage = stage;
-            LvlBtnHandler.activeLevel = index + 1;
-            PlayerBF.subLevel = true;
-            var host = new HeadlessHost(runtime);
-            var env = StageLoader.Build(doc, null);
-            var spawns = env.GetComponent<SpawnPoints>()!.Spawns;
-            foreach (var sp in spawns) sp.SetActive(false);
-            spawns[index].SetActive(true);
-            var score = new GameObject("Score").AddComponent<Score>();
-            score.OnStart();
-            var pad = new GameObject("JumpArea").AddComponent<ButtonJump>();
-            var spawner = new GameObject("Stages").AddComponent<Stages>();
-            var data = AthleteData.Load();
-            var body = AthleteBuilder.Spawn(data, jump.stance, spawns[index].transform.position, spawns[index].transform.rotation);
-            var pp = body.GetComponent<PlayerBF>()!;
-            spawner.PlayerBF = pp;
-
-            host.RunSeconds(AutoPlayer.StandSeconds);
-            pad.PointerDown();
-            host.RunSeconds(jump.squat);
-            pad.PointerUp();
-            double release = runtime.Time.time, airStart = -1, end = -1;
-            bool tucked = false, opened = false;
-            while (runtime.Time.time - release < 12)
-            {
-                double since = runtime.Time.time - release;
-                if (jump.tuckAt >= 0 && !tucked && since >= jump.tuckAt) { pad.PointerDown(); tucked = true; }
-                if (tucked && !opened && jump.openAt >= 0 && since >= jump.openAt) { pad.PointerUp(); opened = true; }
-                host.Frame();
-                if (airStart < 0 && Score.scoringPoints) airStart = runtime.Time.time;
-                if (end < 0 && (pp.nailedIt || PlayerBF.fallen)) end = runtime.Time.time;
-                if (end >= 0 && runtime.Time.time - end > (pp.landedZone >= 0 ? 4.0 : 2.5)) break;
-            }
-            float air = end >= 0 && airStart >= 0 ? (float)(end - airStart) : 0;
-            return new Flight(air, pp.flips, (int)Score.score, pp.nailedIt ? pp.landedZone : -1, pp.nailedIt);
-        }
-        finally
-        {
-            Runtime.Current = previous;
-        }
-    }
+    private static StageFlight Fly(StageDocument doc, int stage, int index, AutoplayJump jump) =>
+        StageJumpRunner.Fly(doc, stage, index, jump);
 }

@@ -3,32 +3,57 @@ using System.Runtime.InteropServices;
 namespace Salto.Engine.Hosting;
 
 /// <summary>
-/// Checks that an X display can be opened before raylib tries: raylib 5.5 crashes the process (SIGSEGV) when its
-/// window system fails to start, instead of returning, so a missing display must be caught here.
+/// Opens a connection to the X display before raylib does, and holds it while the window is made. raylib 5.5 takes the
+/// process down (SIGSEGV) when its window system fails to start instead of returning, so a missing display must be
+/// caught here. Holding the connection matters too: an X server started without -noreset regenerates when its last
+/// client leaves, and a connection attempted meanwhile (raylib's, right after a probe or a previous window) fails.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
+    private IntPtr _display;
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be tried, else why not.</summary>
-    public static string? WhyNoDisplay()
+    private DisplayProbe(IntPtr display) => _display = display;
+
+    /// <summary>A held connection (null off Linux), or <paramref name="why"/> there is no display.</summary>
+    public static DisplayProbe? Open(out string? why)
     {
+        why = null;
         if (!OperatingSystem.IsLinux()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "DISPLAY is not set";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            why = "DISPLAY is not set";
+            return null;
+        }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
-            _ = XCloseDisplay(display);
+            // A server that is regenerating refuses connections for a moment; a few tries ride that out.
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero) return new DisplayProbe(display);
+                Thread.Sleep(100);
+            }
+            why = $"the X display {name} cannot be opened";
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library is not installed";
+            why = "the X11 library is not installed";
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        _ = XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 }

@@ -68,7 +68,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Opens the window and loads the shader, font atlas and sounds; false (logged) when no window can be made.</summary>
     public bool Open()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using var probe = DisplayProbe.Open(out var why);
+        if (why != null)
         {
             Log.Error($"[WindowHost] no window can be opened: {why}; run with --headless to play without one");
             return false;

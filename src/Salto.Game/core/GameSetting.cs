@@ -53,6 +53,7 @@ public sealed class GameSetting : Component
             ShowDebugMenu = false;
             ReadResourceDataInEditor = false;
         }
+        GameSettingOverrides.ApplyTo(this);
         ResourceFilePath = Path.Combine(AppPaths.DataDir, CacheFileName);
         StateManager.ColorTone = ColorTone;
         StateManager.ChristmasEvent = ChristmasEvent;

@@ -54,5 +54,7 @@ public static class GameStatics
         results.SubLevel.ResetStatics();
         results.Skipper.ResetStatics();
         rewards.RVModalUtils.ResetStatics();
+        GameSettingOverrides.Clear();
+        tutorial.TutorialAutoplay.ResetStatics();
     }
 }

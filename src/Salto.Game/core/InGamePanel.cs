@@ -22,6 +22,9 @@ public class InGamePanel : Component
     /// <summary>The how-to line, shown on the first level only.</summary>
     public GameObject? hint;
 
+    /// <summary>Shown only while the jump is played; the result screen has its own menu button.</summary>
+    public List<GameObject> playOnly = [];
+
     private Action? _menuCallBack;
 
     internal static void ResetStatics()
@@ -39,14 +42,26 @@ public class InGamePanel : Component
         _menuCallBack = Menu;
         if (SceneManager.ActiveSceneIndex == 2) exit.TutorialCallBack = _menuCallBack;
         else if (SceneManager.ActiveSceneIndex == 3) exit.TutorialCallBackOld = _menuCallBack;
+        else return;
+        // In a tutorial scene the back key leaves for the menu.
+        exit.AddCallBack(_menuCallBack);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // A tutorial level reloads its scene: the old panel's back action must not outlive it.
+        if (_menuCallBack != null) ExitApplication.instance?.RemoveCallBack(_menuCallBack);
     }
 
     protected override void OnEnable() => OnStart();
+
+    protected override void LateUpdate()
+    {
+        bool playing = GameController.instance == null || GameController.instance.IsPlaying;
+        foreach (var o in playOnly)
+            if (o != null && o.activeSelf != playing && (o != hint || !playing)) o.SetActive(playing);
+    }
 
     public void OnStart()
     {

@@ -4,6 +4,7 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.rewards;
+using Salto.Game.services;
 
 namespace Salto.Game.core;
 
@@ -45,10 +46,21 @@ public class Main : Component
         if (Singleton == this) Singleton = null;
     }
 
-    protected override void OnEnable() => LevelStart();
+    protected override void OnEnable()
+    {
+        VexoAdManager.OnRewardedAdClicked += RewardedAdClicked;
+        VexoAdManager.OnRewardedAdDisplayed += RewardedAdDisplayed;
+        _ = LevelStart();
+    }
+
+    private static void RewardedAdClicked() => EventTrackingUtils.TrackEvent("click_rewarded");
+
+    private static void RewardedAdDisplayed() => EventTrackingUtils.TrackEvent("view_rewarded");
 
     protected override void OnDisable()
     {
+        VexoAdManager.OnRewardedAdClicked -= RewardedAdClicked;
+        VexoAdManager.OnRewardedAdDisplayed -= RewardedAdDisplayed;
         var clone = Stages?.PlayerClone;
         if (clone != null) Destroy(clone);
     }
@@ -57,13 +69,14 @@ public class Main : Component
         SceneManager.ActiveSceneName == (StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld);
 
     /// <summary>Level start steps 2 to 5: the world of the current stage, the flags, the spawn.</summary>
-    private void LevelStart()
+    private bool LevelStart()
     {
-        if (!InTutorialScene && !PickWorld()) return;
+        if (!InTutorialScene && !PickWorld()) return false;
         if (CurrentWorld != null) LvlBtnHandler.activeStage = CurrentWorld.StageIndex + 1;
         PlayerBF.freeplay = freeplay;
         StateManager.HasOnSelectionScreen = false;
         Stages?.OnStart();
+        return true;
     }
 
     /// <summary>Shows only the current stage's world; false (and back to the menu) when the level cannot be played.</summary>
@@ -101,9 +114,7 @@ public class Main : Component
     /// <summary>Switches to the current stage's world, then starts the current level.</summary>
     public void LoadNextScene()
     {
-        if (!InTutorialScene && !PickWorld()) return;
-        LevelStart();
-        StartInPlace(spawned: true);
+        if (LevelStart()) StartInPlace(spawned: true);
     }
 
     private void StartInPlace(bool spawned = false)

@@ -101,7 +101,11 @@ public partial class LvlBtnHandler : Component
             }
             var open = GameState.Instance.HasLevelAccess(stage, level);
             OutlineImage.color = open ? Color.white : Color.black;
-            if (Button != null) outline.anchoredPosition = Button.StripPosition();
+            if (Button != null)
+            {
+                outline.anchoredPosition = Button.StripPosition();
+                outline.transform.localScale = Button.PageScale;
+            }
             OutlineImage.gameObject.SetActiveOptimized(true);
         }
         else if (stage > 0)

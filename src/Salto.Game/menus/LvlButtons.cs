@@ -112,7 +112,8 @@ public class LvlButtons : Component
         if (canvas == null || canvas.PromptImage == null) return;
         promptPending = false;
         var prompt = RectTransform.Of(canvas.PromptImage);
-        prompt.anchoredPosition = StripPosition() + new System.Numerics.Vector2(0, level == 7 ? 85f : 75f);
+        prompt.transform.localScale = PageScale;
+        prompt.anchoredPosition = StripPosition() + new System.Numerics.Vector2(0, (level == 7 ? 85f : 75f) * PageScale.Y);
         prompting = IsPrompting(GameState.Instance, stage, level);
     }
 
@@ -128,8 +129,13 @@ public class LvlButtons : Component
     {
         var own = RectTransform.Of(gameObject).anchoredPosition;
         var page = transform.parent?.gameObject.GetComponent<RectTransform>();
-        return page == null ? own : own + page.anchoredPosition;
+        if (page == null) return own;
+        var scale = page.transform.localScale;
+        return page.anchoredPosition + new System.Numerics.Vector2(own.X * scale.X, own.Y * scale.Y);
     }
+
+    /// <summary>The scale of the page this button sits on (smaller on squarer screens).</summary>
+    public System.Numerics.Vector3 PageScale => transform.parent?.localScale ?? System.Numerics.Vector3.One;
 
     /// <summary>A press: selects the level when it is open (or in debug mode).</summary>
     public void Press()

@@ -150,6 +150,7 @@ public class LvlModels : Component
         modelsDestination += new Vector3(-ModelSpacing, 0, 0);
         LvlBtnHandler?.ChangeStage(1);
         activeStage++;
+        LogPage();
         if (activeStage + 1 == lvlNum) SetArrow(DirectionCanvas?.Right, false);
         if (activeStage >= 0) SetArrow(DirectionCanvas?.Left, true);
         Invoke(EnablePrompt, 0.2f);
@@ -163,10 +164,14 @@ public class LvlModels : Component
         modelsDestination += new Vector3(ModelSpacing, 0, 0);
         LvlBtnHandler?.ChangeStage(-1);
         activeStage--;
+        LogPage();
         if (activeStage == -1) SetArrow(DirectionCanvas?.Left, false);
         if (activeStage + 1 < lvlNum) SetArrow(DirectionCanvas?.Right, true);
         Invoke(EnablePrompt, 0.2f);
     }
+
+    private static void LogPage() =>
+        Log.Info("[LvlModels] page " + (activeStage < 0 ? "tutorial" : "stage " + (activeStage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     private void EnablePrompt() => (SelectCanvas ?? LevelSelectCanvas.instance)?.EnablePrompt();
 

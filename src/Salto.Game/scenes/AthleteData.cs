@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
 
 namespace Salto.Game.scenes;
 
@@ -77,7 +78,7 @@ public sealed class AthleteData
     /// <summary>Reads the document; a missing or malformed one logs and gives the built-in numbers.</summary>
     public static AthleteData Load(string? path = null)
     {
-        path ??= AssetLocator.Find(AssetPath);
+        path ??= Resources.Find(AssetPath);
         if (path == null || !File.Exists(path))
         {
             Log.Warning($"[AthleteBuilder] {AssetPath} not found; using the built-in athlete");

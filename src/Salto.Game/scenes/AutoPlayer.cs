@@ -75,7 +75,15 @@ public class AutoPlayer : Component
             return;
         }
         _resultAt = -1;
-        if (Jump) InLevel();
+    }
+
+    // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
+    protected override void FixedUpdate()
+    {
+        if (_done || !Jump) return;
+        var controller = GameController.instance;
+        if (controller == null || controller.CurrentGameplayState != GamePlayState.GamePlay || !controller.IsPlaying) return;
+        InLevel();
     }
 
     private void OnTitle()
@@ -97,18 +105,29 @@ public class AutoPlayer : Component
 
     private void OnLevelSelection(GameController controller)
     {
-        if (!_launched && !PlaysOneLevel) _launched = true;
-        if (PlaysOneLevel && _resultAt >= 0) return;
-        if (LvlBtnHandler.activeStage == 0 || PlaysOneLevel)
+        if (PlaysOneLevel)
         {
-            LvlBtnHandler.activeStage = PlaysOneLevel ? Stage : 1;
-            LvlBtnHandler.activeLevel = PlaysOneLevel ? Level : 1;
+            if (_resultAt >= 0 || _switchedOnce) return;
+            _switchedOnce = true;
+            LvlBtnHandler.activeStage = Stage;
+            LvlBtnHandler.activeLevel = Level;
+            controller.SwitchGamePlay(true);
+            return;
         }
-        if (!Jump && !PlaysOneLevel) return;
-        if (_resultAt >= 0 || _switchedOnce) return;
-        _switchedOnce = true;
+        if (!Jump) return;
+        // Until the player learns the carousel it goes on with the chosen level, else the first.
+        if (_selectionSince < 0) _selectionSince = Time.unscaledTime;
+        if (Time.unscaledTime - _selectionSince < 1f) return;
+        _selectionSince = -1;
+        if (LvlBtnHandler.activeStage == 0 || LvlBtnHandler.activeLevel == 0)
+        {
+            LvlBtnHandler.activeStage = 1;
+            LvlBtnHandler.activeLevel = 1;
+        }
         controller.SwitchGamePlay(true);
     }
+
+    private float _selectionSince = -1;
 
     private bool _switchedOnce;
 
@@ -171,7 +190,8 @@ public class AutoPlayer : Component
         if (Time.unscaledTime - _resultAt < ResultSeconds) return;
         if (PlaysOneLevel)
         {
-            if (!QuitAfterResult) return;
+            // A person playing a level opened with --level plays on.
+            if (!QuitAfterResult || !Jump) return;
             _done = true;
             Log.Info("[AutoPlayer] the result is stored; quitting");
             Application.Quit();

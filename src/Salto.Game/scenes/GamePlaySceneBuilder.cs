@@ -107,7 +107,7 @@ public static class GamePlaySceneBuilder
     private static GameObject BuildHomeModal() => Placeholder("HomeModal");
 
     /// <summary>Shown after repeated crashes; the landing judgement fills it in.</summary>
-    private static GameObject BuildTutorialPopup() => Placeholder("TutorialPopup");
+    private static GameObject BuildTutorialPopup() => TutorialPopupBuilder.Build();
 
     private static GameObject BuildDebugPanel() => new("DebugPanel");
 

@@ -5,6 +5,7 @@ using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.customization;
 using Salto.Game.gameplay;
+using Salto.Game.menus;
 using Salto.Game.results;
 
 namespace Salto.Game.scenes;
@@ -83,8 +84,8 @@ public static class LevelSceneBuilder
         sub.FinalStageModel = BuildFinalStageModal(root.transform);
 
         var p = panel;
-        sub._NextButton?.onClick.AddListener(() => Main.Singleton?.NextLevel());
-        sub.previousButton?.onClick.AddListener(() => Main.Singleton?.PreviousLevel());
+        if (sub._NextButton != null) sub._NextButton.onClick.AddListener(sub._NextButton.gameObject.AddComponent<ButtonNextLevel>().Click);
+        if (sub.previousButton != null) sub.previousButton.onClick.AddListener(sub.previousButton.gameObject.AddComponent<ButtonPreviousLevel>().Click);
         sub._HomeButton?.onClick.AddListener(p.Menu);
         SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
 
@@ -110,22 +111,28 @@ public static class LevelSceneBuilder
         var obj = new GameObject("InGamePanel", canvas);
         RectTransform.Of(obj).Stretch();
         var panel = obj.AddComponent<InGamePanel>();
-        obj.AddComponent<ButtonJump>();
+        // The jump area covers the screen under the panel's buttons, which take their own presses.
+        var area = UiParts.Backdrop("JumpArea", obj.transform, new Color(0, 0, 0, 0), blocksPointer: true);
+        area.gameObject.AddComponent<ButtonJump>();
 
         var bottomLeft = UiParts.Empty("InGamePanel_BottomLeft", obj.transform, new Vector2(180, 70), new Vector2(320, 100), new Vector2(0, 0));
-        UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
+        var menu = UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
         UiParts.Button("Button_Restart", bottomLeft.transform, "Button.Restart", "Restart", new Vector2(75, 0), new Vector2(150, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
 
+        panel.playOnly.Add(menu.gameObject);
         var title = UiParts.Empty("InGamePanel_Title", obj.transform, new Vector2(0, 40), new Vector2(300, 56), new Vector2(0.5f, 0));
         UiParts.Panel("InGamePanel_TitlePill", title.transform, Vector2.Zero, new Vector2(300, 60), new Color(0.05f, 0.1f, 0.3f, 0.45f), 30);
         panel.levelLabel = UiParts.Text("InGamePanel_Level", title.transform, "", "", Vector2.Zero, new Vector2(290, 56), 30, Color.white);
 
         var bottomRight = UiParts.Empty("InGamePanel_BottomRight", obj.transform, new Vector2(-130, 70), new Vector2(220, 100), new Vector2(1, 0));
         var stance = new GameObject("StanceSwitch", bottomRight.transform).AddComponent<ButtonSwitchStance>();
+        panel.playOnly.Add(title);
+        panel.playOnly.Add(bottomRight);
         UiParts.Button("Button_SwitchStance", bottomRight.transform, "", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
 
         var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
         panel.hint = hint.gameObject;
+        panel.playOnly.Add(hint.gameObject);
         return panel;
     }
 

@@ -217,8 +217,9 @@ public static class LevelSelectionBuilder
 
     private static void BuildHeader(Transform root, LvlModels models, LevelMain main)
     {
-        var header = UiParts.Empty("text", root, Vector2.Zero, new Vector2(1280, 720));
-        var buttons = UiParts.Empty("HeaderButtons", header.transform, new Vector2(-400, 300), new Vector2(460, 80));
+        var header = new GameObject("text", root);
+        RectTransform.Of(header).Stretch();
+        var buttons = UiParts.Empty("HeaderButtons", header.transform, new Vector2(240, -60), new Vector2(460, 80), anchor: new Vector2(0, 1));
         UiParts.Button("settingsButton", buttons.transform, "Button.Settings", "Settings", new Vector2(-115, 0), new Vector2(210, 66), HeaderBlue, main.Settings, 32);
         UiParts.Button("customizeButton", buttons.transform, "Button.Customize", "Customize", new Vector2(115, 0), new Vector2(210, 66), new Color(0.9f, 0.35f, 0.6f), main.CharacterCustomization, 32);
         models.text = header.transform;
@@ -226,12 +227,13 @@ public static class LevelSelectionBuilder
 
     private static void BuildSelectedPanel(Transform root, LvlModels models, LvlBtnHandler handler, LevelSelectCanvas canvas)
     {
-        var container = UiParts.Empty("ContainerSelected", root, new Vector2(430, 250), new Vector2(340, 10));
+        // Kept at the right edge, so it stays on screen whatever the screen's shape.
+        var container = UiParts.Empty("ContainerSelected", root, new Vector2(-210, 250), new Vector2(340, 10), anchor: new Vector2(1, 0.5f));
         models.ContainerSelected = container.transform;
         canvas.LevelDetails = GoalsPanelBuilder.Build(container.transform, handler);
 
         var tutorial = UiParts.Empty("tutorialText", container.transform, Vector2.Zero, new Vector2(340, 10));
-        UiParts.Panel("tutorialText_Card", tutorial.transform, new Vector2(0, -110), new Vector2(340, 220), new Color(0.07f, 0.13f, 0.3f, 0.82f), 26);
+        UiParts.Panel("tutorialText_Card", tutorial.transform, new Vector2(0, -110), new Vector2(340, 220), new Color(0.11f, 0.18f, 0.38f), 26);
         UiParts.Text("tutorialText_Title", tutorial.transform, "Label.Tutorial", "Tutorial", new Vector2(0, -40), new Vector2(300, 50), 38, new Color(1f, 0.86f, 0.35f));
         UiParts.Text("tutorialText_Body", tutorial.transform, "Label.Tutorial.TouchAndHold", "Touch and hold", new Vector2(0, -125), new Vector2(300, 110), 28, Color.white);
         tutorial.SetActive(false);
@@ -252,8 +254,8 @@ public static class LevelSelectionBuilder
         var holder = new GameObject("DirectionCanvas", root);
         RectTransform.Of(holder).Stretch();
         var direction = holder.AddComponent<DirectionCanvas>();
-        direction.directionButtons[0] = Arrow(holder.transform, "GoRightButton", 590, true, models);
-        direction.directionButtons[1] = Arrow(holder.transform, "GoLeftButton", -590, false, models);
+        direction.directionButtons[0] = Arrow(holder.transform, "GoRightButton", -88, true, models);
+        direction.directionButtons[1] = Arrow(holder.transform, "GoLeftButton", 88, false, models);
         models.DirectionCanvas = direction;
     }
 
@@ -261,6 +263,11 @@ public static class LevelSelectionBuilder
     {
         var arrows = new DirectionButtons { LvlModels = models, GoesRight = right };
         var button = UiParts.Button(name, parent, "", "", new Vector2(x, -118), new Vector2(86, 86), Color.white, () => arrows.Press(), 10);
+        // Held at its screen edge (x is the distance in from it).
+        var rect = RectTransform.Of(button.gameObject);
+        var at = rect.anchoredPosition;
+        rect.Anchor(new Vector2(right ? 1f : 0f, 0.5f), UiParts.Centre);
+        rect.anchoredPosition = at;
         var face = button.transform.Find(name + "_Face")!;
         var sign = right ? 1f : -1f;
         var upper = UiParts.Panel(name + "_ChevronUp", face, new Vector2(0, 9), new Vector2(12, 34), Navy, 6);

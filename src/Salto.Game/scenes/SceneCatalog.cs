@@ -18,5 +18,6 @@ public static class SceneCatalog
         ResultPreviewScene.Register(runtime);
         UiWidgetGallery.Register(runtime);
         JumpArenaScene.Register(runtime);
+        TutorialSceneBuilder.Register(runtime);
     }
 }

@@ -47,7 +47,10 @@ public static class TitleSceneBuilder
         var milestones = settings.AddComponent<LevelMilestones>();
         settings.AddComponent<StateManager>();
         var settingHolder = new GameObject("GameSetting", settings.transform);
-        settingHolder.AddComponent<GameSetting>().LevelMilestones = milestones;
+        var gameSetting = settingHolder.AddComponent<GameSetting>();
+        gameSetting.LevelMilestones = milestones;
+        // The shipped build plays the three-level tutorial.
+        gameSetting.TutorialLabel = "new";
         settings.SetActive(true);
 
         var exit = BuildExitDialog();

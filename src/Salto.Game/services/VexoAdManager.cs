@@ -21,6 +21,14 @@ public sealed class VexoAdManager
     /// <summary>Game seconds the local kit takes to report that it started.</summary>
     public static float LocalKitStartSeconds { get; set; } = 0.5f;
 
+    /// <summary>The player clicked a rewarded video; raised by the ad kit.</summary>
+    public static event Action? OnRewardedAdClicked;
+    /// <summary>A rewarded video is being displayed; raised by the ad kit.</summary>
+    public static event Action? OnRewardedAdDisplayed;
+
+    internal static void RaiseRewardedAdClicked() => OnRewardedAdClicked?.Invoke();
+    internal static void RaiseRewardedAdDisplayed() => OnRewardedAdDisplayed?.Invoke();
+
     public int InitializedInvoked;
 
     public void Initialize()
@@ -56,5 +64,7 @@ public sealed class VexoAdManager
         GDPRApplies = false;
         ShouldShowConsentDialog = false;
         LocalKitStartSeconds = 0.5f;
+        OnRewardedAdClicked = null;
+        OnRewardedAdDisplayed = null;
     }
 }

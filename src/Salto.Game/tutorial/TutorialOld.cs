@@ -1,14 +1,58 @@
+using System.Collections;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
+using Salto.Game.services;
 
 namespace Salto.Game.tutorial;
 
-/// <summary>The older tutorial, as far as the landing calls it. Filled in by the tutorial.</summary>
-public class TutorialOld : Component
+/// <summary>
+/// The older, single-jump tutorial: the teacher shows the jump at every visit, then the student does it once with
+/// the same freeze-and-prompt handling; a success shows the completion texts in place (no further levels).
+/// </summary>
+public class TutorialOld : TutorialBase
 {
     public static bool trying;
 
-    public void Success() { }
-    public void Failed() { }
+    protected override bool Trying { get => trying; set => trying = value; }
 
     internal static void ResetStatics() => trying = false;
+
+    protected override void Start()
+    {
+        if (PlayerPrefs.GetInt(Tutorial.TrackedKey) == 0) SocialAppEvents.LogAppEvent("StartTutorial");
+        UseFirstStance();
+        PrepareViews();
+        SubscribeJumpArea();
+        StartCoroutine(TeacherDemonstration());
+    }
+
+    private IEnumerator TeacherDemonstration()
+    {
+        yield return Demonstration(afterJumpWait: 0.8f, oneFrameBeforeRetry: true);
+        BeginStudent("Label.Tutorial.TouchAndHold");
+    }
+
+    protected override IEnumerator StudentRoutine()
+    {
+        Body?.Squat();
+        yield return new WaitForSeconds(0.7f);
+        ReleaseStep();
+        yield return new WaitForSeconds(0.92f);
+        TuckStep();
+        yield return new WaitForSeconds(0.78f);
+        LandingStep();
+    }
+
+    protected override IEnumerator SuccessRoutine()
+    {
+        yield return new WaitForSeconds(1.5f);
+        TrackCompletion();
+        yield return ShowCompletion();
+    }
+
+    protected override void UpdateBanner(float dt)
+    {
+        base.UpdateBanner(dt);
+        homeUIButton?.SetActive(false);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class VirtualDisplay : IDisposable
         for (int n = 91; n < 140 && d.Display == null; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

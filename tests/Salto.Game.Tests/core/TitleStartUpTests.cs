@@ -146,6 +146,10 @@ public sealed class TitleStartUpTests : IDisposable
     [Fact]
     public void WithoutTheTutorialSceneTheFirstPlayStillReachesTheGame()
     {
+        // A build whose scene list lacks the tutorial scenes.
+        _folder.Relaunch();
+        TitleSceneBuilder.Register(_folder.Runtime);
+        GamePlaySceneBuilder.Register(_folder.Runtime);
         PlayerPrefs.SetInt("FirstLoad", 1);
         StartTitle();
         RunUntilPlayable();

@@ -68,18 +68,35 @@ public sealed class AutoplayRunTests : IDisposable
             if (crash < 3)
             {
                 Assert.Equal(crash, SubLevel.crashCount);
-                Assert.False(Skipper.prompting);
+                Assert.Equal(0, Skipper.offersShown);
                 InGamePanel.instance!.Restart();
                 host.Frame();
             }
         }
 
         Assert.Equal([(1, 0, 1), (1, 2, 1), (1, 4, 1)], fails);
-        Assert.True(Skipper.prompting);
+        // The third failure raised the prompt and opened the skip offer with it.
+        Assert.Equal(1, Skipper.offersShown);
+        Assert.True(Skipper.lastOfferPrompted);
         Assert.Equal(0, SubLevel.crashCount);
         Assert.Equal(5, SubLevel.attempt);
         Assert.Equal(3, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
         Assert.DoesNotContain("bronze:1:1", LevelRun.StoredState());
         Assert.DoesNotContain("special:1:2=1", LevelRun.StoredState());
+    }
+
+    [Fact]
+    public void FromTheTitleTheBuiltInPlayerPressesPlayPicksACharacterAndPlaysTheFirstLevels()
+    {
+        // A player who has done the tutorial, at the first start of this installation's title.
+        Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
+        _run.StartAtTheTitle();
+        Assert.True(_run.Folder.Host.RunUntil(() => LevelRun.StoredState().Contains("high:1:2=", StringComparison.Ordinal), 12_000));
+
+        Assert.Single(_run.Folder.LinesStartingWith("[VexoAnalyticsManager] UiInteraction Click PlayButton"));
+        Assert.Empty(_run.Folder.LinesStartingWith("[MainMenu] no tutorial scene"));
+        Assert.Equal(1, Salto.Engine.Storage.PlayerPrefs.GetInt(MainMenu.FirstLoadKey));
+        Assert.Equal(0, GameController.CurrentCharacter);
+        Assert.Contains("silver:1:1=1", LevelRun.StoredState());
     }
 }

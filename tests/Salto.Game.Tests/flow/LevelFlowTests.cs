@@ -163,4 +163,19 @@ public sealed class LevelFlowTests : IDisposable
         _run.Open(1, 1, autoplay: false);
         Assert.Equal(text, FinalStageModal.BuildText(stage));
     }
+
+    [Fact]
+    public void RewardedVideoClicksAndViewsAreReportedWhileALevelIsShownOnly()
+    {
+        _run.Open(1, 1, autoplay: false);
+        Salto.Game.services.VexoAdManager.RaiseRewardedAdClicked();
+        Salto.Game.services.VexoAdManager.RaiseRewardedAdDisplayed();
+        Assert.Single(_run.Folder.LinesStartingWith("[EventTrackingUtils] TrackEvent click_rewarded"));
+        Assert.Single(_run.Folder.LinesStartingWith("[EventTrackingUtils] TrackEvent view_rewarded"));
+
+        InGamePanel.instance!.Menu();
+        Frames();
+        Salto.Game.services.VexoAdManager.RaiseRewardedAdClicked();
+        Assert.Single(_run.Folder.LinesStartingWith("[EventTrackingUtils] TrackEvent click_rewarded"));
+    }
 }

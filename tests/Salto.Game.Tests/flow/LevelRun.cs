@@ -38,6 +38,13 @@ internal sealed class LevelRun : IDisposable
         Assert.True(Folder.Host.RunUntil(() => InLevel, 1200), "the level did not start");
     }
 
+    /// <summary>Starts at the title with the built-in player, as `--autoplay` alone does.</summary>
+    public void StartAtTheTitle()
+    {
+        Player = AutoPlayer.Install(0, 0, jump: true);
+        Folder.Runtime.Scenes.LoadImmediately(0);
+    }
+
     public static bool InLevel =>
         GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay } && Stages.Singleton?.PlayerBF != null;
 

@@ -84,4 +84,27 @@ public sealed class SpawnerTests : IDisposable
         Assert.True(Vector3.Distance(follow.transform.position, hips.position) < 0.1f);
     }
 
+
+    [Fact]
+    public void APressOnTheOpenScreenSquatsTheAthleteWhileAPressOnAButtonOnlyPressesTheButton()
+    {
+        _run.Open(1, 1, autoplay: false);
+        var host = _run.Folder.Host;
+        host.RunSeconds(1.1);
+        var body = Spawner.PlayerBF!;
+        var restart = Salto.Engine.UI.UiAutomation.Find("Button_Restart")!;
+        var onButton = Salto.Engine.UI.RectTransform.Of(restart).screenPosition;
+        host.Input.QueuePointerDown(onButton);
+        host.RunFrames(3);
+        Assert.False(body.squatting);
+        host.Input.QueuePointerUp(onButton);
+        host.RunFrames(3);
+        body = Spawner.PlayerBF!;
+        host.RunSeconds(1.1);
+
+        var open = new Vector2(Salto.Engine.Core.Screen.width * 0.5f, Salto.Engine.Core.Screen.height * 0.45f);
+        host.Input.QueuePointerDown(open);
+        host.RunFrames(3);
+        Assert.True(body.squatting);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Salto.Engine.Core;
+using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
@@ -90,10 +91,21 @@ public sealed class StageDocumentTests
     public void AStageWithoutADocumentIsOutOfPlayAndSaysSo()
     {
         using var folder = new GameTestFolder();
-        Assert.Null(StageLoader.Load(4, out var error));
-        var check = StageCheck.Missing(4, error!);
-        Assert.Equal(["stage 4: no document stages/stage04"], check.Problems);
-        Assert.All(Enumerable.Range(1, 7), l => Assert.False(check.IsPlayable(l)));
+        // Every stage has its document now, so the assets here are a folder without one.
+        var bare = Path.Combine(folder.Dir, "bare-assets");
+        Directory.CreateDirectory(bare);
+        Resources.UseAssetsDirectory(bare);
+        try
+        {
+            Assert.Null(StageLoader.Load(4, out var error));
+            var check = StageCheck.Missing(4, error!);
+            Assert.Equal(["stage 4: no document stages/stage04"], check.Problems);
+            Assert.All(Enumerable.Range(1, 7), l => Assert.False(check.IsPlayable(l)));
+        }
+        finally
+        {
+            Resources.UseAssetsDirectory(null);
+        }
     }
 
     [Fact]

@@ -146,4 +146,24 @@ public sealed class CarouselTests : IDisposable
         screen.Scene.Controller.SwitchGamePlay(false);
         AssertOnPage(screen, 1);
     }
+
+    [Fact]
+    public void OnASquarerScreenTheLayoutShrinksAndTheCameraWidens()
+    {
+        Salto.Engine.Core.Screen.Set(1024, 768, 0);
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        Assert.True(LvlModels.onIpad);
+        Assert.Equal(20f, screen.Screen.Camera.fieldOfView);
+        Assert.Equal(new Vector3(0.7f), screen.Handler.playButton!.transform.localScale);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), screen.Models.DirectionCanvas!.Right!.InitialScale);
+        Assert.Equal(new Vector3(0.8f), screen.Button(1, 1).transform.parent!.localScale);
+        foreach (var arrow in new[] { screen.Models.DirectionCanvas.Right, screen.Models.DirectionCanvas.Left! })
+        {
+            var rect = Salto.Engine.UI.RectTransform.Of(arrow.gameObject).screenRect;
+            Assert.InRange(rect.x, 0, 1024 - rect.width);
+        }
+        screen.Click("LevelButton_S1_L1");
+        Assert.Equal(new Vector2(330, -210), screen.Handler.PlayButtonDestination);
+    }
 }

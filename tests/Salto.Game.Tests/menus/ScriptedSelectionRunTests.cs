@@ -48,6 +48,9 @@ public sealed class ScriptedSelectionRunTests : IDisposable
         var r = SaltoProcess.Run(_dir, null, "--headless", "--script", script);
 
         Assert.True(r.ExitCode == 0, r.Output);
+        var pages = r.Output.Split('\n').Where(l => l.StartsWith("[LvlModels] page", StringComparison.Ordinal)).Select(l => l.Trim()[17..]).ToList();
+        // The first turn is the hand-over from the tutorial page.
+        Assert.Equal(["stage 1", "stage 2", "stage 3", "stage 2", "stage 1", "stage 2", "stage 3", "stage 2", "stage 1"], pages);
         Assert.Equal(2, Count(r.Output, "UiInteraction Click GoRightButton"));
         Assert.Equal(2, Count(r.Output, "UiInteraction Click GoLeftButton"));
         Assert.DoesNotContain("Stage: 1, Level: 3", r.Output, StringComparison.Ordinal);

@@ -1,0 +1,68 @@
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.menus;
+
+namespace Salto.Game.scenes;
+
+/// <summary>What one jump from a stage's spawn point did.</summary>
+public sealed record StageFlight(float Air, int Flips, int Points, int Zone, bool Clean, float Angle);
+
+/// <summary>
+/// Flies one jump from a spawn point of a stage document, in a fresh runtime holding only the stage and the
+/// athlete, with the built-in player's press timings (seconds after the take-off release). The jump lab and the
+/// goal tool use it; it leaves the caller's runtime as it was.
+/// </summary>
+public static class StageJumpRunner
+{
+    public static StageFlight Fly(StageDocument doc, int stage, int spawnIndex, AutoplayJump jump)
+    {
+        var previous = Runtime.Current;
+        var runtime = new Runtime();
+        Runtime.Current = runtime;
+        try
+        {
+            GameStatics.ResetAll();
+            LvlBtnHandler.activeStage = stage;
+            LvlBtnHandler.activeLevel = spawnIndex + 1;
+            PlayerBF.subLevel = true;
+            var host = new HeadlessHost(runtime);
+            var env = StageLoader.Build(doc, null);
+            var spawns = env.GetComponent<SpawnPoints>()!.Spawns;
+            foreach (var sp in spawns) sp.SetActive(false);
+            spawns[spawnIndex].SetActive(true);
+            var score = new GameObject("Score").AddComponent<Score>();
+            score.OnStart();
+            var pad = new GameObject("JumpArea").AddComponent<ButtonJump>();
+            var spawner = new GameObject("Stages").AddComponent<Stages>();
+            var data = AthleteData.Load();
+            var body = AthleteBuilder.Spawn(data, jump.stance, spawns[spawnIndex].transform.position, spawns[spawnIndex].transform.rotation);
+            var pp = body.GetComponent<PlayerBF>()!;
+            spawner.PlayerBF = pp;
+
+            host.RunSeconds(AutoPlayer.StandSeconds);
+            pad.PointerDown();
+            host.RunSeconds(jump.squat);
+            pad.PointerUp();
+            double release = runtime.Time.time, airStart = -1, end = -1;
+            bool tucked = false, opened = false;
+            while (runtime.Time.time - release < 12)
+            {
+                double since = runtime.Time.time - release;
+                if (jump.tuckAt >= 0 && !tucked && since >= jump.tuckAt) { pad.PointerDown(); tucked = true; }
+                if (tucked && !opened && jump.openAt >= 0 && since >= jump.openAt) { pad.PointerUp(); opened = true; }
+                host.Frame();
+                if (airStart < 0 && Score.scoringPoints) airStart = runtime.Time.time;
+                if (end < 0 && (pp.nailedIt || PlayerBF.fallen)) end = runtime.Time.time;
+                if (end >= 0 && runtime.Time.time - end > (pp.landedZone >= 0 ? 4.0 : 2.5)) break;
+            }
+            float air = end >= 0 && airStart >= 0 ? (float)(end - airStart) : 0;
+            return new StageFlight(air, pp.flips, (int)Score.score, pp.nailedIt ? pp.landedZone : -1, pp.nailedIt, pp.landingAngle);
+        }
+        finally
+        {
+            Runtime.Current = previous;
+        }
+    }
+}

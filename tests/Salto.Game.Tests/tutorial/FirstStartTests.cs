@@ -1,0 +1,94 @@
+using Salto.Engine.Core;
+using Salto.Engine.Storage;
+using Salto.Game.core;
+using Salto.Game.scenes;
+using Salto.Game.services;
+using Salto.Game.tutorial;
+
+namespace Salto.Game.Tests.tutorial;
+
+/// <summary>A first start played by the autoplayer from an empty data folder, through either tutorial into the game.</summary>
+[Collection("Statics")]
+public sealed class FirstStartTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+    private readonly List<string> _scenes = [];
+
+    public FirstStartTests()
+    {
+        Connectivity.Probe = () => true;
+        SceneCatalog.RegisterAll(_folder.Runtime);
+        _folder.Runtime.Scenes.Loaded += _scenes.Add;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private void PlayFirstStart()
+    {
+        _folder.Runtime.Scenes.LoadImmediately(0);
+        new GameObject("TutorialAutoplay").AddComponent<TutorialAutoplay>();
+        Assert.True(_folder.Host.RunUntil(() =>
+            GameController.instance is { CurrentGameplayState: GamePlayState.LevelSelection } && _scenes.Contains(SceneCatalog.GamePlay), 20_000));
+    }
+
+    private string StoredPrefs() => File.ReadAllText(Path.Combine(_folder.Dir, "prefs.json"));
+
+    [Fact]
+    public void TheShippedSettingsLeadANewPlayerThroughTheThreeLevelTutorialIntoTheGame()
+    {
+        PlayFirstStart();
+
+        Assert.Equal([SceneCatalog.Title, SceneCatalog.Tutorial, SceneCatalog.Tutorial, SceneCatalog.Tutorial, SceneCatalog.GamePlay], _scenes);
+        Assert.True(PlayerPrefs.HasKey("Character"), "a character was chosen");
+        Assert.Equal(1, PlayerPrefs.GetInt("FirstLoad"));
+        Assert.True(GameState.Instance.HasCompletedTutorial());
+        Assert.Equal(1, PlayerPrefs.GetInt("TutorialTracked"));
+        Assert.Equal(1, PlayerPrefs.GetInt("StartTutorial-2"));
+        Assert.Equal(0, PlayerPrefs.GetInt("TutorialStageLevel"));
+        Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent StartTutorial"));
+        Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent CompletedTutorial"));
+        Assert.Single(_folder.LinesStartingWith("[TutorialAutoplay] release (early"));
+        Assert.Equal(1f, Time.timeScale);
+
+        // What the data folder holds, as a later start reads it (the tutorial saved it; nothing else is flushed).
+        Assert.Contains("TutorialTracked", StoredPrefs(), StringComparison.Ordinal);
+        _folder.Relaunch();
+        GameState.Instance.EnsureInitialized();
+        Assert.True(GameState.Instance.HasCompletedTutorial());
+        Assert.Equal(1, PlayerPrefs.GetInt("TutorialTracked"));
+    }
+
+    [Fact]
+    public void WithTheDefaultLabelTheOldTutorialRunsInstead()
+    {
+        Assert.True(GameSettingOverrides.TryAdd("TutorialLabel=default", out _));
+        PlayFirstStart();
+
+        Assert.Equal([SceneCatalog.Title, SceneCatalog.TutorialOld, SceneCatalog.GamePlay], _scenes);
+        Assert.True(GameState.Instance.HasCompletedTutorial());
+        Assert.Equal(1, PlayerPrefs.GetInt("TutorialTracked"));
+        Assert.Equal(0, PlayerPrefs.GetInt("StartTutorial-2"));
+        Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent StartTutorial"));
+        Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent CompletedTutorial"));
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.Tutorial)]
+    [InlineData(SceneCatalog.TutorialOld)]
+    public void ARepeatedTutorialSendsNeitherEventAndStillDemonstrates(string scene)
+    {
+        PlayerPrefs.SetInt("TutorialTracked", 1);
+        _folder.Runtime.Scenes.LoadImmediately(scene);
+        new GameObject("TutorialAutoplay").AddComponent<TutorialAutoplay>();
+        var tutorial = Main.Singleton!.GetComponent<TutorialBase>()!;
+        bool demonstrated = false;
+        Assert.True(_folder.Host.RunUntil(() =>
+        {
+            demonstrated |= tutorial.teacherCam!.gameObject.activeSelf;
+            return tutorial.gameObject != null && tutorial.completed && tutorial is TutorialOld
+                || scene == SceneCatalog.Tutorial && Main.Singleton?.GetComponent<Tutorial>() is { completed: true };
+        }, 20_000));
+        Assert.True(demonstrated);
+        Assert.Empty(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent"));
+    }
+}

@@ -1,0 +1,91 @@
+using Salto.Engine.Core;
+using Salto.Engine.Input;
+using Salto.Engine.UI;
+using Salto.Game.core;
+using Salto.Game.scenes;
+using Salto.Game.services;
+
+namespace Salto.Game.Tests.tutorial;
+
+[Collection("Statics")]
+public sealed class SettingOverrideAndPopupTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public SettingOverrideAndPopupTests()
+    {
+        Connectivity.Probe = () => true;
+        SceneCatalog.RegisterAll(_folder.Runtime);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private GameSetting StartSettings()
+    {
+        TitleSceneBuilder.BuildPersistentObjects();
+        _folder.Host.Frame();
+        return GameSetting.instance!;
+    }
+
+    [Theory]
+    [InlineData("", StateManager.TutorialSceneNew)]
+    [InlineData("TutorialLabel=default", StateManager.TutorialSceneOld)]
+    [InlineData("TutorialLabel=", StateManager.TutorialSceneOld)]
+    [InlineData("TutorialLabel=variant_b", StateManager.TutorialSceneNew)]
+    public void TheShippedLabelPicksTheNewTutorialAndAnOverrideCanPickTheOld(string assignment, string scene)
+    {
+        if (assignment.Length > 0) Assert.True(GameSettingOverrides.TryAdd(assignment, out _));
+        StartSettings();
+        Assert.Equal(scene, StateManager.instance!.GetTutorialSceneName);
+    }
+
+    [Fact]
+    public void OverridesSetFieldsOfEveryPlainKindAndRefuseWhatDoesNotFit()
+    {
+        foreach (var a in new[] { "ABTesting=false", "ColorTone=0", "ChristmasEvent=True", "group_names=a,b", "NoSuchSetting=1", "LiveBuild=maybe" })
+            Assert.True(GameSettingOverrides.TryAdd(a, out _));
+        Assert.False(GameSettingOverrides.TryAdd("TutorialLabel", out var problem));
+        Assert.Contains("NAME=VALUE", problem, StringComparison.Ordinal);
+
+        var setting = StartSettings();
+        Assert.False(setting.ABTesting);
+        Assert.False(setting.ColorTone);
+        Assert.True(setting.ChristmasEvent && StateManager.ChristmasEvent);
+        Assert.Equal("a,b", setting.group_names);
+        Assert.True(setting.LiveBuild);
+        Assert.Single(_folder.LinesStartingWith("[GameSetting] no setting called 'NoSuchSetting'"));
+        Assert.Single(_folder.LinesStartingWith("[GameSetting] 'maybe' is not a value for LiveBuild"));
+    }
+
+    [Fact]
+    public void ThePopupTakesTheBackKeyWhileShownAndClosingItClearsTheCrashCount()
+    {
+        StartSettings();
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.GamePlay);
+        _folder.Host.Frame();
+        var popup = GameController.instance!.TutorialPopup!;
+        Assert.False(popup.activeSelf);
+        Assert.Empty(ExitApplication.instance!.GameInstancesActions);
+
+        StateManager.CrashCount = 5;
+        popup.SetActive(true);
+        _folder.Host.Frame();
+        Assert.Single(ExitApplication.instance.GameInstancesActions);
+        Assert.NotNull(UiAutomation.Find("Button_TutorialPopupPlay"));
+
+        _folder.Host.Input.QueueKeyDown(Key.Escape);
+        _folder.Host.Frame();
+        Assert.False(popup.activeSelf);
+        Assert.Equal(0, StateManager.CrashCount);
+        Assert.Empty(ExitApplication.instance.GameInstancesActions);
+
+        StateManager.CrashCount = 7;
+        popup.SetActive(true);
+        _folder.Host.Frame();
+        Assert.True(UiAutomation.Click("Button_TutorialPopupClose"));
+        Assert.False(popup.activeSelf);
+        Assert.Equal(0, StateManager.CrashCount);
+        Assert.Empty(ExitApplication.instance.GameInstancesActions);
+        Assert.False(ExitApplication.instance.ExitPopup!.activeSelf);
+    }
+}

@@ -1,0 +1,249 @@
+using Salto.Engine.Core;
+using Salto.Engine.Storage;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.scenes;
+using Salto.Game.services;
+using Salto.Game.tutorial;
+
+namespace Salto.Game.Tests.tutorial;
+
+/// <summary>The tutorial scene played headless through its jump area, as a player's presses would go.</summary>
+[Collection("Statics")]
+public sealed class TutorialSceneTests : IDisposable
+{
+    private readonly GameTestFolder _folder = new();
+
+    public TutorialSceneTests()
+    {
+        Connectivity.Probe = () => true;
+        SceneCatalog.RegisterAll(_folder.Runtime);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private static Tutorial T => Main.Singleton!.GetComponent<Tutorial>()!;
+    private static PlayerBF Body => Main.Singleton!.Stages!.PlayerBF!;
+    private static void Down() => GameObject.FindObjectOfType<ButtonJump>()!.PointerDown();
+    private static void Up() => GameObject.FindObjectOfType<ButtonJump>()!.PointerUp();
+
+    private void Open(int level, bool teachingShown)
+    {
+        PlayerPrefs.SetInt("TutorialStageLevel", level);
+        StateManager.HasTeachingShown = teachingShown;
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Host.Frame();
+    }
+
+    private bool FrozenOn(string key, int frames = 600) =>
+        _folder.Host.RunUntil(() => Time.timeScale == 0f && T.canJump && T.Key == key, frames);
+
+    [Fact]
+    public void TheTeacherShowsTheJumpOnTheScreenOfTheTeacherViewThenTheViewSlidesBack()
+    {
+        Open(0, teachingShown: false);
+        var tutorial = T;
+        Assert.True(StateManager.HasTeachingShown);
+        Assert.True(GameState.Instance.HasCompletedTutorial(), "the tutorial counts as completed once it starts");
+        Assert.False(tutorial.jumpButton!.activeSelf);
+
+        _folder.Host.RunSeconds(1.2);
+        var gameCam = tutorial.gameCam!;
+        Assert.NotNull(gameCam.targetTexture);
+        Assert.Same(gameCam.targetTexture, tutorial.camMat!.mainTexture);
+        Assert.True(tutorial.teacherCam!.gameObject.activeInHierarchy);
+        Assert.False(tutorial.homeUIButton!.activeSelf);
+        Assert.True(tutorial.hand!.activeInHierarchy);
+
+        bool squatted = false, jumped = false, tucked = false;
+        Assert.True(_folder.Host.RunUntil(() =>
+        {
+            var body = Main.Singleton!.Stages!.PlayerBF;
+            squatted |= body?.squatting ?? false;
+            jumped |= body?.jumping ?? false;
+            tucked |= body?.tucked ?? false;
+            return !tutorial.teacherCam.gameObject.activeSelf;
+        }, 900));
+        Assert.True(squatted && jumped && tucked, "the body squats, jumps and tucks by itself");
+        Assert.Null(gameCam.targetTexture);
+        Assert.True(tutorial.homeUIButton.activeSelf);
+        Assert.True(tutorial.teacherCam.transform.position.X <= tutorial.teacherStartX + 0.05f);
+
+        Assert.True(_folder.Host.RunUntil(() => tutorial.canJump, 300));
+        Assert.True(tutorial.jumpButton.activeSelf);
+        Assert.True(Tutorial.trying);
+        Assert.Equal("Label.Tutorial.TouchAndHold", tutorial.Key);
+        Assert.True(tutorial.shand!.activeSelf);
+    }
+
+    [Fact]
+    public void WhileTheGameIsFrozenTheStudentHandKeepsTurningAndNothingElseMoves()
+    {
+        Open(1, teachingShown: true);
+        Assert.Equal("Label.Tutorial.TouchAndHoldLongerToJumpFurther", T.Key);
+        _folder.Host.RunSeconds(1.0);
+        Down();
+        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
+
+        var clock = _folder.Runtime.Time.time;
+        var hips = Body.hips_rb!.position;
+        var hand = Salto.Engine.UI.RectTransform.Of(T.shand!);
+        var turnBefore = hand.zRotation;
+        Assert.True(T.rotating);
+        _folder.Host.RunFrames(30);
+
+        Assert.Equal(clock, _folder.Runtime.Time.time);
+        Assert.Equal(hips, Body.hips_rb!.position);
+        Assert.False(T.rotating, "the turn ran on the unscaled clock");
+        Assert.True(Math.Abs(hand.zRotation - 30f) < Math.Abs(turnBefore - 30f));
+        Assert.False(T.spress!.activeSelf);
+
+        Up();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, T.jumpCounter);
+        _folder.Host.RunFrames(5);
+        Assert.True(_folder.Runtime.Time.time > clock);
+    }
+
+    [Fact]
+    public void AnEarlyReleaseFreezesWithKeepHoldingAndThePressThatResolvesItLetsTheLevelGoOn()
+    {
+        Open(0, teachingShown: true);
+        var first = T;
+        Down();
+        _folder.Host.RunSeconds(0.2);
+        Up();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(100, first.jumpCounter);
+        Assert.Equal("Label.Tutorial.ContinueToHold", first.Key);
+        Assert.Equal(LocalizationManager.Instance!.GetText("Label.Tutorial.ContinueToHold"), first.continueText!.text);
+        Assert.Equal(0.4f, first.back!.color.a, 3);
+        _folder.Host.RunFrames(60);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Body.squatting);
+
+        Down();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, first.jumpCounter);
+        Assert.Equal("", first.continueText.text);
+
+        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
+        Up();
+        Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
+        Down();
+        Assert.True(FrozenOn("Label.Tutorial.PrepareForLanding"));
+        Up();
+        Assert.False(Tutorial.trying);
+        Assert.False(first.jumpButton!.activeSelf);
+
+        Assert.True(_folder.Host.RunUntil(() => Main.Singleton?.GetComponent<Tutorial>() is { } t && t != first, 400));
+        Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
+        Assert.Equal(SceneCatalog.Tutorial, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void AnEarlyPressInTheAirFreezesWithWaitForTheRightMomentAndLettingGoResumes()
+    {
+        Open(2, teachingShown: true);
+        _folder.Host.RunSeconds(0.5);
+        Down();
+        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
+        Up();
+        _folder.Host.RunSeconds(0.3);
+        Down();
+        Assert.Equal(101, T.jumpCounter);
+        Assert.Equal("Label.Tutorial.WaitForTheRightMoment", T.Key);
+        Assert.Equal(0f, Time.timeScale);
+        Up();
+        Assert.Equal(1, T.jumpCounter);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Body.spinning, "the early press did not tuck");
+        Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
+    }
+
+    [Fact]
+    public void TheLastLevelShowsTheCompletionAndTracksItOnce()
+    {
+        Open(2, teachingShown: true);
+        _folder.Host.RunSeconds(0.5);
+        Down();
+        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
+        Up();
+        Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
+        Down();
+        Assert.True(FrozenOn("Label.Tutorial.PrepareForLanding"));
+        Up();
+        var tutorial = T;
+        Assert.True(_folder.Host.RunUntil(() => tutorial.complimentrans!.activeSelf, 300));
+        Assert.True(tutorial.completed);
+        Assert.Same(tutorial, T);
+        Assert.Equal(0, StateManager.instance!.TutorialStageLevel);
+        Assert.Equal(1, PlayerPrefs.GetInt("TutorialTracked"));
+        Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent CompletedTutorial"));
+        Assert.Equal(LocalizationManager.Instance!.GetText("Label.Tutorial.Completed"), tutorial.texts[7]!.text);
+        Assert.Equal(60f, tutorial.texts[0]!.fontSize);
+        Assert.False(tutorial.shand!.activeSelf);
+    }
+
+    [Fact]
+    public void TheTutorialAlwaysUsesTheFirstStance()
+    {
+        Stages.stance = 1;
+        Open(1, teachingShown: true);
+        _folder.Host.Frame();
+        Assert.Equal(0, Stages.stance);
+        Assert.True(Body.flipScript!.backflip);
+        Assert.Single(GameObject.FindGameObjectsWithTag(Stages.BodyTag));
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheTutorialForTheGameAndNoStaleActionStaysBehind()
+    {
+        Open(1, teachingShown: true);
+        Assert.Single(ExitApplication.instance!.GameInstancesActions);
+        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Host.Frame();
+        Assert.Single(ExitApplication.instance.GameInstancesActions);
+
+        _folder.Host.Input.QueueKeyDown(Salto.Engine.Input.Key.Escape);
+        _folder.Host.RunFrames(3);
+        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AJumpThatLandsWhileTryingAndIsThenReleasedMovesOnByOneLevel()
+    {
+        Open(0, teachingShown: true);
+        var first = T;
+        first.Success(); // the landing judgement, on a clean landing while the student is trying
+        first.Success(); // the final release of the same jump
+        Assert.True(_folder.Host.RunUntil(() => Main.Singleton?.GetComponent<Tutorial>() is { } t && t != first, 300));
+        _folder.Host.RunSeconds(2);
+        Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
+    }
+
+    [Fact]
+    public void ACrashShowsAlmostTryAgainThenTheTextsSlideAwayButTheTeachersOwnJumpShowsNone()
+    {
+        Open(1, teachingShown: true);
+        var tutorial = T;
+        tutorial.Failed();
+        _folder.Host.RunSeconds(1.0);
+        var loc = LocalizationManager.Instance!;
+        Assert.Equal(loc.GetText("Label.Tutorial.Almost!"), tutorial.texts[2]!.text);
+        Assert.Equal(loc.GetText("Label.Tutorial.Try"), tutorial.texts[5]!.text);
+        Assert.Equal(loc.GetText("Label.Tutorial.again"), tutorial.texts[6]!.text);
+        Assert.InRange(tutorial.textTrans[2]!.anchoredPosition.X, 190f, 202f);
+        Assert.InRange(tutorial.textTrans[6]!.anchoredPosition.X, 224f, 236f);
+        _folder.Host.RunSeconds(3.0);
+        Assert.All(tutorial.textTrans, r => Assert.True(r!.anchoredPosition.X > 590f));
+
+        Open(0, teachingShown: false);
+        var teacher = T;
+        _folder.Host.RunSeconds(1.0);
+        teacher.Failed();
+        _folder.Host.RunSeconds(1.0);
+        Assert.Equal("", teacher.texts[2]!.text);
+    }
+}

@@ -1,0 +1,425 @@
+using Salto.Game.scenes;
+using static Salto.Tools.StageMaker.Scenery;
+
+namespace Salto.Tools.StageMaker;
+
+/// <summary>Stages 15 to 23: block world, pool, circus, playground, science lab, disco, theme park, airport, Christmas.</summary>
+public static class StagesBlockToChristmas
+{
+    private static SpawnSpec S(float h, Travel t) => new(h, t);
+
+    public static StageDocument BlockWorld()
+    {
+        var m = new Maker(15, "Stage.BlockWorld", new StageLook { sky = "7FB8F5", ambient = "7A8090", sun = [0.35f, -1, -0.5f], sunColour = "FFFFF0", fog = true, fogColour = "A8CCF5", fogStart = 40, fogEnd = 140 })
+        { TowerColour = "8B6B3E", TowerTopColour = "5EA84A", BaseColour = "9A9A9A", HeightBoost = 1 };
+        m.Ground("GrassBlocks", "5EA84A");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ),
+            S(4, Travel.PlusX),
+            S(4, Travel.MinusZ),
+            S(4, Travel.MinusX) with { Base = "Yellow" },
+            S(5, Travel.MinusZ) with { Base = "Step" },
+            S(5, Travel.PlusX) with { Base = "Box_Base" });
+        m.Pads[0].KillerBeyond("Red_Block", "D83A2E", 1.2f);
+        m.Pads[1].KillerBeyond("Block", "6E6E6E", 1.2f);
+        m.Pads[2].KillerBeyond("Wall", "8C5A3A", 1.6f);
+        // Stepped hills of cubes, cube trees, clouds of cubes, and ore.
+        for (int i = 0; i < 30; i++)
+        {
+            var at = m.Around(13, 40);
+            var h = (float)Math.Round(m.Rand(1, 5));
+            m.Box("DirtColumn", at + V(0, h / 2, 0), V(2, h, 2), "8B6B3E");
+            m.Box("GrassCap", at + V(0, h + 0.1f, 0), V(2.02f, 0.2f, 2.02f), "5EA84A");
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var at = V(-42 + i * 12, 0, i % 2 == 0 ? 12 : -12);
+            m.Box("CubeTrunk", at + V(0, 1.5f, 0), V(0.8f, 3, 0.8f), "6B4A2B");
+            m.Box("CubeLeaves", at + V(0, 3.8f, 0), V(3, 2.4f, 3), "3E8E3A");
+        }
+        for (int i = 0; i < 6; i++) m.Box("CubeCloud", V(-60 + i * 24, 28 + m.Rand(0, 4), m.Rand(-50, 50)), V(8, 2, 5), "FFFFFF");
+        string[] ores = ["3DC1D3", "F2C230", "E8423A"];
+        for (int i = 0; i < 6; i++) m.Box("OreBlock", V(-30 + i * 12, 0.5f, 18), V(1, 1, 1), ores[i % 3], glow: "202020");
+        m.Box("BlockSun", V(-60, 60, -120), V(14, 14, 2), "FFF3B0", glow: "FFE070");
+        m.Box("WaterPool", V(30, 0.02f, -18), V(10, 0.04f, 6), "3A7FD6", glow: "0A1A40");
+        return m.Doc;
+    }
+
+    public static StageDocument Pool()
+    {
+        var m = new Maker(16, "Stage.Pool", new StageLook { sky = "8CD3F7", ambient = "80909A", sun = [0.5f, -1, -0.3f], sunColour = "FFF8E8", fog = true, fogColour = "D0ECF8", fogStart = 50, fogEnd = 160 })
+        { TowerColour = "2F9FD6", TowerTopColour = "FFFFFF", BaseColour = "BFE8F5", HeightBoost = 1 };
+        m.Ground("PoolDeck", "9FB4BC");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ),
+            S(3, Travel.PlusX) with { Gainer = true },
+            S(4, Travel.MinusZ),
+            S(4, Travel.MinusX) with { Base = "Wet" },
+            S(8, Travel.MinusZ),
+            S(5, Travel.PlusX) with { Base = "Step" });
+        var ball = m.Pads[2].KillerBeyond("Pool_Ball", "E8423A", 1.2f, "sphere");
+        ball.size = [1.2f, 1.2f, 1.2f];
+        // Level 5's pool water: deadly, and marked on that level.
+        var p5 = m.Pads[4];
+        m.Named("box", "Inside_Pool", p5.Along(p5.Beyond + 1.4f, 0.02f), p5.Size(2.4f, 0.04f, 4), "2F9FD6", "Killer");
+        // The big pool, lanes, diving boards, ladders, loungers and parasols.
+        m.Box("PoolWater", V(4, 0.015f, -16), V(60, 0.03f, 10), "3AA8E0", glow: "0A2A40");
+        for (int i = 0; i < 6; i++) m.Box("LaneRope", V(4, 0.05f, -20 + i * 1.6f), V(60, 0.06f, 0.08f), i % 2 == 0 ? "E8423A" : "FFFFFF");
+        m.Box("PoolEdge", V(4, 0.06f, -10.8f), V(61, 0.12f, 0.4f), "FFFFFF");
+        m.Box("PoolEdge", V(4, 0.06f, -21.2f), V(61, 0.12f, 0.4f), "FFFFFF");
+        for (int i = 0; i < 3; i++)
+        {
+            var x = -20 + i * 20f;
+            m.Box("DivingBoard", V(x, 1.4f, -9.6f), V(0.8f, 0.1f, 3.4f), "2F9FD6");
+            m.Box("BoardStand", V(x, 0.7f, -8.3f), V(0.6f, 1.4f, 0.6f), "C0C8D0");
+            m.Cyl("LadderRail", V(x + 0.6f, 0.8f, -11.2f), V(0.08f, 1.6f, 0.08f), "C0C8D0");
+        }
+        m.Box("HighDive", V(40, 5, -14), V(2, 10, 2), "FFFFFF");
+        m.Box("HighDiveBoard", V(40, 10, -12), V(1, 0.15f, 4), "2F9FD6");
+        string[] colours = ["F2C230", "3FBF4F", "E04F9B", "F06A1E"];
+        for (int i = 0; i < 8; i++)
+        {
+            var at = V(-40 + i * 11, 0, 14);
+            m.Box("Lounger", at + V(0, 0.4f, 0), V(0.9f, 0.15f, 2.2f), colours[i % 4]);
+            m.Box("LoungerBack", at + V(0, 0.75f, 1), V(0.9f, 0.8f, 0.12f), colours[i % 4], rot: V(-30, 0, 0));
+            if (i % 2 == 0)
+            {
+                m.Cyl("ParasolPole", at + V(1.2f, 1.3f, 0), V(0.08f, 2.6f, 0.08f), "FFFFFF");
+                m.Cone("Parasol", at + V(1.2f, 2.7f, 0), V(2.8f, 0.8f, 2.8f), colours[(i + 1) % 4]);
+            }
+        }
+        m.Ball("Rubber Duck", V(10, 0.4f, -15), 0.8f, "F2C230");
+        m.Ball("Float Ring", V(-10, 0.1f, -17), V(1.6f, 0.3f, 1.6f), "F06A1E");
+        for (int i = 0; i < 6; i++) Palm(m, V(-48 + i * 19, 0, -30), 1.1f, m.Rand(-0.4f, 0.4f));
+        m.Box("ChangingRooms", V(-6, 2, -26), V(30, 4, 5), "FFFFFF");
+        for (int i = 0; i < 6; i++) m.Box("CabinDoor", V(-18 + i * 5, 1.6f, -23.45f), V(2, 3, 0.1f), colours[i % 4]);
+        return m.Doc;
+    }
+
+    public static StageDocument Circus()
+    {
+        var m = new Maker(17, "Stage.Circus", new StageLook { sky = "1E1430", ambient = "8A6A70", sun = [0.4f, -1, -0.45f], sunColour = "FFE6C8" })
+        { TowerColour = "E8423A", TowerTopColour = "F2C230", BaseColour = "2F6FD6", HeightBoost = 1 };
+        m.Ground("Sawdust", "D9B57A");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ) with { Base = "Podium" },
+            S(4, Travel.MinusX),
+            S(4, Travel.MinusZ),
+            S(4, Travel.PlusX),
+            S(5, Travel.MinusZ),
+            S(5, Travel.MinusX) with { Flips = 2 });
+        m.Pads[3].ShortOf("Seasaw", "8E5CF7", 0.3f);
+        m.Pads[4].FrontMat("Purple_Triangle", "8E5CF7", 0.2f);
+        // The big top: striped walls, poles, a ring, pedestals, hoops and lights.
+        // Flat, so nothing drawn rises over the ground the athlete lands on.
+        m.Cyl("RingCurb", V(4, 0.005f, 0), V(74, 0.01f, 32), "E8423A");
+        m.Cyl("RingFloor", V(4, 0.012f, 0), V(70, 0.01f, 28.5f), "E6C28A");
+        for (int i = 0; i < 28; i++)
+        {
+            var a = i * MathF.PI * 2 / 28;
+            m.Box("TentStripe", V(4 + MathF.Cos(a) * 46, 9, MathF.Sin(a) * 28), V(10.5f, 18, 0.4f), i % 2 == 0 ? "E8423A" : "FFFFFF", rot: V(0, -a * 180 / MathF.PI + 90, 0));
+        }
+        m.Cone("TentRoof", V(4, 24, 0), V(94, 12, 58), "E8423A");
+        m.Cyl("TentPole", V(-12, 12, 0), V(0.6f, 24, 0.6f), "F2C230");
+        m.Cyl("TentPole", V(20, 12, 0), V(0.6f, 24, 0.6f), "F2C230");
+        for (int i = 0; i < 5; i++)
+        {
+            var at = V(-36 + i * 18, 0, 12);
+            m.Cyl("Pedestal", at + V(0, 0.6f, 0), V(2, 1.2f, 2), i % 2 == 0 ? "2F6FD6" : "F2C230");
+            m.Cyl("PedestalStar", at + V(0, 1.22f, 0), V(2.05f, 0.04f, 2.05f), "FFFFFF");
+        }
+        for (int i = 0; i < 3; i++) m.Cyl("Fire Hoop", V(-20 + i * 24, 2.4f, -12), V(2.6f, 0.12f, 2.6f), "F06A1E", rot: V(90, 0, 0), glow: "A03000");
+        for (int i = 0; i < 12; i++) m.Ball("Bulb", V(-40 + i * 8, 16, -22), 0.6f, i % 2 == 0 ? "F2C230" : "E8423A", glow: "F2C230");
+        m.Box("Trapeze", V(4, 14, 0), V(3, 0.12f, 0.12f), "C0C8D0");
+        m.Box("Elephant", V(38, 2, -12), V(4, 3, 2.2f), "9AA0A8");
+        m.Ball("ElephantHead", V(40.5f, 3, -12), 2, "9AA0A8");
+        m.Ball("Circus Ball", V(-44, 1, 10), 2, "3DC1D3");
+        for (int i = 0; i < 10; i++) m.Box("Bench Row", V(-44 + i * 10, 0.8f + (i % 2) * 0.5f, 24), V(8, 1.6f + (i % 2), 2), "5A3A2A");
+        return m.Doc;
+    }
+
+    public static StageDocument Playground()
+    {
+        var m = new Maker(18, "Stage.Playground", new StageLook { sky = "96D2F5", ambient = "80887A", sun = [0.45f, -1, -0.4f], sunColour = "FFF6DC", fog = true, fogColour = "D4EEF8", fogStart = 50, fogEnd = 160 })
+        { TowerColour = "3FBF4F", TowerTopColour = "F2C230", BaseColour = "E86A3A", HeightBoost = 1 };
+        m.Ground("Playmat", "6FBF5A");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ) with { Base = "Seasaw" },
+            S(4, Travel.PlusX) with { Base = "Red_Bench" },
+            S(4, Travel.MinusZ) with { Base = "Stair-Base" },
+            S(4, Travel.MinusX) with { Base = "Orange_Base" },
+            S(5, Travel.MinusZ) with { Base = "Purple_Triangle" },
+            S(8, Travel.PlusX));
+        // Slides, swings, a climbing frame, a sandpit, a roundabout and benches.
+        for (int i = 0; i < 3; i++)
+        {
+            var at = V(-36 + i * 34, 0, 14);
+            m.Box("SlideTower", at + V(0, 1.5f, 0), V(2, 3, 2), "2F6FD6");
+            m.Box("SlideChute", at + V(2.6f, 1.6f, 0), V(4, 0.12f, 1.2f), "F2C230", rot: V(0, 0, -35));
+            m.Box("SlideRoof", at + V(0, 3.5f, 0), V(2.4f, 0.2f, 2.4f), "E8423A");
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var x = -12 + i * 30f;
+            m.Box("SwingFrameTop", V(x, 3.5f, -14), V(6, 0.2f, 0.2f), "E8423A");
+            m.Cyl("SwingLeg", V(x - 3, 1.75f, -14), V(0.2f, 3.5f, 0.2f), "E8423A");
+            m.Cyl("SwingLeg", V(x + 3, 1.75f, -14), V(0.2f, 3.5f, 0.2f), "E8423A");
+            for (int s = 0; s < 2; s++)
+            {
+                m.Box("SwingChain", V(x - 1.2f + s * 2.4f, 2.3f, -14), V(0.04f, 2.4f, 0.04f), "C0C8D0");
+                m.Box("Swing Seat", V(x - 1.2f + s * 2.4f, 1.05f, -14), V(0.8f, 0.08f, 0.4f), "F2C230");
+            }
+        }
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 3; j++)
+                m.Box("ClimbBar", V(36 + i * 1.2f, 0.8f + j * 0.9f, -14), V(0.08f, 0.08f, 2.4f), "3DC1D3");
+        m.Box("Sandpit", V(-40, 0.1f, -14), V(6, 0.2f, 6), "EED9A0");
+        m.Box("SandpitFrame", V(-40, 0.15f, -17), V(6.2f, 0.3f, 0.2f), "C98A4B");
+        m.Cyl("Roundabout", V(44, 0.3f, 14), V(4, 0.2f, 4), "E04F9B");
+        m.Cyl("RoundaboutBar", V(44, 1, 14), V(0.15f, 1.4f, 0.15f), "F2C230");
+        for (int i = 0; i < 14; i++) RoundTree(m, m.Around(20, 40), m.Rand(1, 1.6f), "6B4A2B", i % 2 == 0 ? "4E9A3F" : "6FBF3A");
+        for (int i = 0; i < 4; i++) Cloud(m, V(-60 + i * 40, 26, m.Rand(-60, 60)), 2.4f);
+        m.Box("PlaygroundFence", V(0, 0.6f, 22), V(100, 1.2f, 0.1f), "F5F1E0");
+        return m.Doc;
+    }
+
+    public static StageDocument ScienceLab()
+    {
+        var m = new Maker(19, "Stage.ScienceLab", new StageLook { sky = "DDE8EE", ambient = "8A98A0", sun = [0.35f, -1, -0.5f], sunColour = "F0FAFF" })
+        { TowerColour = "DDE3EA", TowerTopColour = "3DC1D3", BaseColour = "3A3F45", HeightBoost = 1 };
+        m.Ground("LabFloor", "8C9AA6");
+        m.Spawns(
+            S(3, Travel.MinusX) with { Gainer = true },
+            S(4, Travel.MinusZ),
+            S(4, Travel.PlusX) with { Base = "Flask" },
+            S(4, Travel.MinusZ) with { Base = "RedBottles" },
+            S(5, Travel.MinusX),
+            S(5, Travel.MinusZ) with { Base = "Rods_Base" });
+        m.Pads[1].Bin("8FA0B0");
+        m.Pads[4].Bin("8FA0B0");
+        // Lab benches with flasks, a periodic table, a skeleton, shelves of bottles and a microscope.
+        string[] liquids = ["3FBF4F", "E04F9B", "3DC1D3", "F2C230", "8E5CF7"];
+        for (int i = 0; i < 6; i++)
+        {
+            var at = V(-40 + i * 16, 0, i % 2 == 0 ? 14 : -14);
+            m.Box("LabBench", at + V(0, 1, 0), V(5, 2, 2), "F5F5F5");
+            m.Box("BenchTop", at + V(0, 2.05f, 0), V(5.2f, 0.1f, 2.2f), "2B2B2B");
+            for (int f = 0; f < 3; f++)
+            {
+                m.Ball("FlaskBulb", at + V(-1.6f + f * 1.6f, 2.5f, 0), 0.8f, liquids[(i + f) % 5], glow: "202020");
+                m.Cyl("FlaskNeck", at + V(-1.6f + f * 1.6f, 3.1f, 0), V(0.2f, 0.6f, 0.2f), "DDEFF5");
+            }
+        }
+        m.Box("LabWall", V(0, 8, -24), V(120, 16, 0.4f), "EAF2F5");
+        m.Box("PeriodicTable", V(-10, 8, -23.7f), V(16, 7, 0.1f), "FFFFFF");
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 9; c++)
+                m.Box("Element", V(-17 + c * 1.75f, 10.6f - r * 1.6f, -23.6f), V(1.5f, 1.3f, 0.05f), liquids[(r + c) % 5]);
+        m.Box("Whiteboard", V(16, 7, -23.7f), V(12, 5, 0.1f), "FFFFFF");
+        m.Box("Formula", V(16, 7.5f, -23.6f), V(8, 0.2f, 0.02f), "2F6FD6");
+        m.Capsule("Skeleton Spine", V(44, 2, 14), V(0.3f, 1.6f, 0.3f), "F5F1E0");
+        m.Ball("SkeletonSkull", V(44, 3.8f, 14), 0.6f, "F5F1E0");
+        m.Box("Microscope", V(-44, 2.6f, -14), V(0.6f, 1.2f, 0.6f), "2B2B2B");
+        for (int i = 0; i < 8; i++) m.Cyl("ShelfBottle", V(-30 + i * 8, 1, 22), V(0.8f, 2, 0.8f), liquids[i % 5], glow: "202020");
+        m.Box("Shelf", V(0, 0.1f, 22), V(70, 0.2f, 1.2f), "8B6B3E");
+        return m.Doc;
+    }
+
+    public static StageDocument Disco()
+    {
+        var m = new Maker(20, "Stage.Disco", new StageLook { sky = "0C0618", ambient = "6A5080", sun = [0.5f, -1, -0.3f], sunColour = "E8D0FF" })
+        { TowerColour = "2B2B40", TowerTopColour = "E04F9B", BaseColour = "5A2A80", HeightBoost = 1 };
+        m.Ground("DanceHall", "1A1428");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ),
+            S(4, Travel.PlusX) with { Base = "PurpleCushion" },
+            S(4, Travel.MinusZ),
+            S(4, Travel.MinusX) with { Base = "PurpleGlass" },
+            S(5, Travel.MinusZ) with { Base = "BarStool" },
+            S(5, Travel.PlusX) with { Base = "Platform" });
+        m.Pads[0].KillerBeyond("Stool_Stand", "C0C8D0", 1.2f, "cylinder");
+        // The lit dance floor, the mirror ball, spotlights, speakers and a bar.
+        string[] lights = ["E04F9B", "3DC1D3", "F2C230", "8E5CF7", "3FBF4F"];
+        for (int x = 0; x < 8; x++)
+            for (int z = 0; z < 4; z++)
+                m.Box("DanceTile", V(-28 + x * 8, 0.01f, 12 + z * 3.2f), V(3, 0.02f, 3), lights[(x + z) % 5], glow: lights[(x + z * 2) % 5]);
+        m.Ball("MirrorBall", V(4, 12, 4), 2.4f, "E8EEF5", glow: "808890");
+        m.Cyl("MirrorBallCord", V(4, 15, 4), V(0.05f, 4, 0.05f), "C0C8D0");
+        for (int i = 0; i < 8; i++)
+        {
+            var at = V(-42 + i * 12, 14, i % 2 == 0 ? -18 : 22);
+            m.Cyl("Spotlight", at, V(0.8f, 1.2f, 0.8f), "2B2B2B", rot: V(30, 0, 0));
+            m.Cone("LightBeam", at + V(0, -6, 0), V(4, 12, 4), lights[i % 5], glow: lights[i % 5]);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var x = i < 2 ? -46 + i * 4 : 50 + (i - 2) * 4;
+            m.Box("Speaker", V(x, 2.5f, -16), V(3, 5, 2.4f), "1E1E1E");
+            m.Cyl("SpeakerCone", V(x, 3.4f, -14.75f), V(1.6f, 0.1f, 1.6f), "3A3A3A", rot: V(90, 0, 0));
+            m.Cyl("SpeakerCone", V(x, 1.4f, -14.75f), V(1, 0.1f, 1), "3A3A3A", rot: V(90, 0, 0));
+        }
+        m.Box("Bar Counter", V(4, 1.2f, -22), V(30, 2.4f, 2.4f), "3A2050");
+        m.Box("BarTop", V(4, 2.45f, -22), V(30.4f, 0.1f, 2.8f), "E04F9B", glow: "401030");
+        for (int i = 0; i < 8; i++) m.Cyl("BarBottle", V(-8 + i * 3.4f, 3, -22.6f), V(0.3f, 1, 0.3f), lights[i % 5], glow: "302030");
+        m.Box("DJBooth", V(44, 1.5f, 8), V(4, 3, 3), "2B2B40");
+        m.Box("DJDeck", V(44, 3.05f, 8), V(3.6f, 0.1f, 2.6f), "3DC1D3", glow: "1A6070");
+        m.Box("NeonSign", V(4, 9, -25), V(16, 2, 0.2f), "E04F9B", glow: "E04F9B");
+        return m.Doc;
+    }
+
+    public static StageDocument ThemePark()
+    {
+        var m = new Maker(21, "Stage.ThemePark", new StageLook { sky = "F5B88A", ambient = "8A7A80", sun = [0.4f, -1, -0.45f], sunColour = "FFE0C0", fog = true, fogColour = "F5CCA8", fogStart = 40, fogEnd = 160 })
+        { TowerColour = "8E5CF7", TowerTopColour = "F2C230", BaseColour = "3DC1D3", HeightBoost = 1 };
+        m.Ground("ParkPlaza", "B8A890");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ) with { Base = "Blue_Pick_Up" },
+            S(4, Travel.PlusX) with { Base = "Red_Music_Note", Flips = 2 },
+            S(4, Travel.MinusZ) with { Base = "PianoTiles" },
+            S(4, Travel.MinusX) with { Base = "Dustin" },
+            S(5, Travel.MinusZ),
+            S(5, Travel.PlusX) with { Base = "Fan_Blade" });
+        m.Pads[4].KillerBeyond("Wheel", "E8423A", 1.6f, "cylinder");
+        var piano = m.Pads[2];
+        for (int k = 0; k < 5; k++) m.Box("BlackKey", piano.Along(piano.Centre - 1.2f + k * 0.6f, 0.1f, 0.6f), piano.Size(0.2f, 0.04f, 1.2f), "1E1E1E");
+        // A ferris wheel, a roller coaster, a carousel, a drop tower, stalls and balloons.
+        m.Cyl("FerrisWheel", V(-20, 16, -28), V(26, 0.6f, 26), "FFFFFF", rot: V(90, 0, 0));
+        m.Cyl("FerrisHub", V(-20, 16, -27.4f), V(2, 1, 2), "E8423A", rot: V(90, 0, 0));
+        string[] colours = ["E8423A", "2F6FD6", "F2C230", "3FBF4F", "E04F9B", "3DC1D3"];
+        for (int i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            m.Box("Gondola", V(-20 + MathF.Cos(a) * 12.5f, 16 + MathF.Sin(a) * 12.5f, -27), V(1.6f, 1.4f, 1.6f), colours[i % 6]);
+        }
+        m.Box("WheelLegs", V(-20, 8, -28.6f), V(8, 16, 0.4f), "C0C8D0");
+        for (int i = 0; i < 14; i++)
+        {
+            var x = 10 + i * 3.2f;
+            var h = 6 + 5 * MathF.Sin(i * 0.6f);
+            m.Box("CoasterTrack", V(x, h, -26), V(3.4f, 0.3f, 1.6f), "E8423A", rot: V(0, 0, 5 * 5 * MathF.Cos(i * 0.6f) * 0.6f * 57.3f / 25));
+            m.Cyl("CoasterLeg", V(x, h / 2, -26), V(0.25f, h, 0.25f), "FFFFFF");
+        }
+        m.Cyl("Carousel", V(40, 0.4f, 14), V(9, 0.8f, 9), "F2C230");
+        m.Cone("CarouselRoof", V(40, 5, 14), V(10, 3, 10), "E04F9B");
+        for (int i = 0; i < 6; i++)
+        {
+            var a = i * MathF.PI / 3;
+            m.Cyl("CarouselPole", V(40 + MathF.Cos(a) * 3.5f, 2.2f, 14 + MathF.Sin(a) * 3.5f), V(0.12f, 3.6f, 0.12f), "FFFFFF");
+            m.Box("CarouselHorse", V(40 + MathF.Cos(a) * 3.5f, 1.8f, 14 + MathF.Sin(a) * 3.5f), V(1.2f, 0.7f, 0.4f), colours[i]);
+        }
+        m.Cyl("DropTower", V(-44, 15, 14), V(2, 30, 2), "8E5CF7");
+        m.Cyl("DropRing", V(-44, 10, 14), V(4, 1, 4), "F2C230");
+        for (int i = 0; i < 5; i++)
+        {
+            var at = V(-28 + i * 14, 0, 16);
+            m.Box("Stall", at + V(0, 1.2f, 0), V(3, 2.4f, 2), "FFFFFF");
+            m.Box("StallAwning", at + V(0, 2.7f, -0.4f), V(3.4f, 0.15f, 2.6f), colours[i % 6], rot: V(-12, 0, 0));
+        }
+        for (int i = 0; i < 10; i++) m.Ball("Balloon", V(-40 + i * 9, 6 + m.Rand(0, 5), m.Rand(-20, 20)), 0.9f, colours[i % 6], glow: "302020");
+        return m.Doc;
+    }
+
+    public static StageDocument Airport()
+    {
+        var m = new Maker(22, "Stage.Airport", new StageLook { sky = "A8D0F0", ambient = "7A8494", sun = [0.45f, -1, -0.4f], sunColour = "FFF8E8", fog = true, fogColour = "D8E8F5", fogStart = 60, fogEnd = 200 })
+        { TowerColour = "F2C230", TowerTopColour = "2B2B2B", BaseColour = "8A939C", HeightBoost = 1 };
+        m.Ground("Apron", "9AA0A6");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ),
+            S(4, Travel.PlusX),
+            S(4, Travel.MinusZ) with { Base = "Airport-Floor" },
+            S(4, Travel.MinusX) with { Base = "Step" },
+            S(5, Travel.MinusZ) with { Base = "Container" },
+            S(5, Travel.PlusX) with { Base = "Platform" });
+        // The runway, planes, the control tower, the terminal, luggage carts.
+        m.Box("Runway", V(0, 0.01f, 24), V(130, 0.02f, 12), "3A3F44");
+        for (int i = 0; i < 14; i++) m.Box("RunwayMark", V(-60 + i * 9, 0.025f, 24), V(4, 0.01f, 0.5f), "FFFFFF");
+        for (int i = 0; i < 20; i++) m.Ball("RunwayLight", V(-62 + i * 6.5f, 0.1f, 17.8f), 0.25f, "F2C230", glow: "F2C230");
+        for (int p = 0; p < 2; p++)
+        {
+            var at = V(-20 + p * 44, 0, 24);
+            m.Capsule("Fuselage", at + V(0, 3, 0), V(3, 9, 3), "F5F5F5", rot: V(0, 0, 90));
+            m.Box("Wings", at + V(0, 2.6f, 0), V(3, 0.3f, 22), "DDE3EA");
+            m.Box("TailFin", at + V(-8, 5.5f, 0), V(2.4f, 4, 0.3f), p == 0 ? "E8423A" : "2F6FD6");
+            m.Box("Stabiliser", at + V(-8, 3.6f, 0), V(2, 0.2f, 7), "DDE3EA");
+            m.Box("CockpitWindow", at + V(7.2f, 3.7f, 0), V(0.8f, 0.5f, 2), "2B3A4A");
+            m.Cyl("Engine", at + V(1, 1.8f, 5), V(1.4f, 2.4f, 1.4f), "9AA0A6", rot: V(0, 0, 90));
+            m.Cyl("Engine", at + V(1, 1.8f, -5), V(1.4f, 2.4f, 1.4f), "9AA0A6", rot: V(0, 0, 90));
+        }
+        m.Cyl("ControlTower", V(44, 10, -20), V(3, 20, 3), "DDE3EA");
+        m.Cyl("TowerCab", V(44, 21, -20), V(6, 3, 6), "2B3A4A", glow: "203040");
+        m.Box("Terminal", V(-6, 5, -28), V(70, 10, 10), "C8D4DE");
+        m.Box("TerminalGlass", V(-6, 5, -22.9f), V(66, 6, 0.1f), "8FC8EE", glow: "204058");
+        for (int i = 0; i < 3; i++)
+        {
+            m.Box("JetBridge", V(-28 + i * 22, 4, -18.5f), V(2.4f, 2.4f, 8), "DDE3EA");
+        }
+        string[] bags = ["E8423A", "2F6FD6", "3FBF4F", "F2C230"];
+        for (int i = 0; i < 4; i++)
+        {
+            var at = V(-40 + i * 26, 0, -13);
+            m.Box("BaggageCart", at + V(0, 0.5f, 0), V(3, 0.3f, 1.6f), "5B6472");
+            for (int b = 0; b < 3; b++) m.Box("Suitcase", at + V(-0.9f + b * 0.9f, 1, 0), V(0.7f, 0.7f, 0.4f), bags[(i + b) % 4]);
+        }
+        m.Cone("Windsock", V(52, 5, 14), V(0.8f, 2.4f, 0.8f), "F06A1E", rot: V(0, 0, 90));
+        m.Cyl("WindsockPole", V(52, 2.5f, 14), V(0.1f, 5, 0.1f), "FFFFFF");
+        for (int i = 0; i < 5; i++) Cloud(m, V(-70 + i * 35, 30, m.Rand(-60, 60)), 2.8f);
+        return m.Doc;
+    }
+
+    public static StageDocument Christmas()
+    {
+        var m = new Maker(23, "Stage.Christmas", new StageLook { sky = "1B2A4A", ambient = "7080A0", sun = [0.35f, -1, -0.5f], sunColour = "E8F0FF", fog = true, fogColour = "3A4A6A", fogStart = 30, fogEnd = 120 })
+        { TowerColour = "C0392B", TowerTopColour = "FFFFFF", BaseColour = "2E7A4A", HeightBoost = 1 };
+        m.Ground("SnowyVillage", "F0F5FA");
+        m.Spawns(
+            S(3.5f, Travel.MinusZ),
+            S(4, Travel.PlusX),
+            S(4, Travel.MinusZ),
+            S(4, Travel.MinusX),
+            S(5, Travel.MinusZ) with { Base = "Gifts" },
+            S(5, Travel.PlusX) with { Base = "Chimney" });
+        m.Pads[1].KillerBeyond("ChristmasTree", "2E7A4A", 2.4f, "cone");
+        var p3 = m.Pads[2];
+        m.Named("none", "TheTree", p3.Along(p3.Beyond, 0), V(1, 1, 1), "2E7A4A", "Untagged", "none");
+        m.Named("cone", "TreeBottom", p3.Along(p3.Beyond + 0.5f, 1.1f), V(2.2f, 2.2f, 2.2f), "2E7A4A", "Killer", parent: "TheTree");
+        m.Named("sphere", "Bauble", p3.Along(p3.Beyond - 0.3f, 0.9f), V(0.35f, 0.35f, 0.35f), "E8423A", "Killer", parent: "TheTree");
+        foreach (var (dx, c) in new[] { (-0.8f, "E8423A"), (0f, "2F6FD6"), (0.8f, "F2C230") })
+            m.Box("GiftBox", m.Pads[4].Along(m.Pads[4].Centre, 0.3f, 1.7f + dx * 0.2f) + m.Pads[4].Travel * dx, V(0.5f, 0.5f, 0.5f), c);
+        m.Box("ChimneyBricks", m.Pads[5].Along(m.Pads[5].Centre, 0.02f), m.Pads[5].Size(3.6f, 0.2f, 3), "A0442E");
+        // Decorated trees, presents, houses with roofs of snow, a sleigh, candy canes, falling snow.
+        string[] baubles = ["E8423A", "F2C230", "2F6FD6", "FFFFFF"];
+        for (int i = 0; i < 10; i++)
+        {
+            var at = m.Around(13, 34);
+            var s = m.Rand(1.2f, 2);
+            m.Cyl("FirTrunk", at + V(0, 0.4f * s, 0), V(0.4f * s, 0.8f * s, 0.4f * s), "5A3A2A");
+            m.Cone("Fir", at + V(0, 2.2f * s, 0), V(2.6f * s, 3.2f * s, 2.6f * s), "2E7A4A");
+            m.Ball("TreeStar", at + V(0, 3.9f * s, 0), 0.5f * s, "F2C230", glow: "F2C230");
+            m.Ball("TreeLight", at + V(0.6f * s, 1.8f * s, 0.4f * s), 0.3f * s, baubles[i % 4], glow: baubles[i % 4]);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var at = V(-42 + i * 9.5f, 0, i % 2 == 0 ? 12 : -12);
+            m.Box("Present", at + V(0, 0.5f, 0), V(1, 1, 1), baubles[i % 4]);
+            m.Box("Ribbon", at + V(0, 0.5f, 0), V(1.02f, 1.02f, 0.2f), i % 4 == 1 ? "E8423A" : "F2C230");
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var at = V(-36 + i * 24, 0, -26);
+            m.Box("Cottage", at + V(0, 2.5f, 0), V(7, 5, 6), "8B5A3A");
+            m.Box("CottageRoof", at + V(0, 5.6f, 0), V(7.6f, 1.2f, 6.6f), "FFFFFF");
+            m.Box("CottageWindow", at + V(-1.5f, 2.5f, 3.05f), V(1.4f, 1.4f, 0.1f), "F5D76E", glow: "C0A030");
+        }
+        m.Box("Sleigh", V(40, 0.8f, 16), V(4, 1.2f, 2), "C0392B");
+        m.Box("SleighRunner", V(40, 0.1f, 16.8f), V(4.6f, 0.15f, 0.15f), "F2C230");
+        for (int i = 0; i < 6; i++)
+        {
+            m.Cyl("CandyCane", V(-44 + i * 18, 1.5f, 20), V(0.3f, 3, 0.3f), i % 2 == 0 ? "E8423A" : "FFFFFF");
+        }
+        for (int i = 0; i < 40; i++) m.Ball("Snowflake", V(m.Rand(-50, 55), m.Rand(3, 20), m.Rand(-30, 30)), 0.18f, "FFFFFF", glow: "808080");
+        m.Ball("SnowmanBody", V(-46, 1, 6), 2, "FFFFFF");
+        m.Ball("SnowmanHead", V(-46, 2.5f, 6), 1.2f, "FFFFFF");
+        return m.Doc;
+    }
+}
