@@ -35,6 +35,16 @@ public class Modal : Component
 
     public bool IsShowing => showing;
 
+    /// <summary>Height of the card's title strip, and the distance from one goal row to the next.</summary>
+    public const float TitleHeight = 90f;
+    public const float RowPitch = 64f;
+
+    /// <summary>Distance of row i's centre below the card's top edge.</summary>
+    public static float RowY(int i) => TitleHeight + RowPitch * (i + 0.5f);
+
+    /// <summary>The card's height for the given number of goals: the title, the rows and a margin below.</summary>
+    public static float HeightFor(int goals) => TitleHeight + RowPitch * goals + 24f;
+
     protected override void Start() => RecordInit();
 
     protected override void OnEnable() => modal?.gameObject.SetActive(true);
@@ -77,6 +87,8 @@ public class Modal : Component
         for (int i = 4; i < 6 && i < labels.Count; i++) labels[i].transform.parent?.gameObject.SetActive(full);
 
         int count = full ? 6 : 4;
+        // A single level's card stops under its fourth goal instead of keeping room for six.
+        if (modal != null) modal.sizeDelta = new Vector2(modal.sizeDelta.X, HeightFor(count));
         for (int i = 0; i < count && i < labels.Count; i++)
         {
             var label = labels[i];

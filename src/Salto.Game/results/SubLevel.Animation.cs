@@ -44,6 +44,10 @@ public partial class SubLevel
         if (dotGroup != null && dotGroupDest != null)
         {
             var row = RectTransform.Of(dotGroup.gameObject);
+            // The row may rest in a corner of the screen and end in the middle: its anchors glide with it, so the
+            // flight is the same on every screen shape.
+            row.anchorMin += (dotGroupDest.anchorMin - row.anchorMin) * a;
+            row.anchorMax += (dotGroupDest.anchorMax - row.anchorMax) * a;
             row.anchoredPosition += (dotGroupDest.anchoredPosition - row.anchoredPosition) * a;
             var t = dotGroup.transform;
             t.localScale += (dotGroupDest.transform.localScale - t.localScale) * a;
@@ -55,11 +59,23 @@ public partial class SubLevel
         color = new Color(0, 0, 0, color.a + (alpha - color.a) * a);
         if (back != null) back.color = color;
 
-        foreach (var c in _Challenges) PlaceLabel(c, slow);
+        float labelAlpha = LabelAlpha();
+        foreach (var c in _Challenges)
+        {
+            PlaceLabel(c, slow);
+            if (c.textMesh != null) c.textMesh.color = c.textMesh.color.WithAlpha(labelAlpha);
+        }
 
         if (bestText != null)
         {
-            if (dotGroup != null) bestText.rectTransform.anchoredPosition = RectTransform.Of(dotGroup.gameObject).anchoredPosition + _BestTextPosition - _DotGroupPosition;
+            if (dotGroup != null)
+            {
+                var row = RectTransform.Of(dotGroup.gameObject);
+                var rt = bestText.rectTransform;
+                rt.anchorMin = row.anchorMin;
+                rt.anchorMax = row.anchorMax;
+                rt.anchoredPosition = row.anchoredPosition + _BestTextPosition - _DotGroupPosition;
+            }
             bestText.fontSize += (fontDest + 8f - bestText.fontSize) * slow;
         }
         if (afterButtons != null) afterButtons.anchoredPosition += (Vector2.Zero - afterButtons.anchoredPosition) * a;
@@ -79,6 +95,25 @@ public partial class SubLevel
             EaseToRestingSize(_HomeButton, settle);
         }
         if (gotCoin) CoinFlight(dt);
+    }
+
+    /// <summary>
+    /// The labels fade in over the last part of the row's flight: while the row still turns in from the corner they
+    /// would cross each other.
+    /// </summary>
+    private float LabelAlpha()
+    {
+        if (_GlideFrom <= 1f) return 1f;
+        float progress = 1f - RowDistanceToDest() / _GlideFrom;
+        return Math.Clamp((progress - 0.6f) / 0.35f, 0f, 1f);
+    }
+
+    /// <summary>Screen distance from the row to its place in the card (0 when either is not laid out).</summary>
+    private float RowDistanceToDest()
+    {
+        if (dotGroup == null || dotGroupDest == null) return 0f;
+        if (!RectTransform.Of(dotGroup.gameObject).TryGetPlacement(out var row) || !dotGroupDest.TryGetPlacement(out var dest)) return 0f;
+        return Vector2.Distance(row.pivotScreen, dest.pivotScreen);
     }
 
     private static void EaseToRestingSize(Button? button, float rate)

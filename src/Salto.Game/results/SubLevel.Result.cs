@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
+using Salto.Engine.Tweens;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -92,12 +93,29 @@ public partial class SubLevel
             _Modal.gameObject.SetActive(false);
         }
         if (_IsFullStage) MakeRoomForFullStageDots();
+        FitResultCard();
+        _GlideFrom = RowDistanceToDest();
         Commit();
         completedChallenge = true;
         color = new Color(0, 0, 0, 0);
         alpha = 0.5f;
         SetPlaying(false);
         Show(back, true);
+        Show(hudPanel, false);
+        PopResultCard();
+    }
+
+    /// <summary>Tween id of the card's entrance.</summary>
+    public const string ResultCardTween = "#ResultCard";
+
+    /// <summary>The card grows in with a slight overshoot as the dimmer comes up.</summary>
+    private void PopResultCard()
+    {
+        if (resultCard == null) return;
+        Tweening.Kill(ResultCardTween);
+        var t = resultCard.transform;
+        t.localScale = new Vector3(0.9f, 0.9f, 1f);
+        t.TweenScale(Vector3.One, 0.35f).SetEase(Ease.OutBack).SetId(ResultCardTween).SetTarget(resultCard);
     }
 
     private void UnlockHat()
@@ -115,6 +133,24 @@ public partial class SubLevel
         float width = firstDot != null ? RectTransform.Of(firstDot.gameObject).sizeDelta.X : 0f;
         dotGroupDest.anchoredPosition += new Vector2(0, 2f * (dotGroup.spacing + width) * dotGroupDest.transform.localScale.Y);
     }
+
+    /// <summary>
+    /// Cuts the card behind the medals to the rows of this result: from its bottom edge up past the best score
+    /// above the first dot, so a single level's four rows leave no empty band above them.
+    /// </summary>
+    private void FitResultCard()
+    {
+        if (resultCard == null || dotGroupDest == null) return;
+        float bestAbove = _BestTextPosition.Y - _DotGroupPosition.Y;
+        float bestHalf = bestText != null ? bestText.rectTransform.sizeDelta.Y / 2 : 0f;
+        float top = dotGroupDest.anchoredPosition.Y + bestAbove + bestHalf + ResultCardMargin;
+        float bottom = resultCard.anchoredPosition.Y - resultCard.pivot.Y * resultCard.sizeDelta.Y;
+        float height = MathF.Max(0f, top - bottom);
+        resultCard.sizeDelta = new Vector2(resultCard.sizeDelta.X, height);
+        resultCard.anchoredPosition = new Vector2(resultCard.anchoredPosition.X, bottom + resultCard.pivot.Y * height);
+    }
+
+    private const float ResultCardMargin = 30f;
 
     /// <summary>Stores everything the result earned; the animation only shows what is stored here.</summary>
     private void Commit()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Tweens;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -79,6 +80,10 @@ public partial class SubLevel : Component
     public GameObject? fullStage;
     public Label? _CompleteSilverGoalText;
     public Score? _Score;
+    /// <summary>The card behind the medals, fitted to the rows of the result (optional).</summary>
+    public RectTransform? resultCard;
+    /// <summary>The backing of the best score and the medal row while the jump runs; hidden for the result (optional).</summary>
+    public GameObject? hudPanel;
 
     public const float fontDest = 36f;
     public const float textOffset = 35f;
@@ -109,6 +114,8 @@ public partial class SubLevel : Component
     private readonly List<GameObject> checks = [];
     private readonly List<Label> textMeshes = [];
     private int _NextCoinLabel;
+    /// <summary>Screen distance the row had to fly when the result began.</summary>
+    private float _GlideFrom;
     private Action? _FullStageClick;
     private Coroutine? _Pump;
 
@@ -116,6 +123,8 @@ public partial class SubLevel : Component
     private bool _RecordedDest;
     private Vector2 _DestStart;
     private Vector2 _DotGroupPosition;
+    private Vector2 _DotGroupAnchorMin, _DotGroupAnchorMax;
+    private Vector2 _BestTextAnchorMin, _BestTextAnchorMax;
     private Quaternion _DotGroupRotation = Quaternion.Identity;
     private Vector3 _DotGroupScale = Vector3.One;
     private Vector2 _BestTextPosition;
@@ -159,10 +168,17 @@ public partial class SubLevel : Component
         {
             var rt = RectTransform.Of(dotGroup.gameObject);
             _DotGroupPosition = rt.anchoredPosition;
+            _DotGroupAnchorMin = rt.anchorMin;
+            _DotGroupAnchorMax = rt.anchorMax;
             _DotGroupRotation = dotGroup.transform.localRotation;
             _DotGroupScale = dotGroup.transform.localScale;
         }
-        if (bestText != null) _BestTextPosition = bestText.rectTransform.anchoredPosition;
+        if (bestText != null)
+        {
+            _BestTextPosition = bestText.rectTransform.anchoredPosition;
+            _BestTextAnchorMin = bestText.rectTransform.anchorMin;
+            _BestTextAnchorMax = bestText.rectTransform.anchorMax;
+        }
         if (_CoinText != null) _CoinTextPosition = _CoinText.rectTransform.anchoredPosition;
         if (dotGroupDest != null && !_RecordedDest)
         {
@@ -175,11 +191,20 @@ public partial class SubLevel : Component
     {
         if (dotGroup != null)
         {
-            RectTransform.Of(dotGroup.gameObject).anchoredPosition = _DotGroupPosition;
+            var rt = RectTransform.Of(dotGroup.gameObject);
+            rt.anchoredPosition = _DotGroupPosition;
+            rt.anchorMin = _DotGroupAnchorMin;
+            rt.anchorMax = _DotGroupAnchorMax;
             dotGroup.transform.localRotation = _DotGroupRotation;
             dotGroup.transform.localScale = _DotGroupScale;
         }
-        if (bestText != null) bestText.rectTransform.anchoredPosition = _BestTextPosition;
+        if (bestText != null)
+        {
+            var rt = bestText.rectTransform;
+            rt.anchoredPosition = _BestTextPosition;
+            rt.anchorMin = _BestTextAnchorMin;
+            rt.anchorMax = _BestTextAnchorMax;
+        }
     }
 
     /// <summary>Prepares the screen for the current level.</summary>
@@ -196,6 +221,9 @@ public partial class SubLevel : Component
         Show(_NextButton, true);
         Show(previousButton, true);
         Show(back, false);
+        Show(hudPanel, true);
+        Tweening.Kill(ResultCardTween);
+        if (resultCard != null) resultCard.transform.localScale = Vector3.One;
         RestorePlaces();
         if (afterButtons != null) afterButtons.anchoredPosition = new Vector2(0, -200);
         // 4.
@@ -254,6 +282,7 @@ public partial class SubLevel : Component
     private void ResetRunState()
     {
         challengeCount = 4;
+        _GlideFrom = 0f;
         _Challenges = [];
         _CoinsAwarded = 0;
         _CompletedNewChallenge = false;

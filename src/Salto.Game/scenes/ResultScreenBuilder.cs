@@ -35,6 +35,16 @@ public static class ResultScreenBuilder
 
     private const float DotSize = 46f;
     private const float DotSpacing = 22f;
+    /// <summary>The result card: its bottom edge above the button bar and the hint, in the bottom-anchored frame.</summary>
+    private const float CardBottom = 210f;
+    private const float CardWidth = 900f;
+    private const float CardPadding = 34f;
+    private const float DestScale = 0.9f;
+    private const float DotColumn = -CardWidth / 2 + 70f;
+    private const float GoalsCardWidth = 560f;
+
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0);
 
     /// <summary>Builds the screen under <paramref name="parent"/> (or at the top) and returns its result component.</summary>
     public static SubLevel Build(Transform? parent = null)
@@ -54,15 +64,22 @@ public static class ResultScreenBuilder
         sub.back = Image(root.transform, "back", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0));
         RectTransform.Of(sub.back.gameObject).Stretch();
         sub.back.raycastTarget = false;
-        // The card behind the medals; it comes and goes with the dimmer.
-        Image(sub.back.transform, "ResultPanel", new Vector2(-130, 85), new Vector2(820, 500), new Color(0.08f, 0.1f, 0.17f, 0.78f), 36f);
+        // The card behind the medals comes and goes with the dimmer; the result fits its height to the rows shown.
+        var card = Image(sub.back.transform, "ResultPanel", new Vector2(0, CardBottom), new Vector2(CardWidth, 360), Panel, 36f,
+            anchor: BottomCentre, pivot: new Vector2(0.5f, 0));
+        sub.resultCard = card.rectTransform;
 
         BuildScoreDisplay(root.transform, sub);
         BuildCoinCounter(root.transform, sub);
         BuildDotRow(root.transform, sub);
         BuildCoins(root.transform, sub);
 
-        sub.complimentText = Text(root.transform, "complimentText", new Vector2(300, 150), new Vector2(520, 110), "", 80, Coin);
+        // In the card's top-right part, beside the three score goals, whose labels are short numbers: the special
+        // goals' long texts run below it.
+        sub.complimentText = Text(card.transform, "complimentText", new Vector2(CardWidth / 2 - 190, -150), new Vector2(320, 110), "", 72, Coin,
+            anchor: new Vector2(0.5f, 1));
+        sub.complimentText.autoSize = true;
+        sub.complimentText.wordWrap = false;
         sub.complimentText.gameObject.SetActive(false);
 
         BuildButtons(root.transform, sub);
@@ -73,6 +90,8 @@ public static class ResultScreenBuilder
     private static void BuildScoreDisplay(Transform root, SubLevel sub)
     {
         var holder = Element(root, "ScoreDisplay", new Vector2(0, -110), new Vector2(600, 160), anchor: new Vector2(0.5f, 1f));
+        // A soft backing keeps the white numbers readable over a bright sky or floor.
+        Image(holder.transform, "ScoreBacking", new Vector2(0, 22), new Vector2(300, 96), new Color(0, 0, 0, 0.28f), 48f);
         sub.total = Text(holder.transform, "total", new Vector2(0, 20), new Vector2(600, 90), "0", 76, Ink);
         sub.score = Text(holder.transform, "score", new Vector2(0, -45), new Vector2(600, 60), "", 48, Coin);
         sub.flip = Text(holder.transform, "flip", new Vector2(220, -100), new Vector2(360, 60), "", 44, new Color(0.55f, 0.9f, 1f));
@@ -96,9 +115,15 @@ public static class ResultScreenBuilder
 
     private static void BuildDotRow(Transform root, SubLevel sub)
     {
-        // While the jump runs the row sits small in the top-left corner; the result glides it to the centre.
-        var row = Element(root, "dotGroup", new Vector2(-560, 250), new Vector2(DotSize, DotSize));
-        row.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        // While the jump runs, the best score and a small row of medals sit on a chip in the top-left corner; the
+        // row is turned a quarter so it runs sideways there, and the result glides it upright into the card.
+        var hud = Image(root, "HudPanel", new Vector2(24, -24), new Vector2(300, 112), new Color(0, 0, 0, 0.42f), 26f,
+            anchor: TopLeft, pivot: TopLeft);
+        sub.hudPanel = hud.gameObject;
+
+        var row = Element(root, "dotGroup", new Vector2(58, -104), new Vector2(DotSize, DotSize), anchor: TopLeft);
+        row.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        row.zRotation = 90f;
         var group = row.gameObject.AddComponent<DotGroup>();
         group.spacing = DotSpacing;
         sub.dotGroup = group;
@@ -108,11 +133,15 @@ public static class ResultScreenBuilder
             group.Dots.Add(dot);
         }
 
-        // Room above for the two extra dots of a full stage and the best score, on the smallest canvas (720 high).
-        var dest = Element(root, "dotGroupDest", new Vector2(-440, 100), new Vector2(DotSize, DotSize));
+        // The row's place in the card: its last dot of a single level sits just above the card's bottom edge;
+        // a full stage raises it by two dots.
+        float lastDot = CardBottom + CardPadding + DotSize * DestScale / 2;
+        var dest = Element(root, "dotGroupDest", new Vector2(DotColumn, lastDot + 3 * (DotSize + DotSpacing) * DestScale),
+            new Vector2(DotSize, DotSize), anchor: BottomCentre);
+        dest.transform.localScale = new Vector3(DestScale, DestScale, 1f);
         sub.dotGroupDest = dest;
 
-        sub.bestText = Text(root, "bestText", new Vector2(-460, 300), new Vector2(420, 60), "", 44, Ink, TextAlignment.Left);
+        sub.bestText = Text(root, "bestText", new Vector2(44, -52), new Vector2(420, 60), "", 44, Ink, TextAlignment.Left, anchor: TopLeft);
         RectTransform.Of(sub.bestText.gameObject).pivot = new Vector2(0, 0.5f);
 
         var texts = Element(root, "ChallengeTexts", Vector2.Zero, Vector2.Zero);
@@ -129,15 +158,16 @@ public static class ResultScreenBuilder
 
     private static void BuildCoins(Transform root, SubLevel sub)
     {
-        // Laid out from the top-right corner, so the total always sits under the coin counter it adds to.
+        // Laid out from the top-right corner: the total sits beside the coin counter it adds to, and the coin labels
+        // rise from the card's right side towards it.
         var layer = Element(root, "CoinFlight", Vector2.Zero, Vector2.Zero, anchor: new Vector2(1, 1));
-        var totalLabel = Text(layer.transform, "TotalAwarded", new Vector2(-135, -215), new Vector2(220, 70), "+0", 54, Coin);
+        var totalLabel = Text(layer.transform, "TotalAwarded", new Vector2(-350, -62), new Vector2(180, 70), "+0", 56, Coin, TextAlignment.Right);
         var totalAwarded = totalLabel.gameObject.AddComponent<TotalAwarded>();
-        totalAwarded.animStart = Element(layer.transform, "animStart", new Vector2(-600, -330), new Vector2(10, 10));
+        totalAwarded.animStart = Element(layer.transform, "animStart", new Vector2(-560, -330), new Vector2(10, 10));
         totalLabel.gameObject.SetActive(false);
         for (int i = 0; i < 6; i++)
         {
-            var holder = Element(layer.transform, "CoinReward" + i, new Vector2(-600, -330), new Vector2(160, 64));
+            var holder = Element(layer.transform, "CoinReward" + i, new Vector2(-560, -330), new Vector2(160, 64));
             CoinIcon(holder.transform, "CoinIcon", new Vector2(-52, 0), 44f);
             var label = Text(holder.transform, "Text", new Vector2(22, 0), new Vector2(120, 60), "+0", 48, Coin, TextAlignment.Left);
             var reward = holder.gameObject.AddComponent<CoinRewardSetup>();
@@ -155,17 +185,18 @@ public static class ResultScreenBuilder
 
         var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
         sub.afterButtons = bar;
-        sub._HomeButton = Button(bar.transform, "_HomeButton", new Vector2(-470, 75), new Vector2(150, 96), Neutral, "Menu", "Button.Menu");
-        sub.previousButton = Button(bar.transform, "previousButton", new Vector2(-300, 75), new Vector2(150, 96), Neutral, "Back", "Button.Back");
-        sub.skipButton = Button(bar.transform, "skipButton", new Vector2(-110, 75), new Vector2(170, 96), Warn, "Skip", "Button.Skip");
+        sub._HomeButton = Button(bar.transform, "_HomeButton", new Vector2(-470, 0), new Vector2(150, 96), Neutral, "Menu", "Button.Menu");
+        sub.previousButton = Button(bar.transform, "previousButton", new Vector2(-300, 0), new Vector2(150, 96), Neutral, "Back", "Button.Back");
+        sub.skipButton = Button(bar.transform, "skipButton", new Vector2(-110, 0), new Vector2(170, 96), Warn, "Skip", "Button.Skip");
         sub.SkipperBtn = sub.skipButton.gameObject.AddComponent<Skipper>();
         var skipStuff = new GameObject("SkipStuff", bar.transform);
         sub.SkipStuff = skipStuff.AddComponent<Skipper>();
 
-        sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 75), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
+        sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 0), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
 
-        // Over the next button: on level 6 it leads to the full stage, on a full stage to the next stage.
-        var fullStage = Element(bar.transform, "fullStage", new Vector2(430, 75), new Vector2(240, 110));
+        // Over the next button and inside it, so it beats with it: on level 6 it leads to the full stage, on a full
+        // stage to the next stage; the last stage hides the next button and this with it.
+        var fullStage = Element(sub._NextButton.transform, "fullStage", Vector2.Zero, new Vector2(240, 110));
         Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(240, 110), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null, 44);
         sub.fullStage = fullStage.gameObject;
     }
@@ -181,16 +212,22 @@ public static class ResultScreenBuilder
         var modal = holder.AddComponent<Modal>();
         sub.dotGroup.Modal = modal;
 
-        var card = Image(root, "modal", new Vector2(940, 0), new Vector2(520, 520), Panel, 30f);
+        // The card rests just past the right edge and slides in beside it; its rows hang from its top, so the
+        // card can be cut to the rows a level has.
+        var right = new Vector2(1, 0.5f);
+        var card = Image(root, "modal", new Vector2(40, 0), new Vector2(GoalsCardWidth, Modal.HeightFor(6)), Panel, 30f,
+            anchor: right, pivot: new Vector2(0, 0.5f));
         modal.modal = RectTransform.Of(card.gameObject);
-        modal.modalDestination = Element(root, "modalDestination", new Vector2(330, 40), new Vector2(10, 10));
-        modal.modalDestinationFullStage = Element(root, "modalDestinationFullStage", new Vector2(330, 0), new Vector2(10, 10));
-        var title = Text(card.transform, "Title", new Vector2(0, 215), new Vector2(460, 60), "Goals", 44, Ink);
+        modal.modalDestination = Element(root, "modalDestination", new Vector2(-GoalsCardWidth - 30, 0), new Vector2(10, 10), anchor: right);
+        modal.modalDestinationFullStage = Element(root, "modalDestinationFullStage", new Vector2(-GoalsCardWidth - 30, 0), new Vector2(10, 10), anchor: right);
+        var title = Text(card.transform, "Title", new Vector2(0, -Modal.TitleHeight / 2), new Vector2(GoalsCardWidth - 40, 60), "Goals", 44, Ink,
+            anchor: new Vector2(0.5f, 1));
         Localize(title, "Label.Goals");
         for (int i = 0; i < 6; i++)
         {
-            var dot = MedalDot(card.transform, "CardDot" + i, new Vector2(-200, 140 - i * 66), 40f, MedalColors[i]);
-            var label = Text(dot.transform, "Text", new Vector2(230, 0), new Vector2(380, 56), "", 30, Ink, TextAlignment.Left);
+            var dot = MedalDot(card.transform, "CardDot" + i, new Vector2(-GoalsCardWidth / 2 + 50, -Modal.RowY(i)), 40f, MedalColors[i],
+                anchor: new Vector2(0.5f, 1), checkTurn: 90f);
+            var label = Text(dot.transform, "Text", new Vector2(GoalsCardWidth / 2 - 10, 0), new Vector2(GoalsCardWidth - 120, 56), "", 30, Ink, TextAlignment.Left);
             label.autoSize = true;
             label.wordWrap = false;
         }
@@ -200,9 +237,10 @@ public static class ResultScreenBuilder
     // ---- pieces ----
 
     /// <summary>A medal: a rim, a face, a shine, and a green check badge that shows once the challenge is earned.</summary>
-    private static Dot MedalDot(Transform parent, string name, Vector2 position, float size, Color color)
+    /// <param name="checkTurn">Turn of the tick inside its badge, for a badge shown turned the other way.</param>
+    private static Dot MedalDot(Transform parent, string name, Vector2 position, float size, Color color, Vector2? anchor = null, float checkTurn = 0f)
     {
-        var rim = Image(parent, name, position, new Vector2(size, size), Darker(color, 0.72f), size / 2);
+        var rim = Image(parent, name, position, new Vector2(size, size), Darker(color, 0.72f), size / 2, anchor);
         Image(rim.transform, "Face", Vector2.Zero, new Vector2(size * 0.78f, size * 0.78f), color, size * 0.39f);
         Image(rim.transform, "Shine", new Vector2(-size * 0.14f, size * 0.14f), new Vector2(size * 0.26f, size * 0.26f), new Color(1, 1, 1, 0.55f), size * 0.13f);
         var dot = rim.gameObject.AddComponent<Dot>();
@@ -214,6 +252,13 @@ public static class ResultScreenBuilder
         RectTransform.Of(shortBar.gameObject).zRotation = 45f;
         var longBar = Image(badge.transform, "Long", new Vector2(s * 0.1f, s * 0.04f), new Vector2(s * 0.16f, s * 0.62f), Ink, s * 0.05f);
         RectTransform.Of(longBar.gameObject).zRotation = -38f;
+        if (checkTurn != 0f)
+        {
+            var tick = Element(badge.transform, "Tick", Vector2.Zero, new Vector2(s, s));
+            tick.zRotation = checkTurn;
+            shortBar.transform.SetParent(tick.transform, false);
+            longBar.transform.SetParent(tick.transform, false);
+        }
         RectTransform.Of(badge.gameObject).anchoredPosition = new Vector2(size * 0.42f, -size * 0.36f);
         badge.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
         dot.Check = badge.gameObject;

@@ -20,9 +20,10 @@ internal sealed class ResultScreen : IDisposable
     public SubLevel Sub { get; private set; } = null!;
     public List<string> Events { get; } = [];
 
-    public ResultScreen()
+    /// <param name="dpi">0 keeps the design canvas; a desktop's 96 makes the canvas 1.3 times larger.</param>
+    public ResultScreen(int dpi = 0)
     {
-        Screen.Set(1280, 720, 0);
+        Screen.Set(1280, 720, dpi);
         GameController.coinAmount = 0;
         var data = new GameObject("LevelData");
         var milestones = data.AddComponent<LevelMilestones>();
