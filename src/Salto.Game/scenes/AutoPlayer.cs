@@ -3,13 +3,14 @@ using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
+using Salto.Game.results;
 
 namespace Salto.Game.scenes;
 
 /// <summary>
 /// A built-in player that acts on whatever is shown: on the title it presses play and picks a character; in a level
 /// it jumps with the timings the stage's document keeps for the spawn point; on the result screen it goes on to the
-/// next level. With a level to play (<see cref="Stage"/>, <see cref="Level"/>) it opens the main scene straight in
+/// next level, after a few more tries of a level whose silver it missed. With a level to play (<see cref="Stage"/>, <see cref="Level"/>) it opens the main scene straight in
 /// that level once the title's start-up has run, plays it once and quits after the result is committed.
 /// Without <see cref="Jump"/> it only launches the level and leaves the playing to a person.
 /// </summary>
@@ -19,6 +20,8 @@ public class AutoPlayer : Component
     public const float StandSeconds = 1.1f;
     /// <summary>Seconds the result screen is shown before going on (or quitting).</summary>
     public const float ResultSeconds = 1.5f;
+    /// <summary>Restarts of a level whose silver was missed before the player moves on all the same.</summary>
+    public const int MaxRetries = 3;
 
     public static AutoPlayer? Instance;
 
@@ -37,6 +40,7 @@ public class AutoPlayer : Component
     private float _releasedAt;
     private float _resultAt = -1;
     private bool _done;
+    private int _retries;
 
     /// <summary>Installs the player for the whole run; stage 0 plays from the title on.</summary>
     public static AutoPlayer Install(int stage, int level, bool jump)
@@ -199,6 +203,15 @@ public class AutoPlayer : Component
         }
         _resultAt = -1;
         _body = null;
+        // As a person would: a level that did not open the next one is tried again, a few times.
+        if (!SubLevel.HasNextLevelAccess() && _retries < MaxRetries && InGamePanel.instance != null)
+        {
+            _retries++;
+            Log.Info($"[AutoPlayer] silver missed; trying stage {LvlBtnHandler.activeStage} level {LvlBtnHandler.activeLevel} again");
+            InGamePanel.instance.Restart();
+            return;
+        }
+        _retries = 0;
         var main = Main.Singleton;
         if (main == null) return;
         if (StageModel.IsLastLevel()) main.NextStage();

@@ -55,11 +55,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     public void In_a_window_a_script_takes_screenshots_and_quits()
     {
         using var display = VirtualDisplay.Open();
-        if (display.Display == null)
-        {
-            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
-            return;
-        }
+        if (display.LeftOut(output)) return;
         var shot = Path.Combine(_dir, "mid.png");
         var r = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script",
             Script($"0.2 pointer-down 640 360\n0.25 pointer-up 640 360\n0.3 key F2\n0.4 screenshot {shot}\n0.6 quit\n"));
@@ -73,11 +69,7 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
     public void F11_goes_fullscreen_and_the_next_start_remembers_it()
     {
         using var display = VirtualDisplay.Open();
-        if (display.Display == null)
-        {
-            output.WriteLine($"skipped: no display for a window ({display.Unavailable})");
-            return;
-        }
+        if (display.LeftOut(output)) return;
         var first = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script", Script("0.2 key F11\n0.5 quit\n"));
         Assert.True(first.ExitCode == 0, first.Output);
         Assert.Contains("[WindowHost] fullscreen on", first.Output);

@@ -29,12 +29,7 @@ public sealed class GalleryRun : IDisposable
 
 public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output) : IClassFixture<GalleryRun>
 {
-    private bool Skipped()
-    {
-        if (run.Display.Display != null) return false;
-        output.WriteLine($"skipped: no display for a window ({run.Display.Unavailable})");
-        return true;
-    }
+    private bool Skipped() => run.Display.LeftOut(output);
 
     private PngImage Shot()
     {

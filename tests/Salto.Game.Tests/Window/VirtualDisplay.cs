@@ -17,6 +17,19 @@ public sealed class VirtualDisplay : IDisposable
     public string? Display { get; private set; }
     public string? Unavailable { get; private set; }
 
+    /// <summary>
+    /// True when a window test has no display and must be left out: it says so in the test output. Where
+    /// SALTO_REQUIRE_DISPLAY=1 (the CI script sets it) a missing display fails the test instead.
+    /// </summary>
+    public bool LeftOut(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (Display != null) return false;
+        if (Environment.GetEnvironmentVariable("SALTO_REQUIRE_DISPLAY") == "1")
+            Assert.Fail($"no display for a window ({Unavailable}) though SALTO_REQUIRE_DISPLAY=1");
+        output.WriteLine($"skipped: no display for a window ({Unavailable})");
+        return true;
+    }
+
     public static VirtualDisplay Open()
     {
         lock (PickLock) return OpenLocked();

@@ -99,4 +99,18 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(0, GameController.CurrentCharacter);
         Assert.Contains("silver:1:1=1", LevelRun.StoredState());
     }
+
+    [Fact]
+    public void AMissedSilverIsTriedAgainAFewTimesBeforeThePlayerMovesOn()
+    {
+        Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
+        _run.StartAtTheTitle();
+        _run.Player!.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        var host = _run.Folder.Host;
+        Assert.True(host.RunUntil(() => LevelRun.InLevel && Salto.Game.menus.LvlBtnHandler.activeLevel == 2, 20_000),
+            "the player never moved on from the first level");
+
+        Assert.Equal(AutoPlayer.MaxRetries, _run.Folder.LinesStartingWith("[AutoPlayer] silver missed; trying stage 1 level 1 again").Count);
+        Assert.Equal(AutoPlayer.MaxRetries + 1, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
+    }
 }
