@@ -97,6 +97,22 @@ public abstract class Component
     public static void Destroy(GameObject? obj, float delaySeconds = 0) => GameObject.Destroy(obj, delaySeconds);
     public static void DontDestroyOnLoad(GameObject obj) => obj.KeepAcrossLoads();
 
+    /// <summary>
+    /// For a singleton kept across scene loads, called from Awake: the first copy becomes <paramref name="instance"/>
+    /// and is kept; a later copy destroys its object and returns false.
+    /// </summary>
+    protected bool KeepAsSingleton<T>(ref T? instance) where T : Component
+    {
+        if (instance != null && !ReferenceEquals(instance, this) && instance.gameObject != null)
+        {
+            Destroy(gameObject);
+            return false;
+        }
+        instance = (T)this;
+        DontDestroyOnLoad(gameObject);
+        return true;
+    }
+
     public static T Instantiate<T>(T template) where T : Component
     {
         var copy = GameObject.Instantiate(template.gameObject);

@@ -14,16 +14,7 @@ public sealed class LevelMilestones : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && Instance.gameObject != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => KeepAsSingleton(ref Instance);
 
     protected override void OnDestroy()
     {

@@ -37,16 +37,7 @@ public class TutorialAutoplay : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && Instance.gameObject != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => KeepAsSingleton(ref Instance);
 
     protected override void OnDestroy()
     {

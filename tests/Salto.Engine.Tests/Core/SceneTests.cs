@@ -8,16 +8,7 @@ internal sealed class KeptSingleton : Component
 {
     public static KeptSingleton? Instance;
 
-    protected internal override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected internal override void Awake() => KeepAsSingleton(ref Instance);
 }
 
 public class SceneTests
