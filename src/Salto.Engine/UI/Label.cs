@@ -26,6 +26,8 @@ public class Label : Graphic
     public float minFontSize = 10;
     /// <summary>Line height as a multiple of the text size.</summary>
     public float lineSpacing = 1.15f;
+    /// <summary>A drop shadow drawn under the text (none while its alpha is 0), so text reads over a busy 3D view.</summary>
+    public Color shadowColor = new(0, 0, 0, 0);
 
     [NonSerialized] private LayoutCache? _cache;
 
@@ -63,6 +65,11 @@ public class Label : Graphic
                 // Smaller text on a line sits low, near where a shared baseline would put it.
                 var top = y + (line.height - line.maxSize) / 2 + (line.maxSize - seg.size) * 0.8f;
                 var pos = new Vector2(x + seg.x, top);
+                if (shadowColor.a > 0)
+                {
+                    var shade = shadowColor with { a = shadowColor.a * c.a };
+                    painter.DrawText(seg.text, pos + new Vector2(0, MathF.Max(1, seg.size / 14f)), seg.size, shade, placement.rotation, placement.pivotScreen);
+                }
                 painter.DrawText(seg.text, pos, seg.size, c, placement.rotation, placement.pivotScreen);
                 if (seg.bold) painter.DrawText(seg.text, pos + new Vector2(MathF.Max(1, seg.size / 28f), 0), seg.size, c, placement.rotation, placement.pivotScreen);
             }

@@ -50,6 +50,25 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_label_shadow_is_drawn_first_below_the_text_and_fades_with_it()
+    {
+        var world = new UiWorld();
+        var label = UiFactory.Label("L", world.CanvasObject.transform, Vector2.Zero, new Vector2(400, 60), "hint");
+        label.fontSize = 28;
+        Assert.Single(world.Draw().Calls);
+
+        label.shadowColor = new Color(0, 0, 0, 0.8f);
+        label.color = Color.white.WithAlpha(0.5f);
+        var calls = world.Draw().Calls;
+        Assert.Equal(2, calls.Count);
+        var (shadow, text) = (calls[0], calls[1]);
+        Assert.Equal(text.rect.x, shadow.rect.x);
+        Assert.Equal(text.rect.y + 2, shadow.rect.y, 3);
+        Assert.Equal(0.4f, shadow.color.a, 3);
+        Assert.Equal(Color.white.WithAlpha(0.5f), text.color);
+    }
+
+    [Fact]
     public void Canvas_groups_fade_their_subtree_and_a_fully_faded_one_is_not_drawn()
     {
         var (world, image) = ImageAt(new Vector2(10, 10));
