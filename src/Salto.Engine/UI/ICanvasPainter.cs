@@ -11,6 +11,8 @@ public readonly record struct RectF(float x, float y, float width, float height)
     public float yMax => y + height;
     public Vector2 center => new(x + width / 2, y + height / 2);
     public bool Contains(Vector2 p) => p.X >= x && p.X <= xMax && p.Y >= y && p.Y <= yMax;
+    /// <summary>True when the two share some area (touching edges do not count).</summary>
+    public bool Overlaps(RectF other) => x < other.xMax && other.x < xMax && y < other.yMax && other.y < yMax;
 }
 
 /// <summary>

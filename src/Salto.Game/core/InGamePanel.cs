@@ -59,6 +59,8 @@ public class InGamePanel : Component
     protected override void LateUpdate()
     {
         bool playing = GameController.instance == null || GameController.instance.IsPlaying;
+        // The first level's how-to line has done its work once the athlete is off the block.
+        if (hint != null && hint.activeSelf && Stages.Singleton?.PlayerBF is { jumping: true }) hint.SetActive(false);
         foreach (var o in playOnly)
             if (o != null && o.activeSelf != playing && (o != hint || !playing)) o.SetActive(playing);
     }

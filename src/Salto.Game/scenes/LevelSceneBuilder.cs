@@ -117,9 +117,11 @@ public static class LevelSceneBuilder
 
         var bottomLeft = UiParts.Empty("InGamePanel_BottomLeft", obj.transform, new Vector2(180, 70), new Vector2(320, 100), new Vector2(0, 0));
         var menu = UiParts.Button("Button_Menu", bottomLeft.transform, "Button.Menu", "Menu", new Vector2(-75, 0), new Vector2(130, 76), new Color(0.2f, 0.5f, 0.95f), panel.Menu, 30);
-        UiParts.Button("Button_Restart", bottomLeft.transform, "Button.Restart", "Restart", new Vector2(75, 0), new Vector2(150, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
+        var restart = UiParts.Button("Button_Restart", bottomLeft.transform, "Button.Restart", "Restart", new Vector2(75, 0), new Vector2(150, 76), new Color(1f, 0.52f, 0.1f), panel.Restart, 30);
 
         panel.playOnly.Add(menu.gameObject);
+        // The result screen has its own retry button where this one would sit under its menu button.
+        panel.playOnly.Add(restart.gameObject);
         var title = UiParts.Empty("InGamePanel_Title", obj.transform, new Vector2(0, 40), new Vector2(300, 56), new Vector2(0.5f, 0));
         UiParts.Panel("InGamePanel_TitlePill", title.transform, Vector2.Zero, new Vector2(300, 60), new Color(0.05f, 0.1f, 0.3f, 0.45f), 30);
         panel.levelLabel = UiParts.Text("InGamePanel_Level", title.transform, "", "", Vector2.Zero, new Vector2(290, 56), 30, Color.white);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.UI;
+using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.results;
 using Salto.Game.services;
@@ -30,7 +31,8 @@ public static class ResultScreenBuilder
     private static readonly Color Panel = new(0.10f, 0.12f, 0.19f, 0.92f);
     private static readonly Color Go = new(0.20f, 0.78f, 0.40f);
     private static readonly Color Neutral = new(0.26f, 0.46f, 0.92f);
-    private static readonly Color Warn = new(0.98f, 0.55f, 0.16f);
+    private static readonly Color Skip = new(0.12f, 0.66f, 0.74f);
+    private static readonly Color Retry = new(1f, 0.52f, 0.1f);
     private static readonly Color CheckGreen = new(0.18f, 0.74f, 0.32f);
 
     private const float DotSize = 46f;
@@ -187,8 +189,11 @@ public static class ResultScreenBuilder
         var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
         sub.afterButtons = bar;
         sub._HomeButton = Button(bar.transform, "_HomeButton", new Vector2(-470, 0), new Vector2(150, 96), Neutral, "Menu", "Button.Menu");
-        sub.previousButton = Button(bar.transform, "previousButton", new Vector2(-300, 0), new Vector2(150, 96), Neutral, "Back", "Button.Back");
-        sub.skipButton = Button(bar.transform, "skipButton", new Vector2(-110, 0), new Vector2(170, 96), Warn, "Skip", "Button.Skip");
+        sub.previousButton = Button(bar.transform, "previousButton", new Vector2(-315, 0), new Vector2(150, 96), Neutral, "Back", "Button.Back");
+        // The level's own restart button steps aside with the rest of its panel; this one stands in for it here.
+        var retry = Button(bar.transform, "retryButton", new Vector2(-160, 0), new Vector2(150, 96), Retry, "Retry", "Button.Retry");
+        retry.onClick.AddListener(() => InGamePanel.instance?.Restart());
+        sub.skipButton = Button(bar.transform, "skipButton", new Vector2(10, 0), new Vector2(170, 96), Skip, "Skip", "Button.Skip");
         sub.SkipperBtn = sub.skipButton.gameObject.AddComponent<Skipper>();
         var skipStuff = new GameObject("SkipStuff", bar.transform);
         sub.SkipStuff = skipStuff.AddComponent<Skipper>();

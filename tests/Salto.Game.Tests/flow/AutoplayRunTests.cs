@@ -113,4 +113,40 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(AutoPlayer.MaxRetries, _run.Folder.LinesStartingWith("[AutoPlayer] silver missed; trying stage 1 level 1 again").Count);
         Assert.Equal(AutoPlayer.MaxRetries + 1, _run.Folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Level Failed").Count);
     }
+
+    [Fact]
+    public void TheFirstLevelsHowToLineShowsUntilTheAthleteTakesOff()
+    {
+        _run.Open(1, 1, autoplay: false);
+        var hint = InGamePanel.instance!.hint!;
+        _run.Folder.Host.RunFrames(30);
+        Assert.True(hint.activeSelf);
+
+        _run.Player!.Jump = true;
+        var host = _run.Folder.Host;
+        Assert.True(host.RunUntil(() => Stages.Singleton!.PlayerBF is { jumping: true }, 600));
+        host.Frame();
+        Assert.False(hint.activeSelf);
+    }
+
+    [Fact]
+    public void OnTheResultTheLevelsRestartButtonGivesWayToTheResultsRetryWhichRestartsTheLevel()
+    {
+        _run.Open(1, 1, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        var host = _run.Folder.Host;
+        var restart = GameObject.Find("Button_Restart")!;
+        Assert.True(restart.activeInHierarchy);
+        Assert.True(host.RunUntil(() => GameController.instance!.IsPlaying == false, 2000));
+        host.RunFrames(60);
+        Assert.False(restart.activeInHierarchy);
+
+        int attempt = SubLevel.attempt;
+        Salto.Engine.UI.UiAutomation.Click("retryButton");
+        Assert.True(host.RunUntil(() => GameController.instance!.IsPlaying && LevelRun.InLevel, 300));
+        Assert.Equal(attempt + 1, SubLevel.attempt);
+        host.Frame();
+        Assert.True(GameObject.Find("Button_Restart")!.activeInHierarchy);
+    }
 }

@@ -136,4 +136,25 @@ public sealed class ResultLayoutTests : IDisposable
         Assert.All(Sub.CurrentChallenges, c => Assert.Equal(1f, c.textMesh!.color.a, 3));
         Assert.Equal(1f, Sub.resultCard.transform.localScale.X, 3);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(96)]
+    public void AfterAFailureEveryShownButtonIsOnScreenAndClearOfTheOthers(int dpi)
+    {
+        Open(dpi);
+        _screen.Run(1, 2, 100);
+        _screen.RunFrames(120);
+        var bar = Sub.afterButtons!.transform;
+        var shown = Enumerable.Range(0, bar.childCount).Select(i => bar.GetChild(i).gameObject)
+            .Where(o => o.activeInHierarchy && o.GetComponent<Button>() != null)
+            .Select(o => (o.name, rect: RectTransform.Of(o).screenRect)).ToList();
+        Assert.Contains(shown, b => b.name == "retryButton");
+        Assert.Contains(shown, b => b.name == "skipButton");
+        foreach (var (name, rect) in shown)
+            Assert.True(Inside(new RectF(0, 0, 1280, 720), rect), $"{name} {rect} is cut off");
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(shown[i].rect.Overlaps(shown[j].rect), $"{shown[i].name} {shown[i].rect} overlaps {shown[j].name} {shown[j].rect}");
+    }
 }
