@@ -63,14 +63,26 @@ public partial class LvlBtnHandler : Component
         if (playButton != null) playButton.transform.localScale = new Vector3(LvlModels.onIpad ? 0.7f : 1f);
         SetupFills();
         SetupOverlays();
-        if (playButton != null) playButton.anchoredPosition = playBtnDestination;
+        if (playButton != null) playButton.anchoredPosition = ShownDestination();
     }
 
     protected override void Update()
     {
         if (playButton == null) return;
         var f = Math.Clamp(15f * Time.deltaTime, 0f, 1f);
-        playButton.anchoredPosition += (playBtnDestination - playButton.anchoredPosition) * f;
+        playButton.anchoredPosition += (ShownDestination() - playButton.anchoredPosition) * f;
+    }
+
+    /// <summary>
+    /// Where the play button goes: its destination, except that the hidden place is taken below the canvas's bottom
+    /// edge. The canvas of a squarer screen is taller than the design one, and there the hidden place alone would
+    /// leave the top of the button showing.
+    /// </summary>
+    private Vector2 ShownDestination()
+    {
+        if (playBtnDestination != PlayHidden || playButton?.transform.parent is not { } parent) return playBtnDestination;
+        float halfHeight = RectTransform.Of(parent.gameObject).rect.height / 2;
+        return playBtnDestination with { Y = MathF.Min(PlayHidden.Y, -halfHeight - 10f) };
     }
 
     public void ChangeStage(int direction)

@@ -331,7 +331,13 @@ public partial class SubLevel : Component
             };
             if (i == 3 && !_IsFullStage) c.award = 10;
             _Challenges[i] = c;
-            if (c.textMesh != null) c.textMesh.rectTransform.anchoredPosition = new Vector2(-500, 500);
+            // Parked out of the way and see-through until the result fades it in: on a squarer screen the parking
+            // place alone is inside the picture.
+            if (c.textMesh != null)
+            {
+                c.textMesh.rectTransform.anchoredPosition = new Vector2(-500, 500);
+                c.textMesh.color = c.textMesh.color.WithAlpha(0f);
+            }
             if (GameState.Instance.HasChallengeByIndex(i, stage, activeLvl)) SetupCheck(i);
             Show(c.dot, true);
             Show(c.textMesh, true);

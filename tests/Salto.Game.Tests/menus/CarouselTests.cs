@@ -163,6 +163,9 @@ public sealed class CarouselTests : IDisposable
             var rect = Salto.Engine.UI.RectTransform.Of(arrow.gameObject).screenRect;
             Assert.InRange(rect.x, 0, 1024 - rect.width);
         }
+        // The taller canvas would leave the top of a button kept at the design's hidden place showing.
+        Assert.True(Salto.Engine.UI.RectTransform.Of(screen.Handler.playButton.gameObject).screenRect.y >= 768,
+            "the play button peeks in before a level is chosen");
         screen.Click("LevelButton_S1_L1");
         Assert.Equal(new Vector2(330, -210), screen.Handler.PlayButtonDestination);
     }

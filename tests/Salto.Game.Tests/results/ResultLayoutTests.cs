@@ -50,6 +50,7 @@ public sealed class ResultLayoutTests : IDisposable
 
         foreach (var button in new Component[] { Sub._NextButton!, Sub._HomeButton! })
             Assert.True(Rect(button).y >= 720, $"{button.gameObject.name} shows during the jump: {Rect(button)}");
+        Assert.All(Sub.CurrentChallenges, c => Assert.Equal(0f, c.textMesh!.color.a));
 
         var card = Sub.dotGroup!.Modal!.modal!;
         Assert.True(card.screenRect.x >= 1280, $"the goals card shows during the jump: {card.screenRect}");
