@@ -84,6 +84,11 @@ public sealed class CanvasScaler : Component
     public CanvasScaleMode uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1280, 720);
     public float matchWidthOrHeight;
+    /// <summary>
+    /// On a screen wider than the reference shape, match the height alone: the canvas keeps the design's height and
+    /// gains width at the sides, so nothing laid out top to bottom runs off a wide screen.
+    /// </summary>
+    public bool keepHeightWhenWider;
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
 
@@ -96,6 +101,7 @@ public sealed class CanvasScaler : Component
         var logW = MathF.Log2(screenWidth / referenceResolution.X);
         var logH = MathF.Log2(screenHeight / referenceResolution.Y);
         var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        if (keepHeightWhenWider && logW > logH) m = 1f;
         return MathF.Pow(2f, logW + (logH - logW) * m);
     }
 }

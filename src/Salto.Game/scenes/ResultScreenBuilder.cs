@@ -58,6 +58,7 @@ public static class ResultScreenBuilder
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1280, 720);
         scaler.matchWidthOrHeight = 0.5f;
+        scaler.keepHeightWhenWider = true;
         RectTransform.Of(root).Stretch();
 
         var sub = root.AddComponent<SubLevel>();

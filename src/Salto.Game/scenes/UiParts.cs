@@ -21,6 +21,7 @@ public static class UiParts
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.referenceResolution = ReferenceResolution;
         scaler.matchWidthOrHeight = 0.5f;
+        scaler.keepHeightWhenWider = true;
         return obj;
     }
 

@@ -77,10 +77,14 @@ public class RectLayoutTests
     [InlineData(1280, 1080, 1f, 1.5f)]
     [InlineData(1280, 1080, 0.5f, 1.2247449f)]
     [InlineData(2560, 720, 0.5f, 1.4142135f)]
-    public void The_scaler_matches_width_height_or_between_in_log_space(int sw, int sh, float match, float factor)
+    // Keeping the height on wider screens changes nothing on squarer ones.
+    [InlineData(2560, 720, 0.5f, 1f, true)]
+    [InlineData(1280, 1080, 0.5f, 1.2247449f, true)]
+    public void The_scaler_matches_width_height_or_between_in_log_space(int sw, int sh, float match, float factor, bool keepHeight = false)
     {
         var world = new UiWorld(sw, sh);
         world.Scaler.matchWidthOrHeight = match;
+        world.Scaler.keepHeightWhenWider = keepHeight;
         Assert.Equal(factor, world.Canvas.scaleFactor, 4);
         Assert.Equal(sw / factor, world.Canvas.size.X, 2);
     }
