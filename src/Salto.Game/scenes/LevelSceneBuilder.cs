@@ -130,7 +130,7 @@ public static class LevelSceneBuilder
         var stance = new GameObject("StanceSwitch", bottomRight.transform).AddComponent<ButtonSwitchStance>();
         panel.playOnly.Add(title);
         panel.playOnly.Add(bottomRight);
-        UiParts.Button("Button_SwitchStance", bottomRight.transform, "", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
+        UiParts.Button("Button_SwitchStance", bottomRight.transform, "Button.SwitchStance", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
 
         var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
         panel.hint = hint.gameObject;
