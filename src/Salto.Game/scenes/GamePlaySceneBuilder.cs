@@ -111,8 +111,26 @@ public static class GamePlaySceneBuilder
 
     private static GameObject BuildDebugPanel() => new("DebugPanel");
 
-    /// <summary>The customization screen's template; the customization screens build it.</summary>
-    private static GameObject BuildCustomizationTemplate() => Placeholder("CustomizationScene");
+    /// <summary>
+    /// The customization screen's template. Until the shop exists it is a card that says so, with a way back; the
+    /// back key leaves it too.
+    /// </summary>
+    private static GameObject BuildCustomizationTemplate()
+    {
+        var canvas = UiParts.Canvas("CustomizationScene", sortingOrder: 30);
+        canvas.SetActive(false);
+        UiParts.Backdrop("CustomizationScene_Dim", canvas.transform, new Color(0.05f, 0.09f, 0.2f, 0.92f), blocksPointer: true);
+        var card = UiParts.Panel("CustomizationScene_Card", canvas.transform, Vector2.Zero, new Vector2(620, 360), Color.white, 44, blocksPointer: true);
+        var pink = new Color(0.9f, 0.35f, 0.6f);
+        UiParts.Panel("CustomizationScene_Band", card.transform, new Vector2(0, 120), new Vector2(620, 120), pink, 44);
+        UiParts.Panel("CustomizationScene_BandFoot", card.transform, new Vector2(0, 80), new Vector2(620, 40), pink);
+        UiParts.Text("CustomizationScene_Title", card.transform, "Button.Customize", "Customize", new Vector2(0, 120), new Vector2(580, 100), 50, Color.white);
+        UiParts.Text("CustomizationScene_Body", card.transform, "Label.Customize.Soon", "New hats and hair styles are on their way.",
+            new Vector2(0, 5), new Vector2(540, 100), 32, TitleSceneBuilder.Ink);
+        UiParts.Button("CustomizationBackButton", card.transform, "Button.Back", "Back", new Vector2(0, -115), new Vector2(240, 86),
+            TitleSceneBuilder.Green, () => GameController.instance?.SwitchCustomizationScene(false), 36);
+        return canvas;
+    }
 
     private static GameObject Placeholder(string name)
     {

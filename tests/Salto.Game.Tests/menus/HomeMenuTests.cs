@@ -2,6 +2,7 @@ using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.Input;
 using Salto.Engine.Storage;
+using Salto.Game.core;
 using Salto.Game.menus;
 using Salto.Game.services;
 
@@ -62,6 +63,21 @@ public sealed class HomeMenuTests : IDisposable
         Assert.False(screen.Main.settingsMenu.activeSelf);
         Assert.Empty(screen.Exit.GameInstancesActions);
         Assert.False(screen.Exit.ExitPopup!.activeSelf);
+    }
+
+    [Fact]
+    public void CustomizeOpensItsCardAndItsBackButtonReturnsToLevelSelection()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        var controller = screen.Scene.Controller;
+        screen.Click("customizeButton");
+        Assert.Equal(GamePlayState.Customization, controller.CurrentGameplayState);
+        Assert.True(controller.CustomizationScene!.activeInHierarchy);
+
+        screen.Click("CustomizationBackButton");
+        Assert.Equal(GamePlayState.LevelSelection, controller.CurrentGameplayState);
+        Assert.False(controller.CustomizationScene.activeInHierarchy);
+        Assert.Empty(screen.Exit.GameInstancesActions);
     }
 
     [Fact]
