@@ -103,8 +103,25 @@ public static class GamePlaySceneBuilder
         return camera;
     }
 
-    /// <summary>Shown by the back key during gameplay; the rewards build its contents.</summary>
-    private static GameObject BuildHomeModal() => Placeholder("HomeModal");
+    /// <summary>Shown by the back key during gameplay: leave the level for the menu, or keep playing.</summary>
+    private static GameObject BuildHomeModal()
+    {
+        var canvas = UiParts.Canvas("HomeModal", sortingOrder: 35);
+        canvas.SetActive(false);
+        var modal = canvas.AddComponent<rewards.HomeModal>();
+        var popup = new GameObject("FinalModalPopup", canvas.transform);
+        RectTransform.Of(popup).Stretch();
+        modal.FinalModalPopup = popup;
+        UiParts.Backdrop("HomeModal_Dim", popup.transform, new Color(0.03f, 0.06f, 0.16f, 0.6f), blocksPointer: true);
+        var card = UiParts.Panel("HomeModal_Card", popup.transform, Vector2.Zero, new Vector2(620, 340), Color.white, 44, blocksPointer: true);
+        UiParts.Panel("HomeModal_Band", card.transform, new Vector2(0, 110), new Vector2(620, 120), TitleSceneBuilder.Sky, 44);
+        UiParts.Panel("HomeModal_BandFoot", card.transform, new Vector2(0, 70), new Vector2(620, 40), TitleSceneBuilder.Sky);
+        UiParts.Text("HomeModal_Title", card.transform, "Label.Home.Title", "Leave this level?", new Vector2(0, 110), new Vector2(580, 100), 46, Color.white);
+        UiParts.Text("HomeModal_Body", card.transform, "Exit.Body", "Your progress is saved.", new Vector2(0, 5), new Vector2(560, 70), 32, TitleSceneBuilder.Ink);
+        UiParts.Button("HomeModal_Menu", card.transform, "Button.Menu", "Menu", new Vector2(-140, -95), new Vector2(240, 86), TitleSceneBuilder.Red, modal.Confirm, 36);
+        UiParts.Button("HomeModal_KeepPlaying", card.transform, "Exit.Resume", "Keep playing", new Vector2(140, -95), new Vector2(240, 86), TitleSceneBuilder.Green, modal.Cancel, 32);
+        return canvas;
+    }
 
     /// <summary>Shown after repeated crashes; the landing judgement fills it in.</summary>
     private static GameObject BuildTutorialPopup() => TutorialPopupBuilder.Build();
@@ -130,13 +147,6 @@ public static class GamePlaySceneBuilder
         UiParts.Button("CustomizationBackButton", card.transform, "Button.Back", "Back", new Vector2(0, -115), new Vector2(240, 86),
             TitleSceneBuilder.Green, () => GameController.instance?.SwitchCustomizationScene(false), 36);
         return canvas;
-    }
-
-    private static GameObject Placeholder(string name)
-    {
-        var obj = new GameObject(name);
-        obj.SetActive(false);
-        return obj;
     }
 
     /// <summary>A coin pill in the top-right corner; its label is one of the counter's labels.</summary>

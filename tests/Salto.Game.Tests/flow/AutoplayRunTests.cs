@@ -149,4 +149,26 @@ public sealed class AutoplayRunTests : IDisposable
         host.Frame();
         Assert.True(GameObject.Find("Button_Restart")!.activeInHierarchy);
     }
+
+    [Fact]
+    public void TheBackKeyInALevelAsksBeforeLeavingAndAgainClosesTheQuestion()
+    {
+        _run.Open(1, 2, autoplay: false);
+        var host = _run.Folder.Host;
+        var controller = GameController.instance!;
+        var exit = ExitApplication.instance!;
+        var modal = controller.HomeModal!;
+
+        exit.OnBackKey();
+        Assert.True(modal.activeInHierarchy);
+        exit.OnBackKey();
+        Assert.False(modal.activeInHierarchy);
+        Assert.Equal([controller.GamePlayCallBack!], exit.GameInstancesActions);
+
+        exit.OnBackKey();
+        Salto.Engine.UI.UiAutomation.Click("HomeModal_Menu");
+        Assert.True(host.RunUntil(() => controller.CurrentGameplayState == GamePlayState.LevelSelection, 300));
+        Assert.False(modal.activeInHierarchy);
+        Assert.DoesNotContain(controller.GamePlayCallBack!, exit.GameInstancesActions);
+    }
 }
