@@ -6,7 +6,21 @@ namespace Salto.Game.services;
 /// <summary>Keeps the label on its object showing the text of <see cref="TextKey"/> in the current language.</summary>
 public class LocalizedText : Component
 {
-    public string TextKey = "";
+    private string _textKey = "";
+
+    /// <summary>
+    /// The text's key. Setting it on a shown label resolves it at once: a label added to an object that is already
+    /// shown is enabled before its key can be given.
+    /// </summary>
+    public string TextKey
+    {
+        get => _textKey;
+        set
+        {
+            _textKey = value ?? "";
+            if (isActiveAndEnabled) ResolveKey();
+        }
+    }
 
     /// <summary>What the label showed when this was enabled; shown whenever the key yields nothing.</summary>
     public string DefaultText = "";

@@ -33,6 +33,19 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
+    public void AKeyGivenToATextAlreadyShownIsResolvedAtOnce()
+    {
+        var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
+        manager.CurrentLanguageIndex = 2;
+        // As the screen builders add texts to a shown object: enabled first, the key given after.
+        var obj = new GameObject("Shown");
+        var label = obj.AddComponent<Label>();
+        label.text = "placeholder";
+        obj.AddComponent<LocalizedText>().TextKey = "Braces";
+        Assert.Equal("干得好\n再来", label.text);
+    }
+
+    [Fact]
     public void AKeyThatYieldsNothingShowsTheDefaultText()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
