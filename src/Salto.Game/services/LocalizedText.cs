@@ -36,6 +36,10 @@ public class LocalizedText : Component
         ResolveKey();
     }
 
+    // Once more at the first frame: a screen built in the same frame as its scene's language manager is enabled
+    // before the manager has read its document (it does so in its own Start, which runs first).
+    protected override void Start() => ResolveKey();
+
     protected override void OnDisable()
     {
         LocalizationManager.OnLanguageChanged -= ResolveKey;

@@ -46,6 +46,21 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
+    public void ATextBuiltWithItsScenesManagerShowsTheStoredLanguageFromTheFirstFrame()
+    {
+        Salto.Engine.Storage.PlayerPrefs.SetInt("language", 2);
+        var host = new Salto.Engine.Hosting.HeadlessHost(Runtime);
+        // As a scene builder does: the manager first (it reads its document in Start), then a shown screen.
+        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        var obj = new GameObject("Home");
+        var label = obj.AddComponent<Label>();
+        label.text = "Home";
+        obj.AddComponent<LocalizedText>().TextKey = "Button.Home";
+        host.Frame();
+        Assert.Equal("主页", label.text);
+    }
+
+    [Fact]
     public void AKeyThatYieldsNothingShowsTheDefaultText()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
