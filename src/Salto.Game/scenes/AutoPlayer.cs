@@ -79,7 +79,11 @@ public class AutoPlayer : Component
             return;
         }
         _resultAt = -1;
+        // A full stage may open with the dialog naming the stage it unlocks: read, then on with the jump.
+        if (Jump && UiAutomation.Find(FinalStageDialogButton) != null) UiAutomation.Click(FinalStageDialogButton);
     }
+
+    private const string FinalStageDialogButton = "Button_GotIt";
 
     // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
     protected override void FixedUpdate()

@@ -36,7 +36,12 @@ public sealed class AutoplayRunTests : IDisposable
         var high = state.Split('\n').Single(l => l.StartsWith($"high:{at}=", StringComparison.Ordinal));
         var goals = LevelMilestones.Instance!.GetScores(stage, level)!;
         Assert.InRange(int.Parse(high[(high.IndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture), goals.SilverScore, int.MaxValue);
-        if (level == 7) Assert.Equal(5, lastSpawn);
+        if (level == 7)
+        {
+            Assert.Equal(5, lastSpawn);
+            // The full stage opened with the dialog naming the stage it unlocks; the player read it and went on.
+            Assert.False(GameObject.FindObjectOfType<FinalStageModal>(includeInactive: true)!.gameObject.activeSelf);
+        }
     }
 
     [Fact]
