@@ -24,6 +24,11 @@ public class Modal : Component
     public Vector2 Init;
     public List<GameObject> Checks = [];
     public Action? ModalCallBack;
+    /// <summary>
+    /// A see-through cover over the level while the card is out, so the press that dismisses the card does not also
+    /// start a squat on the jump area under it.
+    /// </summary>
+    public GameObject? blocker;
 
     private bool showing;
     private bool _InitRecorded;
@@ -64,6 +69,7 @@ public class Modal : Component
         RecordInit();
         dest = start = Init;
         if (modal != null) modal.anchoredPosition = Init;
+        blocker?.SetActive(false);
         foreach (var check in Checks) check?.SetActive(false);
         Checks.Clear();
 
@@ -115,6 +121,7 @@ public class Modal : Component
         var target = full ? modalDestinationFullStage : modalDestination;
         if (target != null) dest = target.anchoredPosition;
         showing = true;
+        blocker?.SetActive(true);
         if (ModalCallBack != null) ExitApplication.instance?.RemoveCallBack(ModalCallBack);
         ModalCallBack = Dismiss;
         ExitApplication.instance?.AddCallBack(ModalCallBack);
@@ -133,5 +140,8 @@ public class Modal : Component
         if (modal == null) return;
         var k = Math.Clamp(15f * Time.deltaTime, 0f, 1f);
         modal.anchoredPosition += (dest - modal.anchoredPosition) * k;
+        // Lifted once the card is back at rest, well after the dismissing press has been taken.
+        if (blocker is { activeSelf: true } && dest == start && Vector2.Distance(modal.anchoredPosition, start) < 2f)
+            blocker.SetActive(false);
     }
 }

@@ -219,6 +219,12 @@ public static class ResultScreenBuilder
         var modal = holder.AddComponent<Modal>();
         sub.dotGroup.Modal = modal;
 
+        var blocker = Image(root, "modalBlocker", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0));
+        RectTransform.Of(blocker.gameObject).Stretch();
+        blocker.raycastTarget = true;
+        blocker.gameObject.SetActive(false);
+        modal.blocker = blocker.gameObject;
+
         // The card rests just past the right edge and slides in beside it; its rows hang from its top, so the
         // card can be cut to the rows a level has.
         var right = new Vector2(1, 0.5f);

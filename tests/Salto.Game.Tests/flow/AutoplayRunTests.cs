@@ -176,4 +176,28 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.False(modal.activeInHierarchy);
         Assert.DoesNotContain(controller.GamePlayCallBack!, exit.GameInstancesActions);
     }
+
+    [Fact]
+    public void ThePressThatDismissesTheGoalsCardDoesNotAlsoSquat()
+    {
+        _run.Open(1, 2, autoplay: false);
+        var host = _run.Folder.Host;
+        host.RunFrames(70);
+        var card = SubLevel.instance!.dotGroup!.Modal!;
+        Salto.Engine.UI.UiAutomation.Click("ChallengesButton");
+        host.RunFrames(30);
+        var centre = new System.Numerics.Vector2(Salto.Engine.Core.Screen.width / 2f, Salto.Engine.Core.Screen.height * 0.6f);
+        host.Input.QueuePointerDown(centre);
+        host.Frame();
+        host.Input.QueuePointerUp(centre);
+        host.RunFrames(60);
+        Assert.Equal(card.start, card.dest);
+        var body = Stages.Singleton!.PlayerBF!;
+        Assert.False(body.squatting || body.jumping, "the dismissing press squatted the athlete");
+
+        // Once the card is back, a press plays again.
+        host.Input.QueuePointerDown(centre);
+        host.RunFrames(5);
+        Assert.True(body.squatting);
+    }
 }
