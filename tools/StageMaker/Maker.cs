@@ -240,10 +240,10 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
         return maker.Named("box", name, Along(0.18f, height / 2), size, colour, tag);
     }
 
-    /// <summary>A bin beside the target whose opening the head can fall into.</summary>
+    /// <summary>A bin beside the target whose opening the head can fall into, on the side away from the camera so it never hides the landing.</summary>
     public void Bin(string colour)
     {
-        var at = Along(Centre + 0.3f, 0, 1.9f);
+        var at = Along(Centre + 0.3f, 0, -1.9f);
         maker.Cyl("Bin" + Maker.Num(Number), at + new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.9f, 0.8f), colour);
         maker.Cyl("BinRim" + Maker.Num(Number), at + new Vector3(0, 0.91f, 0), new Vector3(0.86f, 0.04f, 0.86f), "3A3F45");
         maker.Named("none", "Trashbin", at + new Vector3(0, 0.7f, 0), new Vector3(0.6f, 0.4f, 0.6f), colour, "Untagged", "trigger");
