@@ -68,6 +68,8 @@ public sealed record SpawnSpec(float Height, Travel Travel)
     public float BaseHeight { get; init; } = 0.08f;
     /// <summary>The built-in player's open time where the table's does not land (found by flying it, see README.md).</summary>
     public float? OpenAt { get; init; }
+    /// <summary>The built-in player's tuck time where the usual 0.3 s leaves too narrow a window to open in.</summary>
+    public float? TuckAt { get; init; }
     /// <summary>The target lies in front of the athlete: a level for the switched stance (the gainer).</summary>
     public bool Gainer { get; init; }
 }

@@ -55,7 +55,8 @@ public static class StagesBlockToChristmas
             S(3, Travel.PlusX) with { Gainer = true },
             S(4, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "Wet" },
-            S(8, Travel.MinusZ),
+            // From the highest towers a 0.3 s tuck leaves islands of clean openings; 0.38 s opens onto a wider one.
+            S(8, Travel.MinusZ) with { TuckAt = 0.38f, OpenAt = 0.76f },
             S(5, Travel.PlusX) with { Base = "Step" });
         m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
         // Level 5's pool water: deadly, and marked on that level.
