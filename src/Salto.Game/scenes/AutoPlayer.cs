@@ -35,9 +35,6 @@ public class AutoPlayer : Component
 
     private bool _launched;
     private PlayerBF? _body;
-    private float _bodySince;
-    private int _step;
-    private float _releasedAt;
     private float _resultAt = -1;
     private bool _done;
     private int _retries;
@@ -139,6 +136,8 @@ public class AutoPlayer : Component
 
     private bool _switchedOnce;
 
+    private readonly JumpDriver _driver = new();
+
     private void InLevel()
     {
         var stages = Stages.Singleton;
@@ -147,8 +146,7 @@ public class AutoPlayer : Component
         if (body != _body)
         {
             _body = body;
-            _bodySince = Time.time;
-            _step = 0;
+            _driver.Begin(Time.time);
         }
         var jump = JumpOverride ?? (stages!.spawns.Length > Stages.activeSpawn
             ? stages.spawns[Stages.activeSpawn].GetComponent<SpawnAutoplay>()?.Jump
@@ -156,36 +154,13 @@ public class AutoPlayer : Component
         if (jump == null) return;
         var pad = GameObject.FindObjectOfType<ButtonJump>();
         if (pad == null) return;
-        float now = Time.time;
-        switch (_step)
+        _driver.Step(Time.time, jump, pad, () =>
         {
-            case 0 when now - _bodySince >= StandSeconds:
-                if (Stages.stance != jump.stance && PlayerBF.canSwitch)
-                {
-                    stages!.ChangeStance();
-                    return;
-                }
-                pad.PointerDown();
-                _step = 1;
-                _squatAt = now;
-                break;
-            case 1 when now - _squatAt >= jump.squat:
-                pad.PointerUp();
-                _releasedAt = now;
-                _step = jump.tuckAt >= 0 ? 2 : 4;
-                break;
-            case 2 when now - _releasedAt >= jump.tuckAt:
-                pad.PointerDown();
-                _step = 3;
-                break;
-            case 3 when jump.openAt >= 0 && now - _releasedAt >= jump.openAt:
-                pad.PointerUp();
-                _step = 4;
-                break;
-        }
+            if (Stages.stance == jump.stance || !PlayerBF.canSwitch) return false;
+            stages!.ChangeStance();
+            return true;
+        });
     }
-
-    private float _squatAt;
 
     private void OnResult()
     {

@@ -41,17 +41,13 @@ public static class StageJumpRunner
             var pp = body.GetComponent<PlayerBF>()!;
             spawner.PlayerBF = pp;
 
-            host.RunSeconds(AutoPlayer.StandSeconds);
-            pad.PointerDown();
-            host.RunSeconds(jump.squat);
-            pad.PointerUp();
-            double release = runtime.Time.time, airStart = -1, end = -1;
-            bool tucked = false, opened = false;
-            while (runtime.Time.time - release < 12)
+            // Pressed in the physics steps by the built-in player's own driver, so this is the jump --autoplay plays.
+            var presser = new GameObject("JumpPresser").AddComponent<Presser>();
+            presser.Jump = jump;
+            presser.Pad = pad;
+            double airStart = -1, end = -1;
+            while (runtime.Time.time < AutoPlayer.StandSeconds + jump.squat + 12)
             {
-                double since = runtime.Time.time - release;
-                if (jump.tuckAt >= 0 && !tucked && since >= jump.tuckAt) { pad.PointerDown(); tucked = true; }
-                if (tucked && !opened && jump.openAt >= 0 && since >= jump.openAt) { pad.PointerUp(); opened = true; }
                 host.Frame();
                 if (airStart < 0 && Score.scoringPoints) airStart = runtime.Time.time;
                 if (end < 0 && (pp.nailedIt || PlayerBF.fallen)) end = runtime.Time.time;
@@ -63,6 +59,25 @@ public static class StageJumpRunner
         finally
         {
             Runtime.Current = previous;
+        }
+    }
+
+    private sealed class Presser : Component
+    {
+        public AutoplayJump Jump = new();
+        public ButtonJump? Pad;
+        private readonly JumpDriver _driver = new();
+        private bool _begun;
+
+        protected override void FixedUpdate()
+        {
+            if (Pad == null) return;
+            if (!_begun)
+            {
+                _driver.Begin(Time.time);
+                _begun = true;
+            }
+            _driver.Step(Time.time, Jump, Pad);
         }
     }
 }
