@@ -10,8 +10,9 @@ namespace Salto.Game.scenes;
 /// <summary>
 /// A built-in player that acts on whatever is shown: on the title it presses play and picks a character; in a level
 /// it jumps with the timings the stage's document keeps for the spawn point; on the result screen it goes on to the
-/// next level, after a few more tries of a level whose silver it missed. With a level to play (<see cref="Stage"/>, <see cref="Level"/>) it opens the main scene straight in
-/// that level once the title's start-up has run, plays it once and quits after the result is committed.
+/// next level, after a few more tries of a level whose silver it missed. With a level to play (<see cref="Stage"/>,
+/// <see cref="Level"/>) it opens the main scene straight in that level once the title's start-up has run, plays it
+/// once and quits after the result is committed.
 /// Without <see cref="Jump"/> it only launches the level and leaves the playing to a person.
 /// </summary>
 public class AutoPlayer : Component

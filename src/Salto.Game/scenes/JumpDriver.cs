@@ -21,9 +21,6 @@ public sealed class JumpDriver
         _since = now;
     }
 
-    /// <summary>True once the jump is opened (or released without a tuck): nothing more to press.</summary>
-    public bool Done => _step == 4;
-
     /// <summary>
     /// One physics step at <paramref name="now"/>. Before the squat, <paramref name="switchStance"/> is asked to put
     /// the body in the jump's stance; it returns true when it replaced the body (the driver then waits for
