@@ -85,6 +85,8 @@ public class Button : Selectable, IPointerClickHandler
 {
     public UiEvent onClick = new();
     public UiEvent onPointerDown = new();
+    /// <summary>Raised for every button's click, before its own listeners: one place for a click sound.</summary>
+    public static event Action<Button>? AnyClicked;
     public UiEvent onPointerUp = new();
 
     public override void OnPointerDown(PointerEventData eventData)
@@ -102,6 +104,8 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        AnyClicked?.Invoke(this);
+        onClick.Invoke();
     }
 }

@@ -34,6 +34,7 @@ public static class GameStatics
         services.SocialAppEvents.ResetStatics();
         services.Connectivity.ResetStatics();
         services.BuildSettings.ResetStatics();
+        services.GameAudio.ResetStatics();
         Salto.Engine.Core.Application.Reset();
         menus.MenuStatics.ResetAll();
         InGamePanel.ResetStatics();

@@ -102,6 +102,8 @@ public class Foot : Component
     {
         if (thud == null) return;
         var puff = GameObject.Instantiate(thud, transform.position, Quaternion.Identity);
+        // The effect is kept switched off on the body; its copy plays when switched on.
+        puff.SetActive(true);
         GameObject.Destroy(puff, 1f);
     }
 }

@@ -41,15 +41,17 @@ public partial class PlayerBF : Component
     public HingeJoint? foot_L;
     public HingeJoint? shoulder_R;
     public HingeJoint? shoulder_L;
-    /// <summary>The take-off whoosh; played through <see cref="PlaySound"/> once sound exists.</summary>
+    /// <summary>The take-off whoosh: an object with a sound source, played through <see cref="PlaySound"/>.</summary>
     public GameObject? svoosh;
     public GameObject?[] lines = new GameObject?[6];
     public Flips? flipScript;
     public Color green = new(0.2f, 0.85f, 0.3f);
     public Color red = new(0.9f, 0.2f, 0.2f);
 
-    /// <summary>Plays a sound object; bound by the audio layer (nothing plays until then).</summary>
-    public static Action<GameObject> PlaySound = _ => { };
+    /// <summary>Plays a sound object's source; tests replace it to hear what was played.</summary>
+    public static Action<GameObject> PlaySound = PlaySource;
+
+    private static void PlaySource(GameObject sound) => sound.GetComponent<Salto.Engine.Audio.AudioSource>()?.Play();
 
     // ---- joint drives: spring record (strength, damper, target), goal and approach speed per joint ----
     private JointSpring JS_hip, JS_ulr, JS_dlr, JS_fr, JS_sr, JS_ull, JS_dll, JS_fl, JS_sl;
@@ -449,6 +451,6 @@ public partial class PlayerBF : Component
     internal static void ResetStatics()
     {
         land = fallen = canSwitch = freeplay = subLevel = canLand = landedOnObs = PlayerInTarget = false;
-        PlaySound = _ => { };
+        PlaySound = PlaySource;
     }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 using Salto.Game.core;
+using Salto.Game.services;
 
 namespace Salto.Game.results;
 
@@ -165,6 +167,7 @@ public partial class SubLevel
 
         foreach (var coin in CoinRewards) Show(coin, false);
         _CoinTimer = -1f;
+        GameAudio.Play(SoundSynth.Coin);
         var balance = GameController.coinAmount.ToString(CultureInfo.InvariantCulture);
         SetText(_CoinText, balance);
         GameController.instance?.UpdateCoinText(balance);

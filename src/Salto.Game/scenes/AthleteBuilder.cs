@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.Physics;
 using Salto.Engine.Rendering;
@@ -115,12 +116,21 @@ public static class AthleteBuilder
         pp.head = head;
         pp.hip = Hinge(torso.obj, hips.rb, new Vector3(0, -torsoP.Height / 2, 0), data.JointOf("hip"));
 
+        // The take-off whoosh, and the puff of dust with its thud that a landing foot copies where it lands.
+        var svoosh = new GameObject("svoosh", root.transform);
+        var whoosh = svoosh.AddComponent<AudioSource>();
+        whoosh.clip = SoundSynth.Get(SoundSynth.Swoosh);
+        whoosh.volume = 0.7f;
+        pp.svoosh = svoosh;
+        var thud = ThudEffect(root.transform);
+
         foreach (var side in new[] { 'R', 'L' })
         {
             float x = side == 'R' ? data.legSpacing : -data.legSpacing;
             var thigh = Part(root, "thigh_" + side, new Vector3(x, thighY, 0), thighP, data.friction);
             var shin = Part(root, "shin_" + side, new Vector3(x, shinY, 0), shinP, data.friction);
             var foot = Part(root, "foot_" + side, new Vector3(x, footY, data.footForwardOffset), footP, data.friction, isFoot: true);
+            foot.obj.GetComponent<Foot>()!.thud = thud;
             float ax = side == 'R' ? data.armSpacing : -data.armSpacing;
             var arm = Part(root, "arm_" + side, new Vector3(ax, armY, 0), armP, data.friction);
 
@@ -139,6 +149,28 @@ public static class AthleteBuilder
             }
         }
         return root;
+    }
+
+    /// <summary>The landing's effect, kept switched off: a copy switched on kicks up dust and plays the thud.</summary>
+    private static GameObject ThudEffect(Transform parent)
+    {
+        var effect = new GameObject("ThudEffect", parent);
+        effect.SetActive(false);
+        var dust = effect.AddComponent<ParticleBurst>();
+        dust.count = 14;
+        dust.speed = 1.6f;
+        dust.lifetime = 0.5f;
+        dust.lifetimeVariance = 0.2f;
+        dust.size = 0.05f;
+        dust.gravity = 4f;
+        dust.spreadAngle = 75f;
+        dust.colors = [new Color(0.86f, 0.8f, 0.68f), new Color(0.74f, 0.68f, 0.56f)];
+        dust.playOnEnable = true;
+        var sound = effect.AddComponent<AudioSource>();
+        sound.clip = SoundSynth.Get(SoundSynth.Thud);
+        sound.volume = 0.8f;
+        sound.playOnAwake = true;
+        return effect;
     }
 
     private static (GameObject obj, Rigidbody rb) Part(GameObject root, string name, Vector3 localPosition, AthleteData.Part p, float friction, bool isFoot = false)

@@ -54,6 +54,7 @@ public static class TitleSceneBuilder
         settings.SetActive(true);
 
         var exit = BuildExitDialog();
+        new GameObject("GameAudio").AddComponent<GameAudio>();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();
