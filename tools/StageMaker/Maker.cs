@@ -246,6 +246,7 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
         var at = Along(Centre + 0.3f, 0, -1.9f);
         maker.Cyl("Bin" + Maker.Num(Number), at + new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.9f, 0.8f), colour);
         maker.Cyl("BinRim" + Maker.Num(Number), at + new Vector3(0, 0.91f, 0), new Vector3(0.86f, 0.04f, 0.86f), "3A3F45");
-        maker.Named("none", "Trashbin", at + new Vector3(0, 0.7f, 0), new Vector3(0.6f, 0.4f, 0.6f), colour, "Untagged", "trigger");
+        var opening = maker.Named("none", "Trashbin", at + new Vector3(0, 0.7f, 0), new Vector3(0.6f, 0.4f, 0.6f), colour, "Untagged", "trigger");
+        opening.behaviours.Add(new StageBehaviour { key = "trashbin" });
     }
 }

@@ -22,6 +22,7 @@ public static class StageBehaviours
             ["from"] = (c, v, _) => ((Squish)c).StartScale = v.GetSingle(),
             ["to"] = (c, v, _) => ((Squish)c).EndScale = v.GetSingle(),
         }),
+        ["trashbin"] = new(o => o.AddComponent<Trashbin>(), new()),
         ["follow"] = new(o => o.AddComponent<StartFollow>(), new()
         {
             ["target"] = (c, v, objects) =>
