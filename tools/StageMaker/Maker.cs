@@ -240,6 +240,20 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
         return maker.Named("box", name, Along(0.18f, height / 2), size, colour, tag);
     }
 
+    /// <summary>
+    /// Loose bottles standing in a row just past the target's far end, to knock over with a long landing or a fall
+    /// forwards; each counts once per level start for the scenery-hit goal.
+    /// </summary>
+    public void Bottles(string colour)
+    {
+        foreach (var lateral in (ReadOnlySpan<float>)[-0.55f, 0f, 0.55f])
+        {
+            var bottle = maker.Named("cylinder", "Bottle", Along(Centre + 1.95f, 0.18f, lateral), new Vector3(0.14f, 0.36f, 0.14f), colour, "Untagged");
+            bottle.mass = 0.4f;
+            bottle.behaviours.Add(new StageBehaviour { key = "knockover" });
+        }
+    }
+
     /// <summary>A bin beside the target whose opening the head can fall into, on the side away from the camera so it never hides the landing.</summary>
     public void Bin(string colour)
     {

@@ -66,6 +66,7 @@ public static class Program
                     "collider" => (_, v) => (string?)v != "none",
                     "friction" => (_, v) => v is float f && MathF.Abs(f - 0.6f) > 1e-6f,
                     "behaviours" => (_, v) => v is List<StageBehaviour> { Count: > 0 },
+                    "mass" => (_, v) => v is float m && m > 0,
                     _ => p.ShouldSerialize,
                 };
             }

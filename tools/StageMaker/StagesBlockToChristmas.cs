@@ -238,6 +238,8 @@ public static class StagesBlockToChristmas
             S(5, Travel.MinusZ) with { Base = "BarStool" },
             S(5, Travel.PlusX) with { Base = "Platform" });
         m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
+        // The full stage's "knock over more than 4 bottles": a row past every target.
+        foreach (var pad in m.Pads) pad.Bottles("3FBF7F");
         // The lit dance floor, the mirror ball, spotlights, speakers and a bar.
         string[] lights = ["E04F9B", "3DC1D3", "F2C230", "8E5CF7", "3FBF4F"];
         for (int x = 0; x < 8; x++)

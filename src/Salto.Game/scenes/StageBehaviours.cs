@@ -23,6 +23,10 @@ public static class StageBehaviours
             ["to"] = (c, v, _) => ((Squish)c).EndScale = v.GetSingle(),
         }),
         ["trashbin"] = new(o => o.AddComponent<Trashbin>(), new()),
+        ["knockover"] = new(o => o.AddComponent<InteractiveObjects>(), new()
+        {
+            ["bodyParts"] = (c, v, _) => ((InteractiveObjects)c).BodyParts = v.EnumerateArray().Select(e => e.GetString() ?? "").ToList(),
+        }),
         ["follow"] = new(o => o.AddComponent<StartFollow>(), new()
         {
             ["target"] = (c, v, objects) =>

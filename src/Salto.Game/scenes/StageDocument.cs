@@ -81,6 +81,8 @@ public sealed class StageObject
     public string? glow { get; set; }
     public string collider { get; set; } = "none";
     public float friction { get; set; } = 0.6f;
+    /// <summary>Above 0, the object is a loose body of this mass (a prop to knock over); 0 keeps it still.</summary>
+    public float mass { get; set; }
     public List<StageBehaviour> behaviours { get; set; } = [];
 }
 

@@ -128,6 +128,8 @@ public static class StageLoader
                 break;
         }
 
+        if (o.mass > 0 && o.collider is "box" or "sphere") obj.AddComponent<Rigidbody>().mass = o.mass;
+
         foreach (var b in o.behaviours) StageBehaviours.Attach(doc.stage, obj, b, byName);
     }
 
