@@ -78,7 +78,7 @@ public class AutoPlayer : Component
         }
         _resultAt = -1;
         // A full stage may open with the dialog naming the stage it unlocks: read, then on with the jump.
-        if (Jump && UiAutomation.Find(FinalStageDialogButton) != null) UiAutomation.Click(FinalStageDialogButton);
+        if (Jump && SubLevel.instance?.FinalStageModel is { activeInHierarchy: true }) UiAutomation.Click(FinalStageDialogButton);
     }
 
     private const string FinalStageDialogButton = "Button_GotIt";

@@ -113,10 +113,7 @@ public static class GamePlaySceneBuilder
         RectTransform.Of(popup).Stretch();
         modal.FinalModalPopup = popup;
         UiParts.Backdrop("HomeModal_Dim", popup.transform, new Color(0.03f, 0.06f, 0.16f, 0.6f), blocksPointer: true);
-        var card = UiParts.Panel("HomeModal_Card", popup.transform, Vector2.Zero, new Vector2(620, 340), Color.white, 44, blocksPointer: true);
-        UiParts.Panel("HomeModal_Band", card.transform, new Vector2(0, 110), new Vector2(620, 120), TitleSceneBuilder.Sky, 44);
-        UiParts.Panel("HomeModal_BandFoot", card.transform, new Vector2(0, 70), new Vector2(620, 40), TitleSceneBuilder.Sky);
-        UiParts.Text("HomeModal_Title", card.transform, "Label.Home.Title", "Leave this level?", new Vector2(0, 110), new Vector2(580, 100), 46, Color.white);
+        var card = UiParts.TitledCard("HomeModal", popup.transform, new Vector2(620, 340), TitleSceneBuilder.Sky, "Label.Home.Title", "Leave this level?", 46);
         UiParts.Text("HomeModal_Body", card.transform, "Exit.Body", "Your progress is saved.", new Vector2(0, 5), new Vector2(560, 70), 32, TitleSceneBuilder.Ink);
         UiParts.Button("HomeModal_Menu", card.transform, "Button.Menu", "Menu", new Vector2(-140, -95), new Vector2(240, 86), TitleSceneBuilder.Red, modal.Confirm, 36);
         UiParts.Button("HomeModal_KeepPlaying", card.transform, "Exit.Resume", "Keep playing", new Vector2(140, -95), new Vector2(240, 86), TitleSceneBuilder.Green, modal.Cancel, 32);
@@ -137,11 +134,7 @@ public static class GamePlaySceneBuilder
         var canvas = UiParts.Canvas("CustomizationScene", sortingOrder: 30);
         canvas.SetActive(false);
         UiParts.Backdrop("CustomizationScene_Dim", canvas.transform, new Color(0.05f, 0.09f, 0.2f, 0.92f), blocksPointer: true);
-        var card = UiParts.Panel("CustomizationScene_Card", canvas.transform, Vector2.Zero, new Vector2(620, 360), Color.white, 44, blocksPointer: true);
-        var pink = new Color(0.9f, 0.35f, 0.6f);
-        UiParts.Panel("CustomizationScene_Band", card.transform, new Vector2(0, 120), new Vector2(620, 120), pink, 44);
-        UiParts.Panel("CustomizationScene_BandFoot", card.transform, new Vector2(0, 80), new Vector2(620, 40), pink);
-        UiParts.Text("CustomizationScene_Title", card.transform, "Button.Customize", "Customize", new Vector2(0, 120), new Vector2(580, 100), 50, Color.white);
+        var card = UiParts.TitledCard("CustomizationScene", canvas.transform, new Vector2(620, 360), new Color(0.9f, 0.35f, 0.6f), "Button.Customize", "Customize", 50);
         UiParts.Text("CustomizationScene_Body", card.transform, "Label.Customize.Soon", "New hats and hair styles are on their way.",
             new Vector2(0, 5), new Vector2(540, 100), 32, TitleSceneBuilder.Ink);
         UiParts.Button("CustomizationBackButton", card.transform, "Button.Back", "Back", new Vector2(0, -115), new Vector2(240, 86),

@@ -74,11 +74,7 @@ public static class TitleSceneBuilder
         var popup = new GameObject("ExitPopup", canvas.transform);
         RectTransform.Of(popup).Stretch();
         UiParts.Backdrop("ExitPopup_Dim", popup.transform, new Color(0.03f, 0.06f, 0.16f, 0.6f), blocksPointer: true);
-        UiParts.Panel("ExitPopup_Shadow", popup.transform, new Vector2(0, -10), new Vector2(620, 380), new Color(0, 0, 0, 0.25f), 44);
-        var card = UiParts.Panel("ExitPopup_Card", popup.transform, Vector2.Zero, new Vector2(620, 380), Color.white, 44, blocksPointer: true);
-        UiParts.Panel("ExitPopup_Band", card.transform, new Vector2(0, 130), new Vector2(620, 120), Sky, 44);
-        UiParts.Panel("ExitPopup_BandFoot", card.transform, new Vector2(0, 90), new Vector2(620, 40), Sky);
-        UiParts.Text("ExitPopup_Title", card.transform, "Exit.Title", "Leave the game?", new Vector2(0, 130), new Vector2(580, 100), 48, Color.white);
+        var card = UiParts.TitledCard("ExitPopup", popup.transform, new Vector2(620, 380), Sky, "Exit.Title", "Leave the game?", 48, shadow: true);
         UiParts.Text("ExitPopup_Body", card.transform, "Exit.Body", "Your progress is saved.", new Vector2(0, 20), new Vector2(560, 80), 32, Ink);
         UiParts.Button("Button_Quit", card.transform, "Exit.Quit", "Quit", new Vector2(-140, -110), new Vector2(240, 86), Red, exit.QuitGame, 36);
         UiParts.Button("Button_Resume", card.transform, "Exit.Resume", "Keep playing", new Vector2(140, -110), new Vector2(240, 86), Green, exit.ResumeGame, 32);

@@ -14,11 +14,7 @@ public static class TutorialPopupBuilder
         canvas.SetActive(false);
         var popup = canvas.AddComponent<TutorialPopup>();
         UiParts.Backdrop("TutorialPopup_Dim", canvas.transform, new Color(0.03f, 0.06f, 0.16f, 0.6f), blocksPointer: true);
-        UiParts.Panel("TutorialPopup_Shadow", canvas.transform, new Vector2(0, -10), new Vector2(640, 400), new Color(0, 0, 0, 0.25f), 44);
-        var card = UiParts.Panel("TutorialPopup_Card", canvas.transform, Vector2.Zero, new Vector2(640, 400), Color.white, 44, blocksPointer: true);
-        UiParts.Panel("TutorialPopup_Band", card.transform, new Vector2(0, 140), new Vector2(640, 120), TitleSceneBuilder.Sky, 44);
-        UiParts.Panel("TutorialPopup_BandFoot", card.transform, new Vector2(0, 100), new Vector2(640, 40), TitleSceneBuilder.Sky);
-        UiParts.Text("TutorialPopup_Title", card.transform, "Label.TutorialPopup.Title", "Need a hand?", new Vector2(0, 140), new Vector2(600, 100), 48, Color.white);
+        var card = UiParts.TitledCard("TutorialPopup", canvas.transform, new Vector2(640, 400), TitleSceneBuilder.Sky, "Label.TutorialPopup.Title", "Need a hand?", 48, shadow: true);
         UiParts.Text("TutorialPopup_Body", card.transform, "Label.TutorialPopup.Body", "Play the tutorial again to practise the jump.",
             new Vector2(0, 20), new Vector2(560, 110), 32, TitleSceneBuilder.Ink);
         UiParts.Button("Button_TutorialPopupClose", card.transform, "Button.Close", "Close", new Vector2(-140, -120), new Vector2(240, 86),

@@ -51,6 +51,23 @@ public static class UiParts
         return image;
     }
 
+    /// <summary>
+    /// A dialog's white card centred in <paramref name="parent"/>, with a coloured band across its top that carries the
+    /// title (named <paramref name="name"/>_Card, _Band, _BandFoot, _Title; with <paramref name="shadow"/> a soft
+    /// shadow under it, _Shadow). The caller puts the body text and the buttons on the returned card.
+    /// </summary>
+    public static Image TitledCard(string name, Transform parent, Vector2 size, Color band, string titleKey, string titleFallback, float titleSize, bool shadow = false)
+    {
+        if (shadow) Panel(name + "_Shadow", parent, new Vector2(0, -10), size, new Color(0, 0, 0, 0.25f), 44);
+        var card = Panel(name + "_Card", parent, Vector2.Zero, size, Color.white, 44, blocksPointer: true);
+        float top = size.Y / 2;
+        Panel(name + "_Band", card.transform, new Vector2(0, top - 60), new Vector2(size.X, 120), band, 44);
+        // Squares off the band's lower corners.
+        Panel(name + "_BandFoot", card.transform, new Vector2(0, top - 100), new Vector2(size.X, 40), band);
+        Text(name + "_Title", card.transform, titleKey, titleFallback, new Vector2(0, top - 60), new Vector2(size.X - 40, 100), titleSize, Color.white);
+        return card;
+    }
+
     /// <summary>A panel over the whole parent.</summary>
     public static Image Backdrop(string name, Transform parent, Color color, bool blocksPointer = false)
     {
