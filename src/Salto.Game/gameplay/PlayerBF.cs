@@ -214,8 +214,9 @@ public partial class PlayerBF : Component
         SetFootMass(10f);
     }
 
+    /// <summary>The joint's own spring strength and damping as built; the target starts at 0.</summary>
     private static JointSpring SpringOf(HingeJoint? joint) =>
-        new() { spring = joint?.spring.spring ?? 0f, damper = 0f, targetPosition = 0f };
+        new() { spring = joint?.spring.spring ?? 0f, damper = joint?.spring.damper ?? 0f, targetPosition = 0f };
 
     public void Squat()
     {
@@ -408,7 +409,7 @@ public partial class PlayerBF : Component
 
     private static void Apply(HingeJoint? joint, JointSpring drive)
     {
-        if (joint != null) joint.spring = new JointSpring { spring = drive.spring, damper = 0f, targetPosition = drive.targetPosition };
+        if (joint != null) joint.spring = new JointSpring { spring = drive.spring, damper = drive.damper, targetPosition = drive.targetPosition };
     }
 
     // ---- flip detector ----

@@ -198,7 +198,7 @@ public static class AthleteBuilder
         hinge.axis = HingeAxis;
         hinge.limits = new JointLimits(j.min, j.max);
         hinge.useLimits = true;
-        hinge.spring = new JointSpring(j.spring, 0, 0);
+        hinge.spring = new JointSpring(j.spring, j.damper, 0);
         hinge.useSpring = true;
         return hinge;
     }

@@ -25,6 +25,8 @@ public sealed class AthleteData
     public sealed class Joint
     {
         public float spring { get; set; } = 300f;
+        /// <summary>The spring's damping, N·m·s/rad: what stops a posture ringing once it is reached.</summary>
+        public float damper { get; set; }
         public float min { get; set; } = -90f;
         public float max { get; set; } = 90f;
     }

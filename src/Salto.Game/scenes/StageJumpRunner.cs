@@ -16,7 +16,8 @@ public sealed record StageFlight(float Air, int Flips, int Points, int Zone, boo
 /// </summary>
 public static class StageJumpRunner
 {
-    public static StageFlight Fly(StageDocument doc, int stage, int spawnIndex, AutoplayJump jump)
+    public static StageFlight Fly(StageDocument doc, int stage, int spawnIndex, AutoplayJump jump, AthleteData? data = null,
+        Action<HeadlessHost, PlayerBF>? perFrame = null)
     {
         var previous = Runtime.Current;
         var runtime = new Runtime();
@@ -36,7 +37,7 @@ public static class StageJumpRunner
             score.OnStart();
             var pad = new GameObject("JumpArea").AddComponent<ButtonJump>();
             var spawner = new GameObject("Stages").AddComponent<Stages>();
-            var data = AthleteData.Load();
+            data ??= AthleteData.Load();
             var body = AthleteBuilder.Spawn(data, jump.stance, spawns[spawnIndex].transform.position, spawns[spawnIndex].transform.rotation);
             var pp = body.GetComponent<PlayerBF>()!;
             spawner.PlayerBF = pp;
@@ -49,6 +50,7 @@ public static class StageJumpRunner
             while (runtime.Time.time < AutoPlayer.StandSeconds + jump.squat + 12)
             {
                 host.Frame();
+                perFrame?.Invoke(host, pp);
                 if (airStart < 0 && Score.scoringPoints) airStart = runtime.Time.time;
                 if (end < 0 && (pp.nailedIt || PlayerBF.fallen)) end = runtime.Time.time;
                 if (end >= 0 && runtime.Time.time - end > (pp.landedZone >= 0 ? 4.0 : 2.5)) break;
