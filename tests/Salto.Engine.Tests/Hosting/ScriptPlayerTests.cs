@@ -61,9 +61,13 @@ public class ScriptPlayerTests
     {
         var host = new HeadlessHost(new Runtime());
         var player = new ScriptPlayer(ScriptPlayer.Parse(script), host, new UiClicker());
-        host.BeforeFrame += player.Tick;
+        host.Loop.ReadingInput += player.Tick;
         return (host, player);
     }
+
+    /// <summary>A line runs in the frame whose span holds its time: the frame that ends at it or just after it.</summary>
+    private static void AssertRanInFrameOf(double time, HeadlessHost host) =>
+        Assert.InRange(host.Runtime.Time.unscaledTime, time - 1e-9, time + host.FrameSeconds);
 
     [Fact]
     public void Down_and_up_hold_space_from_their_time_on()
@@ -72,15 +76,15 @@ public class ScriptPlayerTests
         host.RunSeconds(0.05);
         Assert.False(host.Input.GetKey(Key.Space));
         host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 20);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+        AssertRanInFrameOf(0.1, host);
         host.RunSeconds(0.1);
         Assert.True(host.Input.GetKey(Key.Space));
         host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 20);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.3, 0.35);
+        AssertRanInFrameOf(0.3, host);
     }
 
     [Fact]
-    public void Pointer_points_are_scaled_from_the_reference_screen_and_keys_are_released_a_frame_later()
+    public void Pointer_points_are_scaled_from_the_reference_screen_and_a_key_is_a_tap()
     {
         var (host, _) = Play("0 pointer-down 640 360\n0 key esc\n0.05 pointer-up 1280 0");
         Screen.SetResolution(1920, 1080);
@@ -89,9 +93,10 @@ public class ScriptPlayerTests
             host.Frame();
             Assert.True(host.Input.pointerDown);
             Assert.Equal(new Vector2(960, 540), host.Input.pointerPosition);
-            Assert.True(host.Input.GetKeyDown(Key.Escape));
-            host.Frame();
+            Assert.True(host.Input.GetKeyDown(Key.Escape) && host.Input.GetKeyUp(Key.Escape));
             Assert.False(host.Input.GetKey(Key.Escape));
+            host.Frame();
+            Assert.False(host.Input.GetKeyDown(Key.Escape));
             host.RunUntil(() => host.Input.pointerUp, 10);
             Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
         }
@@ -107,7 +112,7 @@ public class ScriptPlayerTests
         Assert.Equal(1, clicks());
         Assert.Equal("script line 2: no active element named '_NextButton'", player.Failure);
         Assert.True(host.QuitRequested);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+        AssertRanInFrameOf(0.1, host);
     }
 
     [Fact]
@@ -128,7 +133,7 @@ public class ScriptPlayerTests
         Assert.True(host.QuitRequested);
         Assert.Null(player.Failure);
         Assert.True(player.Finished);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.2, 0.25);
+        AssertRanInFrameOf(0.2, host);
         Assert.False(host.Input.GetKey(Key.Space));
     }
 }
