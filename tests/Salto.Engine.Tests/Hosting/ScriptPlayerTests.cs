@@ -136,4 +136,41 @@ public class ScriptPlayerTests
         AssertRanInFrameOf(0.2, host);
         Assert.False(host.Input.GetKey(Key.Space));
     }
+
+    // Frame length, from when the time scale changes (unscaled seconds, at a frame's start) and to what, the line's
+    // time, and the game time its press must carry: the line's own time through the scale's history, never the frame's.
+    [Theory]
+    [InlineData(1.0 / 30, -1.0, 1f, 0.51, 0.51)]
+    [InlineData(1.0 / 144, -1.0, 1f, 0.51, 0.51)]
+    [InlineData(1.0 / 30, 0.2, 0.5f, 0.51, 0.2 + 0.31 * 0.5)]
+    [InlineData(0.05, 0.2, 2f, 0.51, 0.2 + 0.31 * 2)]
+    [InlineData(1.0 / 30, 0.2, 0f, 0.51, 0.2)] // paused: the script's time goes on, the game's stands
+    public void A_scripted_press_is_stamped_with_the_game_time_of_its_own_time(double frame, double scaleAt, float scale, double at, double stamp)
+    {
+        var (host, _) = Play($"{at.ToString(CultureInfo.InvariantCulture)} down\n{(at + 0.2).ToString(CultureInfo.InvariantCulture)} up");
+        host.FrameSeconds = frame;
+        host.BeforeFrame += unscaled => { if (scaleAt >= 0 && unscaled >= scaleAt - 1e-9) Time.timeScale = scale; };
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        Assert.Equal(stamp, host.Input.KeyDownTime(Key.Space), 9);
+        // The frame the line fell in ends at or after it: its press is not the frame's time.
+        Assert.True(host.Runtime.Time.unscaledTime >= at - 1e-9);
+        Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
+        Assert.Equal(stamp + 0.2 * scale, host.Input.KeyUpTime(Key.Space), 9);
+    }
+
+    [Fact]
+    public void A_key_line_taps_the_key_and_a_pointer_line_carries_its_time_too()
+    {
+        var (host, _) = Play("0.11 key Space\n0.13 pointer-down 10 10\n0.15 pointer-up 10 10");
+        host.FrameSeconds = 0.1;
+        host.Frame();
+        host.Frame();
+        Assert.True(host.Input.GetKeyDown(Key.Space) && host.Input.GetKeyUp(Key.Space));
+        Assert.Equal(0.11, host.Input.KeyDownTime(Key.Space), 9);
+        Assert.Equal(0.11, host.Input.KeyUpTime(Key.Space), 9);
+        Assert.Equal(0.13, host.Input.pointerDownTime, 9);
+        Assert.Equal(0.15, host.Input.pointerUpTime, 9);
+        Assert.Equal(new[] { InputEventKind.KeyDown, InputEventKind.KeyUp, InputEventKind.PointerDown, InputEventKind.PointerUp },
+            host.Input.events.Select(e => e.Kind));
+    }
 }
