@@ -12,6 +12,9 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; }
+    /// <summary>--fps N: frames per second; the window's cap (0 uncapped), headless the length of a frame (0 keeps 60).</summary>
+    public int Fps { get; private set; } = 60;
+    public const int MaxFps = 1000;
     /// <summary>--setting NAME=VALUE, any number of times: a field of the game's settings for this run.</summary>
     public List<string> Settings { get; } = new();
     /// <summary>--level STAGE LEVEL: the main scene opens straight in that level.</summary>
@@ -36,6 +39,11 @@ public sealed class CommandLine
                     case "--scene": c.Scene = Next(); break;
                     case "--script": c.Script = Next(); break;
                     case "--screenshot": c.Screenshot = Next(); break;
+                    case "--fps":
+                        var fps = Next();
+                        if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxFps) c.Fps = n;
+                        else c.Errors.Add($"--fps takes a whole number of frames per second from 0 (uncapped) to {MaxFps}, not '{fps}'");
+                        break;
                     case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--setting":
                         var assignment = Next();

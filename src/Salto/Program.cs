@@ -58,11 +58,11 @@ public static class Program
     private static int RunHeadless(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
     {
         if (options.Screenshot != null) Log.Info($"[Salto] --screenshot {options.Screenshot} ignored: nothing is drawn headless");
-        var host = new HeadlessHost(runtime);
+        var host = new HeadlessHost(runtime, options.Fps > 0 ? 1.0 / options.Fps : 1.0 / 60.0);
         Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
-        if (player != null) host.BeforeFrame += player.Tick;
+        if (player != null) host.Loop.ReadingInput += player.Tick;
         int frames = options.Frames ?? (options.Level != null || options.Autoplay
             ? AutoplayFrameLimit
             : DefaultHeadlessFrames(script, host.FrameSeconds));
@@ -90,6 +90,7 @@ public static class Program
             AssetsDirectory = assets,
             FontFiles = FontFiles.Find(assets),
             Codepoints = TextSet.Codepoints(),
+            TargetFps = options.Fps,
         })
         {
             FinalScreenshot = options.Screenshot,
@@ -98,7 +99,7 @@ public static class Program
         Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
-        if (player != null) host.BeforeFrame += player.Tick;
+        if (player != null) host.Loop.ReadingInput += player.Tick;
         host.Run(options.Frames);
         return Finish(player);
     }

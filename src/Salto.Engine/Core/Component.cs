@@ -8,7 +8,9 @@ namespace Salto.Engine.Core;
 ///  Awake          once, when the component is added (or its object first becomes active)
 ///  OnEnable       each time it becomes enabled and active in the hierarchy
 ///  Start          once, before its first FixedUpdate or Update (also when added mid-frame)
+///  (an IInputEventHandler hears each press and release of the frame, before the frame's physics steps)
 ///  FixedUpdate    every physics step (0.02 s of game time), before the world steps
+///                 (delayed calls made in a physics step come due just before the FixedUpdate of their step)
 ///  OnCollisionEnter / OnCollisionStay / OnCollisionExit, OnTriggerEnter / OnTriggerExit
 ///                 after the world step, for contacts of this object's colliders
 ///  Update         every frame

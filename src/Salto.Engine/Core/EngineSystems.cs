@@ -12,7 +12,7 @@ public interface IFrameSystem
     void Frame(TimeState time);
 }
 
-/// <summary>An engine system that turns this frame's input into events, after input is read and before Update (UI pointer dispatch).</summary>
+/// <summary>An engine system that turns this frame's input into events, after input is read and before the physics steps and Update (UI pointer dispatch).</summary>
 public interface IInputSystem
 {
     void ProcessInput();

@@ -2,7 +2,12 @@ using System.Collections;
 
 namespace Salto.Engine.Core;
 
-/// <summary>Coroutines, delayed calls and delayed destruction, resumed once a frame after Update.</summary>
+/// <summary>
+/// Coroutines, delayed calls and delayed destruction, resumed once a frame after Update. A delayed call made inside a
+/// physics step is the exception: it comes due inside a physics step, the first whose time is at or after its due
+/// time (<see cref="TimeState.StepAt"/>), before that step's FixedUpdate. So a sequence the physics drives (a take-off
+/// in stages) runs on the same steps whatever the frame rate, instead of waiting for the frame after it came due.
+/// </summary>
 public sealed class Scheduler
 {
     private readonly Runtime _runtime;
@@ -17,6 +22,22 @@ public sealed class Scheduler
         public float? Repeat;
         public Action? Action;
         public bool Cancelled;
+        /// <summary>Made inside a physics step: run by <see cref="TickStep"/>, not by the frame.</summary>
+        public bool OnStep;
+    }
+
+    private int _stepDelays;
+
+    private void Add(Delayed d)
+    {
+        d.OnStep = _runtime.Time.inFixedStep && d.Target is null;
+        if (d.OnStep) _stepDelays++;
+        _delays.Add(d);
+    }
+
+    private void Remove(Delayed d)
+    {
+        if (_delays.Remove(d) && d.OnStep) _stepDelays--;
     }
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
@@ -58,12 +79,12 @@ public sealed class Scheduler
     internal void Delay(Component owner, float seconds, Action action, float? repeat)
     {
         if (!owner.isActiveAndEnabled) return;
-        _delays.Add(new Delayed { Owner = owner, Due = _runtime.Time.time + seconds, Action = action, Repeat = repeat });
+        Add(new Delayed { Owner = owner, Due = Now + seconds, Action = action, Repeat = repeat });
     }
 
     /// <summary>Calls <paramref name="action"/> after game seconds, owned by nobody.</summary>
     public void DelayDetached(float seconds, Action action) =>
-        _delays.Add(new Delayed { Due = _runtime.Time.time + seconds, Action = action });
+        Add(new Delayed { Due = Now + seconds, Action = action });
 
     internal void CancelDelays(Component owner)
     {
@@ -72,7 +93,10 @@ public sealed class Scheduler
     }
 
     internal void DestroyLater(GameObject obj, float seconds) =>
-        _delays.Add(new Delayed { Target = obj, Due = _runtime.Time.time + seconds });
+        Add(new Delayed { Target = obj, Due = Now + seconds });
+
+    /// <summary>Game time now: inside a physics step, that step's time.</summary>
+    private double Now => _runtime.Time.inFixedStep ? _runtime.Time.fixedTime : _runtime.Time.time;
 
     internal void ForgetObject(GameObject obj)
     {
@@ -86,16 +110,8 @@ public sealed class Scheduler
         var now = _runtime.Time.time;
         if (_delays.Count > 0)
         {
-            var due = _delays.Where(d => d.Cancelled || d.Due <= now).ToArray();
-            foreach (var d in due)
-            {
-                if (d.Cancelled) { _delays.Remove(d); continue; }
-                if (d.Repeat is { } rate && rate > 0) d.Due += rate; else _delays.Remove(d);
-                if (d.Target is not null) { GameObject.Destroy(d.Target); continue; }
-                if (d.Owner != null && !d.Owner.isActiveAndEnabled) { _delays.Remove(d); continue; }
-                try { d.Action?.Invoke(); }
-                catch (Exception e) { Log.Error($"[Scheduler] delayed call on {d.Owner} failed: {e}"); }
-            }
+            var due = _delays.Where(d => d.Cancelled || (!d.OnStep && d.Due <= now)).ToArray();
+            foreach (var d in due) Run(d);
         }
 
         if (_routines.Count == 0) return;
@@ -106,6 +122,35 @@ public sealed class Scheduler
             if (Ready(co)) Advance(co);
         }
         _routines.RemoveAll(c => c.IsDone);
+    }
+
+    /// <summary>Inside a physics step, before its FixedUpdate: runs the delayed calls made in steps that are due at this one.</summary>
+    public void TickStep()
+    {
+        if (_stepDelays == 0) return;
+        var t = _runtime.Time;
+        // By index over the calls there were when the step began (no allocation in the step): a call made meanwhile
+        // is appended and due at a later step at the earliest; only running a call removes one, itself.
+        int count = _delays.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var d = _delays[i];
+            if (!d.OnStep || !(d.Cancelled || t.IsDueThisStep(d.Due))) continue;
+            Run(d);
+            if (i < _delays.Count && ReferenceEquals(_delays[i], d)) continue;
+            i--;
+            count--;
+        }
+    }
+
+    private void Run(Delayed d)
+    {
+        if (d.Cancelled) { Remove(d); return; }
+        if (d.Repeat is { } rate && rate > 0) d.Due += rate; else Remove(d);
+        if (d.Target is not null) { GameObject.Destroy(d.Target); return; }
+        if (d.Owner != null && !d.Owner.isActiveAndEnabled) { Remove(d); return; }
+        try { d.Action?.Invoke(); }
+        catch (Exception e) { Log.Error($"[Scheduler] delayed call on {d.Owner} failed: {e}"); }
     }
 
     private bool Ready(Coroutine co)

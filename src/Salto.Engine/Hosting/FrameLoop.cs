@@ -5,17 +5,25 @@ using Salto.Engine.Storage;
 namespace Salto.Engine.Hosting;
 
 /// <summary>
+/// The stretch of time one frame covers: from the moment the last frame was processed to this one, on the unscaled
+/// clock and on the game clock, and the time scale it ran at.
+/// </summary>
+public readonly record struct FrameSpan(double UnscaledFrom, double UnscaledTo, double GameFrom, double GameTo, float TimeScale);
+
+/// <summary>
 /// One frame, the same for every host:
-/// input → fixed physics steps from an accumulator (FixedUpdate, then each fixed-step system — the physics world
-/// steps and raises contacts) → Update → coroutines and delayed calls → frame systems (tweens) → LateUpdate →
-/// draw (the host) → end-of-frame destruction and scene loads.
+/// clocks advance → <see cref="ReadingInput"/> (a script queues what falls in this frame) → input: the queued events
+/// are applied, every <see cref="IInputEventHandler"/> hears each press and release, then the input systems
+/// (UI pointer dispatch) → fixed physics steps up to the game clock (delayed calls made in steps, FixedUpdate, then
+/// each fixed-step system — the physics world steps and raises contacts) → Update → coroutines and delayed calls →
+/// frame systems (tweens) → LateUpdate → draw (the host) → end-of-frame destruction and scene loads.
+/// Input is handled before the steps so that a press can reach the step its time belongs to (<see cref="TimeState.StepAt"/>)
+/// in the frame it arrives in, not one frame later.
 /// </summary>
 public sealed class FrameLoop
 {
     /// <summary>Steps beyond this in one frame are dropped rather than spiralling after a hitch.</summary>
     public const int MaxStepsPerFrame = 8;
-
-    private double _accumulator;
 
     public FrameLoop(Runtime runtime, InputState input)
     {
@@ -26,7 +34,13 @@ public sealed class FrameLoop
     public Runtime Runtime { get; }
     public InputState Input { get; }
 
-    /// <summary>Called just before Update (script players and UI event dispatch hang here).</summary>
+    /// <summary>
+    /// Called once the clocks have advanced and before the input is applied, with the span this frame covers: a timed
+    /// script queues here what falls in the span, stamped with its own game time.
+    /// </summary>
+    public event Action<FrameSpan>? ReadingInput;
+
+    /// <summary>Called just before Update.</summary>
     public event Action? BeforeUpdate;
 
     /// <summary>Runs everything of a frame up to drawing.</summary>
@@ -35,29 +49,26 @@ public sealed class FrameLoop
         Runtime.Current = Runtime;
         Salto.Engine.Input.Input.Current = Input;
         var t = Runtime.Time;
-        t.unscaledDeltaTime = (float)unscaledDelta;
-        t.unscaledTime += unscaledDelta;
-        t.frameCount++;
-        var dt = (float)Math.Min(unscaledDelta, t.maximumDeltaTime) * t.timeScale;
-        t.deltaTime = dt;
-        t.time += dt;
+        var span = Advance(t, unscaledDelta);
+        ReadingInput?.Invoke(span);
 
-        Input.BeginFrame();
+        Input.BeginFrame(t.time);
         Runtime.CommitStarts();
+        DispatchInput();
 
-        _accumulator += dt;
         int steps = 0;
-        const double epsilon = 1e-9;
-        while (_accumulator + epsilon >= TimeState.FixedStep)
+        while ((t.fixedStepCount + 1) * TimeState.FixedStepSeconds <= t.time + TimeState.StepTolerance)
         {
-            if (steps == MaxStepsPerFrame) { _accumulator = 0; break; }
-            _accumulator -= TimeState.FixedStep;
+            if (steps == MaxStepsPerFrame)
+            {
+                // The game clock drops what the physics could not catch up with, so both stay on one grid.
+                t.time = t.fixedTime;
+                break;
+            }
             steps++;
             FixedStep();
         }
 
-        foreach (var s in Runtime.Systems.ToArray())
-            if (s is IInputSystem input) Guard(input.ProcessInput, input);
         BeforeUpdate?.Invoke();
         Runtime.CommitStarts();
         Runtime.CallUpdate();
@@ -68,13 +79,49 @@ public sealed class FrameLoop
         Runtime.CallLateUpdate();
     }
 
+    /// <summary>Moves the clocks on by one frame; game time in double, so long runs do not drift from the step grid.</summary>
+    private static FrameSpan Advance(TimeState t, double unscaledDelta)
+    {
+        double unscaledFrom = t.unscaledTime, gameFrom = t.time;
+        float scale = t.timeScale;
+        t.unscaledDeltaTime = (float)unscaledDelta;
+        t.unscaledTime += unscaledDelta;
+        t.frameCount++;
+        double dt = Math.Min(unscaledDelta, t.maximumDeltaTime) * scale;
+        t.deltaTime = (float)dt;
+        t.time += dt;
+        return new FrameSpan(unscaledFrom, t.unscaledTime, gameFrom, t.time, scale);
+    }
+
+    /// <summary>The frame's presses and releases, each under its own time, then the input systems.</summary>
+    private void DispatchInput()
+    {
+        var events = Input.events;
+        if (events.Count > 0)
+        {
+            foreach (var e in events)
+            {
+                using var at = Salto.Engine.Input.Input.At(e.Time);
+                foreach (var c in Runtime.LiveComponents())
+                {
+                    if (c is not IInputEventHandler handler || !c.isActiveAndEnabled || !c.started) continue;
+                    try { handler.OnInputEvent(e); }
+                    catch (Exception ex) { Log.Error($"[FrameLoop] input of {c.GetType().Name} on '{c.gameObject?.name}' failed: {ex}"); }
+                }
+            }
+        }
+        foreach (var s in Runtime.Systems.ToArray())
+            if (s is IInputSystem input) Guard(input.ProcessInput, input);
+    }
+
     private void FixedStep()
     {
         var t = Runtime.Time;
-        t.fixedTime += TimeState.FixedStep;
+        t.fixedStepCount++;
         t.inFixedStep = true;
         try
         {
+            Runtime.Scheduler.TickStep();
             Runtime.CommitStarts();
             Runtime.CallFixedUpdate();
             // By index and without a closure: the fixed step allocates nothing (a system added meanwhile steps too).

@@ -16,9 +16,19 @@ public interface IElementClicker
 
 /// <summary>
 /// Plays a timed input script against a host. Lines read <c>TIME COMMAND [ARGS]</c>, TIME in seconds of unscaled
-/// time since start; <c>#</c> starts a comment. Commands: click NAME, down, up, pointer-down X Y, pointer-up X Y
-/// (on the 1280×720 reference screen), key NAME, screenshot FILE, quit. A malformed line, an unknown command or a
+/// time since start (it goes on while the game is paused, so a script can answer a pause); <c>#</c> starts a comment.
+/// Commands: click NAME, down, up, pointer-down X Y, pointer-up X Y (on the 1280×720 reference screen), key NAME
+/// (a tap: pressed and released at that time), screenshot FILE, quit. A malformed line, an unknown command or a
 /// click on an element that does not exist fails the run, naming its line.
+/// <para>
+/// Every line runs in the frame whose span holds its time (hook <see cref="Tick"/> to
+/// <see cref="FrameLoop.ReadingInput"/>). A press or release is stamped with the game time of the line's own time,
+/// not the frame's: the script keeps a game clock of its own, the unscaled time integrated over the time scale each
+/// frame ran at. So the physics acts on it at the step its time gives (<see cref="TimeState.StepAt"/>), the same step
+/// in a window and headless at any frame rate. Where the game clock drops time (a frame cut to the longest allowed,
+/// after a hitch), the script's clock does not, and its presses wait for the game to catch up rather than come
+/// early or with shorter holds.
+/// </para>
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -30,8 +40,8 @@ public sealed class ScriptPlayer
     };
 
     private readonly List<ScriptCommand> _commands;
-    private readonly List<Key> _releaseNextFrame = new();
     private int _next;
+    private double? _scriptGameTime;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost host, IElementClicker clicker)
     {
@@ -106,20 +116,26 @@ public sealed class ScriptPlayer
         return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 
-    /// <summary>Runs every command due by <paramref name="unscaledTime"/>; call it at the start of each frame.</summary>
-    public void Tick(double unscaledTime)
+    /// <summary>
+    /// Runs every command whose time falls in this frame's span (up to its end), each press stamped with the game
+    /// time of its own time; call it from <see cref="FrameLoop.ReadingInput"/>.
+    /// </summary>
+    public void Tick(FrameSpan span)
     {
-        foreach (var k in _releaseNextFrame) Host.Input.QueueKeyUp(k);
-        _releaseNextFrame.Clear();
-        while (Failure == null && _next < _commands.Count && _commands[_next].Time <= unscaledTime + 1e-9)
+        // The script's game clock at the start of the span; it starts where the game's is when the script begins.
+        double gameFrom = _scriptGameTime ??= span.GameFrom;
+        while (Failure == null && _next < _commands.Count && _commands[_next].Time <= span.UnscaledTo + 1e-9)
         {
             var c = _commands[_next++];
-            try { Execute(c); }
+            double into = Math.Max(0, c.Time - span.UnscaledFrom);
+            double stamp = gameFrom + into * span.TimeScale;
+            try { Execute(c, stamp); }
             catch (Exception e)
             {
                 Fail(c, e.Message);
             }
         }
+        _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom) * span.TimeScale;
     }
 
     private void Fail(ScriptCommand c, string message)
@@ -135,30 +151,35 @@ public sealed class ScriptPlayer
         return p * (Host.ScreenSize / ReferenceScreen);
     }
 
-    private void Execute(ScriptCommand c)
+    private void Execute(ScriptCommand c, double stamp)
     {
         switch (c.Name)
         {
             case "click":
                 var name = string.Join(' ', c.Args);
-                if (!Clicker.TryClick(name, out var error)) Fail(c, error ?? $"no active element named '{name}'");
+                bool clicked;
+                string? error;
+                using (Input.Input.At(stamp)) clicked = Clicker.TryClick(name, out error);
+                if (!clicked) Fail(c, error ?? $"no active element named '{name}'");
                 break;
             case "down":
-                Host.Input.QueueKeyDown(Key.Space);
+                Host.Input.QueueKeyDown(Key.Space, stamp);
                 break;
             case "up":
-                Host.Input.QueueKeyUp(Key.Space);
+                Host.Input.QueueKeyUp(Key.Space, stamp);
                 break;
             case "pointer-down":
-                Host.Input.QueuePointerDown(ToScreen(c.Args[0], c.Args[1]));
+                Host.Input.QueuePointerDown(ToScreen(c.Args[0], c.Args[1]), stamp);
                 break;
             case "pointer-up":
-                Host.Input.QueuePointerUp(ToScreen(c.Args[0], c.Args[1]));
+                Host.Input.QueuePointerUp(ToScreen(c.Args[0], c.Args[1]), stamp);
                 break;
             case "key":
+                // Both edges in this frame and at one time: a release in a later frame would reach the physics at
+                // whatever step that frame came to, not at the time the line gives.
                 TryParseKey(c.Args[0], out var key);
-                Host.Input.QueueKeyDown(key);
-                _releaseNextFrame.Add(key);
+                Host.Input.QueueKeyDown(key, stamp);
+                Host.Input.QueueKeyUp(key, stamp);
                 break;
             case "screenshot":
                 var file = string.Join(' ', c.Args);

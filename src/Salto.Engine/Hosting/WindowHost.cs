@@ -130,6 +130,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (!IsOpen) return false;
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         PollFocus();
+        // What raylib polled carries no time of its own: it gets the game time of this frame, the moment it was read,
+        // and reaches the physics at the first step at or after that, as any stamped press does.
         _input.Poll(Input);
 
         double now = _clock.Elapsed.TotalSeconds;

@@ -5,7 +5,7 @@ using InputState = Salto.Engine.Input.InputState;
 namespace Salto.Engine.UI;
 
 /// <summary>
-/// Turns the primary pointer into UI events, once a frame before Update: a press goes to the topmost raycast target
+/// Turns the primary pointer into UI events, once a frame before the physics steps and Update: a press goes to the topmost raycast target
 /// under the pointer (handlers are looked up from the hit element up through its parents; every enabled component of
 /// that object implementing the handler interface gets it). The release goes to the object that took the press, and a
 /// click follows when the release is over the same click handler. Moving a press past <see cref="dragThreshold"/> pixels
@@ -30,7 +30,7 @@ public sealed class EventSystem : IInputSystem
 
     /// <summary>
     /// True when the current press — or, after its release, the last one — started over a UI element, so gameplay can
-    /// ignore both the press and its release (the dispatch runs before Update, so this frame's edges are already in).
+    /// ignore both the press and its release (the dispatch runs before the steps and Update, so this frame's edges are already in).
     /// </summary>
     public bool pressStartedOverUI { get; private set; }
 
@@ -60,17 +60,30 @@ public sealed class EventSystem : IInputSystem
     public void Process(InputState input)
     {
         var pos = input.pointerPosition;
+        // Handlers run under the time of their press or release (Input.eventTime), which is what the physics acts on.
         if (input.pointerDown && input.pointerUp)
         {
             // Both edges in one frame: the order follows from where the pointer ended up.
-            if (input.pointerHeld) { Release(pos); Press(pos); }
-            else { Press(pos); Release(pos); }
+            if (input.pointerHeld) { ReleaseAt(pos, input.pointerUpTime); PressAt(pos, input.pointerDownTime); }
+            else { PressAt(pos, input.pointerDownTime); ReleaseAt(pos, input.pointerUpTime); }
             return;
         }
-        if (input.pointerDown) Press(pos);
-        else if (input.pointerUp) Release(pos);
+        if (input.pointerDown) PressAt(pos, input.pointerDownTime);
+        else if (input.pointerUp) ReleaseAt(pos, input.pointerUpTime);
         else if (input.pointerHeld) Move(pos);
         else if (_press != null) Release(pos); // the host lost the release (focus change): end the press cleanly
+    }
+
+    private void PressAt(Vector2 pos, double time)
+    {
+        using var at = Salto.Engine.Input.Input.At(time);
+        Press(pos);
+    }
+
+    private void ReleaseAt(Vector2 pos, double time)
+    {
+        using var at = Salto.Engine.Input.Input.At(time);
+        Release(pos);
     }
 
     private void Press(Vector2 pos)

@@ -9,8 +9,10 @@ namespace Salto.Game.gameplay;
 /// the pointer's down and up over its rectangle; the Space key does the same anywhere, so a desktop player can
 /// play the whole jump with it. Without a canvas (<see cref="readPointer"/>) any press of the pointer counts.
 /// A press held on two sources at once is one press.
+/// Both sources arrive before the frame's physics steps and under the time the press happened
+/// (<see cref="Input.eventTime"/>), which the athlete stamps its queue with: Space and the pointer take one path.
 /// </summary>
-public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler
+public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IInputEventHandler
 {
     public static event Action? OnPointerDown;
     public static event Action? OnPointerUp;
@@ -28,17 +30,17 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => SetPointer(true);
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => SetPointer(false);
 
-    protected override void Update()
+    protected override bool WantsUpdate => false;
+    protected override bool WantsFixedUpdate => false;
+
+    void IInputEventHandler.OnInputEvent(in InputEvent e)
     {
-        if (readPointer)
+        switch (e.Kind)
         {
-            if (Input.pointerDown) SetPointer(true);
-            if (Input.pointerUp) SetPointer(false);
-        }
-        if (readSpace)
-        {
-            if (Input.GetKeyDown(Key.Space)) SetSpace(true);
-            if (Input.GetKeyUp(Key.Space)) SetSpace(false);
+            case InputEventKind.KeyDown when readSpace && e.Key == Key.Space: SetSpace(true); break;
+            case InputEventKind.KeyUp when readSpace && e.Key == Key.Space: SetSpace(false); break;
+            case InputEventKind.PointerDown when readPointer: SetPointer(true); break;
+            case InputEventKind.PointerUp when readPointer: SetPointer(false); break;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Input;
 using Salto.Engine.Physics;
 using Salto.Engine.UI;
 using Salto.Game.core;
@@ -11,8 +12,9 @@ namespace Salto.Game.gameplay;
 /// <summary>
 /// Drives the athlete: a ragdoll whose nine hinge springs are eased toward the goal angles of the current
 /// posture every physics step. One control: press to squat, release to take off, press in the air to tuck
-/// (fast spin), release to open for the landing. Input is only queued by the pointer events and acted on in the
-/// next physics step. The landing judgement and what follows an attempt live in PlayerBF.Landing.cs, the
+/// (fast spin), release to open for the landing. Input is only queued by the pointer events, each press and release
+/// with the game time it happened at, and acted on in the physics step that time belongs to (the first step whose time
+/// is at or after it, <see cref="TimeState.StepAt"/>), in the order they happened. The landing judgement and what follows an attempt live in PlayerBF.Landing.cs, the
 /// challenge timers in PlayerBF.Timers.cs.
 /// </summary>
 public partial class PlayerBF : Component
@@ -61,7 +63,7 @@ public partial class PlayerBF : Component
 
     // ---- motion state of this attempt ----
     public bool squatting, jumping, spinning, shouldJump, nailedIt, tucked, tutorial, canJump;
-    public bool handleMouseDown, handleMouseUp, CheckActivated;
+    public bool CheckActivated;
     public bool up = true, down;
     public float spinSpeed = 2f;
     public float jumpForce = 1300f;
@@ -72,6 +74,21 @@ public partial class PlayerBF : Component
     public bool waited, stoppedTuck;
 
     private bool _subscribed;
+
+    // Presses (true) and releases (false) waiting for their step, oldest first, with the game time they happened at.
+    private readonly Queue<(bool Press, double At)> _input = new();
+
+    /// <summary>A press is queued and not yet acted on.</summary>
+    public bool handleMouseDown => Waiting(true);
+    /// <summary>A release is queued and not yet acted on.</summary>
+    public bool handleMouseUp => Waiting(false);
+
+    private bool Waiting(bool press)
+    {
+        foreach (var e in _input)
+            if (e.Press == press) return true;
+        return false;
+    }
 
     private static float Step => Time.fixedDeltaTime;
     private static int Stage => LvlBtnHandler.activeStage;
@@ -111,14 +128,15 @@ public partial class PlayerBF : Component
 
     private static bool InputAccepted => GameController.instance == null || GameController.instance.IsPlaying;
 
+    // Stamped with the time of the press being handed out (Input.eventTime): its real time, not the frame's.
     public void QueueMouseDown()
     {
-        if (InputAccepted) handleMouseDown = true;
+        if (InputAccepted) _input.Enqueue((true, Input.eventTime));
     }
 
     public void QueueMouseUp()
     {
-        if (InputAccepted) handleMouseUp = true;
+        if (InputAccepted) _input.Enqueue((false, Input.eventTime));
     }
 
     protected override void FixedUpdate()
@@ -126,15 +144,13 @@ public partial class PlayerBF : Component
         var popup = ExitApplication.instance?.ExitPopup;
         if (popup != null && popup.activeInHierarchy) return;
 
-        if (handleMouseDown)
+        // What happened up to this step's time, in the order it happened: a press and its release in one step squat
+        // and take off in that step.
+        var clock = Runtime.Current.Time;
+        while (_input.Count > 0 && clock.IsDueThisStep(_input.Peek().At))
         {
-            handleMouseDown = false;
-            ActionButtonPress();
-        }
-        if (handleMouseUp)
-        {
-            ActionButtonRelease();
-            handleMouseUp = false;
+            if (_input.Dequeue().Press) ActionButtonPress();
+            else ActionButtonRelease();
         }
         if (shouldJump)
         {

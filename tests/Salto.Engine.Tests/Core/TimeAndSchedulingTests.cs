@@ -129,4 +129,53 @@ public class TimeAndSchedulingTests
             while (true) { ticks++; yield return null; }
         }
     }
+
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    [InlineData(0.02)]
+    public void A_call_delayed_inside_a_physics_step_comes_due_in_the_step_its_time_gives_at_any_frame_rate(double frame)
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt, frame);
+        long madeIn = -1, ranIn = -1;
+        bool ranInStep = false;
+        var p = new Probe { Journal = new List<string>() };
+        p.OnFixed = self =>
+        {
+            if (madeIn >= 0) return;
+            madeIn = rt.Time.fixedStepCount;
+            self.Invoke(() => { ranIn = rt.Time.fixedStepCount; ranInStep = rt.Time.inFixedStep; }, 0.15f);
+        };
+        new GameObject("p").AddComponent(p);
+        host.RunSeconds(0.5);
+        // Made at step 1 (0.02 s): due at 0.17 s, so step 9 (0.18 s), the first whose time is at or after it,
+        // before its FixedUpdate, never the frame after.
+        Assert.Equal(1, madeIn);
+        Assert.Equal(9, ranIn);
+        Assert.True(ranInStep);
+        Assert.Equal(9, TimeState.StepAt(0.02 + 0.15));
+    }
+
+    [Theory]
+    [InlineData(0.0, 1)]
+    [InlineData(0.02, 1)]
+    [InlineData(0.020001, 2)]
+    [InlineData(5.0, 250)]
+    [InlineData(5.0 - 1e-9, 250)] // a sum of frame times just short of a step's time is at that step
+    [InlineData(5.005, 251)]
+    public void A_stamp_belongs_to_the_first_step_at_or_after_it(double time, long step) =>
+        Assert.Equal(step, TimeState.StepAt(time));
+
+    [Fact]
+    public void The_step_grid_stays_on_whole_steps_of_the_game_clock_over_a_long_run()
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt, 1.0 / 144);
+        host.RunFrames(144 * 600);
+        Assert.Equal(30_000, rt.Time.fixedStepCount);
+        Assert.Equal(600.0, rt.Time.time, 7); // far inside the tolerance a stamp gets at a step
+        Assert.Equal(600.0, rt.Time.fixedTime, 12);
+    }
 }

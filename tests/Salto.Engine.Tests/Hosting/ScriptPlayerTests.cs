@@ -61,9 +61,13 @@ public class ScriptPlayerTests
     {
         var host = new HeadlessHost(new Runtime());
         var player = new ScriptPlayer(ScriptPlayer.Parse(script), host, new UiClicker());
-        host.BeforeFrame += player.Tick;
+        host.Loop.ReadingInput += player.Tick;
         return (host, player);
     }
+
+    /// <summary>A line runs in the frame whose span holds its time: the frame that ends at it or just after it.</summary>
+    private static void AssertRanInFrameOf(double time, HeadlessHost host) =>
+        Assert.InRange(host.Runtime.Time.unscaledTime, time - 1e-9, time + host.FrameSeconds);
 
     [Fact]
     public void Down_and_up_hold_space_from_their_time_on()
@@ -72,15 +76,15 @@ public class ScriptPlayerTests
         host.RunSeconds(0.05);
         Assert.False(host.Input.GetKey(Key.Space));
         host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 20);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+        AssertRanInFrameOf(0.1, host);
         host.RunSeconds(0.1);
         Assert.True(host.Input.GetKey(Key.Space));
         host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 20);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.3, 0.35);
+        AssertRanInFrameOf(0.3, host);
     }
 
     [Fact]
-    public void Pointer_points_are_scaled_from_the_reference_screen_and_keys_are_released_a_frame_later()
+    public void Pointer_points_are_scaled_from_the_reference_screen_and_a_key_is_a_tap()
     {
         var (host, _) = Play("0 pointer-down 640 360\n0 key esc\n0.05 pointer-up 1280 0");
         Screen.SetResolution(1920, 1080);
@@ -89,9 +93,10 @@ public class ScriptPlayerTests
             host.Frame();
             Assert.True(host.Input.pointerDown);
             Assert.Equal(new Vector2(960, 540), host.Input.pointerPosition);
-            Assert.True(host.Input.GetKeyDown(Key.Escape));
-            host.Frame();
+            Assert.True(host.Input.GetKeyDown(Key.Escape) && host.Input.GetKeyUp(Key.Escape));
             Assert.False(host.Input.GetKey(Key.Escape));
+            host.Frame();
+            Assert.False(host.Input.GetKeyDown(Key.Escape));
             host.RunUntil(() => host.Input.pointerUp, 10);
             Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
         }
@@ -107,7 +112,7 @@ public class ScriptPlayerTests
         Assert.Equal(1, clicks());
         Assert.Equal("script line 2: no active element named '_NextButton'", player.Failure);
         Assert.True(host.QuitRequested);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.1, 0.15);
+        AssertRanInFrameOf(0.1, host);
     }
 
     [Fact]
@@ -128,7 +133,44 @@ public class ScriptPlayerTests
         Assert.True(host.QuitRequested);
         Assert.Null(player.Failure);
         Assert.True(player.Finished);
-        Assert.InRange(host.Runtime.Time.unscaledTime, 0.2, 0.25);
+        AssertRanInFrameOf(0.2, host);
         Assert.False(host.Input.GetKey(Key.Space));
+    }
+
+    // Frame length, from when the time scale changes (unscaled seconds, at a frame's start) and to what, the line's
+    // time, and the game time its press must carry: the line's own time through the scale's history, never the frame's.
+    [Theory]
+    [InlineData(1.0 / 30, -1.0, 1f, 0.51, 0.51)]
+    [InlineData(1.0 / 144, -1.0, 1f, 0.51, 0.51)]
+    [InlineData(1.0 / 30, 0.2, 0.5f, 0.51, 0.2 + 0.31 * 0.5)]
+    [InlineData(0.05, 0.2, 2f, 0.51, 0.2 + 0.31 * 2)]
+    [InlineData(1.0 / 30, 0.2, 0f, 0.51, 0.2)] // paused: the script's time goes on, the game's stands
+    public void A_scripted_press_is_stamped_with_the_game_time_of_its_own_time(double frame, double scaleAt, float scale, double at, double stamp)
+    {
+        var (host, _) = Play($"{at.ToString(CultureInfo.InvariantCulture)} down\n{(at + 0.2).ToString(CultureInfo.InvariantCulture)} up");
+        host.FrameSeconds = frame;
+        host.BeforeFrame += unscaled => { if (scaleAt >= 0 && unscaled >= scaleAt - 1e-9) Time.timeScale = scale; };
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        Assert.Equal(stamp, host.Input.KeyDownTime(Key.Space), 9);
+        // The frame the line fell in ends at or after it: its press is not the frame's time.
+        Assert.True(host.Runtime.Time.unscaledTime >= at - 1e-9);
+        Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
+        Assert.Equal(stamp + 0.2 * scale, host.Input.KeyUpTime(Key.Space), 9);
+    }
+
+    [Fact]
+    public void A_key_line_taps_the_key_and_a_pointer_line_carries_its_time_too()
+    {
+        var (host, _) = Play("0.11 key Space\n0.13 pointer-down 10 10\n0.15 pointer-up 10 10");
+        host.FrameSeconds = 0.1;
+        host.Frame();
+        host.Frame();
+        Assert.True(host.Input.GetKeyDown(Key.Space) && host.Input.GetKeyUp(Key.Space));
+        Assert.Equal(0.11, host.Input.KeyDownTime(Key.Space), 9);
+        Assert.Equal(0.11, host.Input.KeyUpTime(Key.Space), 9);
+        Assert.Equal(0.13, host.Input.pointerDownTime, 9);
+        Assert.Equal(0.15, host.Input.pointerUpTime, 9);
+        Assert.Equal(new[] { InputEventKind.KeyDown, InputEventKind.KeyUp, InputEventKind.PointerDown, InputEventKind.PointerUp },
+            host.Input.events.Select(e => e.Kind));
     }
 }

@@ -65,7 +65,8 @@ public class JumpTests
     [Fact]
     public void The_gainer_body_travels_forwards_and_lands_a_flip()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.95f));
+        // Opening at 0.87-0.93 s lands in the outer zone since the take-off stages run on fixed steps.
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.9f));
         Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
         Assert.True(r.Distance > 0.5f, $"{r}");
     }

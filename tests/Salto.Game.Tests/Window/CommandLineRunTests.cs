@@ -30,6 +30,28 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
     }
 
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("thirty")]
+    [InlineData("29.97")]
+    [InlineData("1001")]
+    [InlineData("99999999999")]
+    public void A_bad_frame_rate_is_refused_in_one_line_with_exit_code_2(string fps)
+    {
+        var r = SaltoProcess.Run(_dir, null, "--headless", "--frames", "3", "--fps", fps);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"salto: --fps takes a whole number of frames per second from 0 (uncapped) to 1000, not '{fps}'", r.Output.Trim());
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("144")]
+    public void A_frame_rate_is_taken_headless_too(string fps)
+    {
+        var r = SaltoProcess.Run(_dir, null, "--headless", "--scene", "ui-gallery", "--frames", "3", "--fps", fps);
+        Assert.True(r.ExitCode == 0, r.Output);
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_ends_with_a_clear_message_instead_of_a_crash()
     {

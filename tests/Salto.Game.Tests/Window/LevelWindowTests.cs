@@ -45,4 +45,28 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(or > 200 && og > 100 && og < 190 && ob < 100, $"restart button pixel is ({or}, {og}, {ob})");
         Assert.Contains("[AutoPlayer] opening stage 1 level 2", r.Output);
     }
+
+    [Fact]
+    public void The_same_jump_script_on_level_1_1_scores_in_the_window_what_it_scores_headless()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.LeftOut(output)) return;
+        var script = Path.Combine(_dir, "jump.script");
+        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") + "13 quit\n");
+        string Score(string name, params string[] args)
+        {
+            var dir = Path.Combine(_dir, name);
+            Directory.CreateDirectory(dir);
+            var r = SaltoProcess.Run(dir, args.Contains("--headless") ? null : display.Display, ["--level", "1", "1", "--script", script, .. args]);
+            Assert.True(r.ExitCode == 0, r.Output);
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(r.DataDir, "prefs.json")));
+            var state = prefs.RootElement.GetProperty("texts").GetProperty("com.kelvarion.game.state").GetString()!;
+            return state.Split('\n').SingleOrDefault(l => l.StartsWith("high:1:1=", StringComparison.Ordinal)) ?? "no result stored:\n" + r.Output;
+        }
+        var headless = Score("headless", "--headless");
+        // A low frame rate: the frames fall differently from the headless 60 a second, the presses do not.
+        var window = Score("window", "--fps", "30");
+        Assert.StartsWith("high:1:1=", headless, StringComparison.Ordinal);
+        Assert.Equal(headless, window);
+    }
 }
