@@ -85,6 +85,10 @@ public static class LevelSceneBuilder
 
         var p = panel;
         if (sub._NextButton != null) sub._NextButton.onClick.AddListener(sub._NextButton.gameObject.AddComponent<ButtonNextLevel>().Click);
+        // The full-stage button covers the next button and goes on as it does: from level 6 into the full stage. On a
+        // full stage the result adds its move to the next stage beside this (the level flow's next level stops there).
+        if (sub.fullStage?.GetComponentInChildren<Button>(includeInactive: true) is { } fullStage)
+            fullStage.onClick.AddListener(fullStage.gameObject.AddComponent<ButtonNextLevel>().Click);
         if (sub.previousButton != null) sub.previousButton.onClick.AddListener(sub.previousButton.gameObject.AddComponent<ButtonPreviousLevel>().Click);
         sub._HomeButton?.onClick.AddListener(p.Menu);
         SubLevel.LevelDataSource = LevelDataOfCurrentWorld;

@@ -1,6 +1,7 @@
 using Salto.Engine.Core;
 using Salto.Game.core;
 using Salto.Game.gameplay;
+using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.scenes;
 
@@ -42,6 +43,38 @@ public sealed class AutoplayRunTests : IDisposable
             // The full stage opened with the dialog naming the stage it unlocks; the player read it and went on.
             Assert.False(GameObject.FindObjectOfType<FinalStageModal>(includeInactive: true)!.gameObject.activeSelf);
         }
+    }
+
+    [Fact]
+    public void OnLevelSixsResultTheFullStageButtonOpensTheFullStageWithItsOpeningDialog()
+    {
+        _run.Open(1, 6, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        var host = _run.Folder.Host;
+        Assert.True(host.RunUntil(() => GameController.instance!.IsPlaying == false, 3000), "the jump never reached the result");
+        Assert.True(host.RunUntil(() => Salto.Engine.UI.UiAutomation.Find("FullStageButton") != null, 300));
+        // The player stops acting here: the click is the person's.
+        _run.Player.Jump = false;
+
+        Assert.True(Salto.Engine.UI.UiAutomation.Click("FullStageButton"));
+        Assert.True(host.RunUntil(() => LvlBtnHandler.activeLevel == 7 && GameController.instance!.IsPlaying, 300), "the button did not go on");
+        host.RunFrames(5);
+        Assert.Equal((1, 7), (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel));
+        Assert.Equal(0, Stages.activeSpawn);
+        Assert.True(SubLevel.instance!.FinalStageModel!.activeInHierarchy, "the full stage's opening dialog did not show");
+    }
+
+    [Fact]
+    public void AfterTheLastLevelOfTheLastStageTheBuiltInPlayerStopsInsteadOfReplayingIt()
+    {
+        _run.Open(23, 7, autoplay: true);
+        // From here on it plays as from the title: level after level, for as long as there is one.
+        _run.Player!.Stage = 0;
+        Assert.True(_run.PlayToTheEnd(20_000), "the built-in player never stopped");
+
+        Assert.Single(_run.Folder.LinesStartingWith("[AutoPlayer] stage 23 level 7 was the last level; nothing is left to play, quitting"));
+        Assert.Empty(_run.Folder.LinesStartingWith("[Main] stage 23 is the last stage"));
+        Assert.Equal((23, 7), (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel));
     }
 
     [Fact]

@@ -131,13 +131,18 @@ public sealed class ResultAnimationTests : IDisposable
     [Fact]
     public void TheFullStageButtonHoldsOneClickHoweverOftenTheStageIsPrepared()
     {
+        // The level scene binds the button's own action (on to the next level) once, as it builds the screen.
+        var button = Sub.fullStage!.GetComponentInChildren<Button>(includeInactive: true)!;
+        int bound = 0;
+        button.onClick.AddListener(() => bound++);
         _screen.Start(2, 7);
         _screen.Start(2, 7);
-        var button = Sub.fullStage!.GetComponentInChildren<Button>()!;
-        Assert.Equal(1, button.onClick.listenerCount);
+        Assert.Equal(2, button.onClick.listenerCount);
         Assert.Equal("GDPR.Next", Sub.fullStage.GetComponentInChildren<Label>()!.text);
         _screen.Start(2, 6);
-        Assert.Equal(0, button.onClick.listenerCount);
+        Assert.Equal(1, button.onClick.listenerCount);
+        button.onClick.Invoke();
+        Assert.Equal(1, bound);
         Assert.Equal("Gameplay.Label.Full", Sub.fullStage.GetComponentInChildren<Label>()!.text);
     }
 
