@@ -99,6 +99,9 @@ public static class ResultScreenBuilder
         sub.score = Text(holder.transform, "score", new Vector2(0, -45), new Vector2(600, 60), "", 48, Coin);
         sub.flip = Text(holder.transform, "flip", new Vector2(220, -100), new Vector2(360, 60), "", 44, new Color(0.55f, 0.9f, 1f));
         var multiplier = Text(holder.transform, "multiplier", new Vector2(200, 0), new Vector2(200, 80), "", 64, new Color(1f, 0.4f, 0.35f));
+        // The countdown of the levels that time the tuck, beside the score where the eye already is; empty elsewhere.
+        var timer = Text(holder.transform, "Timer", new Vector2(-230, 20), new Vector2(150, 80), "", 56, Ink);
+        timer.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
 
         var display = sub.score.gameObject.AddComponent<Score>();
         display.scoreText = sub.score;
