@@ -210,6 +210,51 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.DoesNotContain(controller.GamePlayCallBack!, exit.GameInstancesActions);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("HomeModal_KeepPlaying")]
+    public void WhileTheBackKeysQuestionIsShownTheJumpHoldsStillAndGoesOnFromThereAfterwards(string resume)
+    {
+        // Stage 1 level 4 runs a countdown from the take-off: the jump, the timer and the score all stop.
+        _run.Open(1, 4, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        var host = _run.Folder.Host;
+        var body = Stages.Singleton!.PlayerBF!;
+        Assert.True(host.RunUntil(() => body.jumping && Score.score > 20, 600), "the athlete never took off");
+        var timer = GameObject.Find("Timer")!.GetComponent<Salto.Engine.UI.Label>()!;
+        Salto.Engine.Core.Time.timeScale = 0.5f;
+        var exit = ExitApplication.instance!;
+        var modal = GameController.instance!.HomeModal!;
+
+        exit.OnBackKey();
+        Assert.True(modal.activeInHierarchy);
+        var hips = body.hips_rb!.position;
+        var score = Score.score;
+        var countdown = timer.text;
+        var time = Salto.Engine.Core.Time.time;
+        // The player presses the jump control while the question is shown: it is not taken.
+        int presses = 0;
+        ButtonJump.OnPointerDown += () => presses++;
+        host.Input.QueueKeyDown(Salto.Engine.Input.Key.Space);
+        host.RunFrames(1);
+        host.Input.QueueKeyUp(Salto.Engine.Input.Key.Space);
+        host.RunFrames(120);
+        Assert.Equal(hips, body.hips_rb.position);
+        Assert.Equal(score, Score.score);
+        Assert.Equal(countdown, timer.text);
+        Assert.Equal(time, Salto.Engine.Core.Time.time);
+        Assert.Equal(0, presses);
+
+        if (resume == "Escape") exit.OnBackKey();
+        else Assert.True(Salto.Engine.UI.UiAutomation.Click(resume));
+        Assert.False(modal.activeInHierarchy);
+        Assert.Equal(0.5f, Salto.Engine.Core.Time.timeScale);
+        host.RunFrames(20);
+        Assert.NotEqual(hips, body.hips_rb.position);
+        Assert.True(Score.score > score);
+        Assert.Equal(GamePlayState.GamePlay, GameController.instance.CurrentGameplayState);
+    }
+
     [Fact]
     public void ThePressThatDismissesTheGoalsCardDoesNotAlsoSquat()
     {
