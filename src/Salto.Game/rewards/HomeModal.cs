@@ -57,11 +57,15 @@ public class HomeModal : Component
         InGamePanel.instance?.Menu();
     }
 
+    /// <summary>The back-key action that opened this outside the main scene (the tutorial's); closing gives it back.</summary>
+    public Action? OpenedBy;
+
     /// <summary>Back to the level; the back key opens the confirmation again.</summary>
     public void Cancel()
     {
         Close();
-        if (GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay } controller)
+        if (OpenedBy != null) ExitApplication.instance?.AddCallBack(OpenedBy);
+        else if (GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay } controller)
             ExitApplication.instance?.AddCallBack(controller.GamePlayCallBack);
     }
 
