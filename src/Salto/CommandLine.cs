@@ -11,13 +11,15 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
-    public int Seed { get; private set; }
+    public int? Seed { get; private set; }
     /// <summary>--setting NAME=VALUE, any number of times: a field of the game's settings for this run.</summary>
     public List<string> Settings { get; } = new();
     /// <summary>--level STAGE LEVEL: the main scene opens straight in that level.</summary>
     public (int Stage, int Level)? Level { get; private set; }
     /// <summary>--autoplay: the built-in player plays.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>--help (or -h): print the options and exit.</summary>
+    public bool Help { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -43,6 +45,7 @@ public sealed class CommandLine
                         else c.Settings.Add(assignment);
                         break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--help" or "-h": c.Help = true; break;
                     case "--level":
                         var stage = int.Parse(Next(), CultureInfo.InvariantCulture);
                         var level = int.Parse(Next(), CultureInfo.InvariantCulture);
