@@ -137,10 +137,14 @@ public static class LevelSceneBuilder
         UiParts.Button("Button_SwitchStance", bottomRight.transform, "Button.SwitchStance", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
 
         var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
+        hint.backingColor = HintPlate;
         panel.hint = hint.gameObject;
         panel.playOnly.Add(hint.gameObject);
         return panel;
     }
+
+    /// <summary>The soft plate behind in-level hints, so they read over bright mats, snow and water.</summary>
+    public static readonly Color HintPlate = new(0.04f, 0.07f, 0.18f, 0.55f);
 
     private static GameObject BuildFinalStageModal(Transform canvas)
     {

@@ -188,6 +188,7 @@ public static class ResultScreenBuilder
         sub._CompleteSilverGoalText = Text(root, "_CompleteSilverGoalText", new Vector2(0, 170), new Vector2(900, 50), "Win silver to unlock the next level", 34,
             new Color(0.9f, 0.93f, 1f), anchor: new Vector2(0.5f, 0));
         sub._CompleteSilverGoalText.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
+        sub._CompleteSilverGoalText.backingColor = LevelSceneBuilder.HintPlate;
         Localize(sub._CompleteSilverGoalText, "Label.UnlockHint");
 
         var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));

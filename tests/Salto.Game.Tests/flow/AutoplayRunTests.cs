@@ -159,6 +159,8 @@ public sealed class AutoplayRunTests : IDisposable
         var hint = InGamePanel.instance!.hint!;
         _run.Folder.Host.RunFrames(30);
         Assert.True(hint.activeSelf);
+        // On a soft plate, as it stands over the bright mats of the first stages.
+        Assert.InRange(hint.GetComponent<Salto.Engine.UI.Label>()!.backingColor.a, 0.3f, 0.8f);
 
         _run.Player!.Jump = true;
         var host = _run.Folder.Host;
