@@ -12,7 +12,7 @@ namespace Salto.Game.scenes;
 public static class LanguagePopupBuilder
 {
     /// <summary>Captions of options 0, 1 and 2. Each language names itself, so a player who cannot read the current one still finds theirs.</summary>
-    public static readonly IReadOnlyList<string> OptionCaptions = ["System / 系统", "English", "中文"];
+    public static readonly IReadOnlyList<string> OptionCaptions = ["System / 系統", "English", "中文"];
 
     public static LanguageSupportPopup Build(Transform parent)
     {

@@ -67,7 +67,7 @@ public sealed class HomeMenuTests : IDisposable
     {
         var screen = new LevelSelectionFixture(_folder);
         LocalizationManager.Instance!.CurrentLanguageIndex = 2;
-        Assert.Equal("音效 : 开", SoundLabel(screen));
+        Assert.Equal("音效 : 開", SoundLabel(screen));
     }
 
     [Fact]
