@@ -105,6 +105,7 @@ public static class Program
             FinalScreenshot = options.Screenshot,
         };
         if (!host.Open()) return 1;
+        WindowIcon.Apply(Path.Combine(assets, "icon", GameIcon.FileName(256)));
         Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());

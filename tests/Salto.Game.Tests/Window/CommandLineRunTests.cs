@@ -77,6 +77,9 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(shot), r.Output);
         Assert.Equal(1280, PngImage.Read(shot).Width);
         Assert.Contains("[Salto] quit", r.Output);
+        // The window wears the game's own icon, not raylib's.
+        Assert.Contains("[WindowIcon] window icon set from", r.Output);
+        Assert.Contains("salto-256.png (256x256)", r.Output);
     }
 
     [Fact]
