@@ -102,6 +102,7 @@ public static class ResultScreenBuilder
         // The countdown of the levels that time the tuck, beside the score where the eye already is; empty elsewhere.
         var timer = Text(holder.transform, "Timer", new Vector2(-230, 20), new Vector2(150, 80), "", 56, Ink);
         timer.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
+        timer.backingColor = LevelSceneBuilder.HintPlate;
 
         var display = sub.score.gameObject.AddComponent<Score>();
         display.scoreText = sub.score;
