@@ -11,7 +11,7 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? Script { get; private set; }
     public string? Screenshot { get; private set; }
-    public int Seed { get; private set; }
+    public int? Seed { get; private set; }
     /// <summary>--fps N: frames per second; the window's cap (0 uncapped), headless the length of a frame (0 keeps 60).</summary>
     public int Fps { get; private set; } = 60;
     public const int MaxFps = 1000;
@@ -21,6 +21,8 @@ public sealed class CommandLine
     public (int Stage, int Level)? Level { get; private set; }
     /// <summary>--autoplay: the built-in player plays.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>--help (or -h): print the options and exit.</summary>
+    public bool Help { get; private set; }
     public List<string> Errors { get; } = new();
 
     public static CommandLine Parse(string[] args)
@@ -51,6 +53,7 @@ public sealed class CommandLine
                         else c.Settings.Add(assignment);
                         break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--help" or "-h": c.Help = true; break;
                     case "--level":
                         var stage = int.Parse(Next(), CultureInfo.InvariantCulture);
                         var level = int.Parse(Next(), CultureInfo.InvariantCulture);

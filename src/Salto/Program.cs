@@ -10,6 +10,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args);
+        if (options.Help)
+        {
+            Console.Out.Write(HelpText.Text);
+            return 0;
+        }
         foreach (var e in options.Errors) Console.Error.WriteLine($"salto: {e}");
         if (options.Errors.Count > 0) return 2;
 
@@ -17,6 +22,11 @@ public static class Program
         if (options.DataDir != null) AppPaths.UseDirectory(options.DataDir);
         Log.Reopen();
         Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+            Log.Info($"[Salto] random numbers seeded with {seed}");
+        }
 
         List<ScriptCommand>? script = null;
         if (options.Script != null)
@@ -96,6 +106,7 @@ public static class Program
             FinalScreenshot = options.Screenshot,
         };
         if (!host.Open()) return 1;
+        WindowIcon.Apply(Path.Combine(assets, "icon", GameIcon.FileName(256)));
         Application.QuitRequested += host.Quit;
         LoadFirstScene(runtime, options);
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());

@@ -75,7 +75,7 @@ public static unsafe class RenderBenchmark
 
     private static IEnumerable<string> LabelTexts()
     {
-        for (int i = 0; i < 40; i++) yield return i % 2 == 0 ? $"Score {i * 125}" : $"第{i}关 完美";
+        for (int i = 0; i < 40; i++) yield return i % 2 == 0 ? $"Score {i * 125}" : $"第{i}關 完美";
     }
 
     /// <summary>300 primitives in rows behind the gallery, and a canvas with 40 labels.</summary>

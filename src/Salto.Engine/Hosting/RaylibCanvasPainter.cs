@@ -97,6 +97,15 @@ public sealed unsafe class RaylibCanvasPainter : ICanvasPainter, IDisposable
         EndRotation(rotated);
     }
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
+    {
+        if (color.a <= 0) return;
+        // raylib wants the corners counter-clockwise as seen; with y pointing down that is a negative cross product.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, RaylibRenderer.ToRl(color));
+    }
+
     private void Corner(Rectangle source, Rectangle dest, Raylib_cs.Color c) =>
         Raylib.DrawTexturePro(_disc, source, dest, Vector2.Zero, 0, c);
 

@@ -32,4 +32,26 @@ public interface ICanvasPainter
     Vector2 MeasureText(string text, float fontSize);
     void PushClip(RectF rect);
     void PopClip();
+
+    /// <summary>
+    /// Fills a triangle given by its corners in screen pixels, in either winding. Backends with a triangle of their
+    /// own draw it; this fallback stacks one-pixel rows.
+    /// </summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var top = MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+        var bottom = MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+        for (var y = top; y < bottom; y++)
+        {
+            float mid = y + 0.5f, left = float.MaxValue, right = float.MinValue;
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                if ((mid < p.Y) == (mid < q.Y)) continue;
+                var x = p.X + (mid - p.Y) / (q.Y - p.Y) * (q.X - p.X);
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x);
+            }
+            if (right > left) FillRect(new RectF(left, y, right - left, 1), color, 0, 0, default);
+        }
+    }
 }

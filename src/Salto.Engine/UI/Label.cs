@@ -28,6 +28,12 @@ public class Label : Graphic
     public float lineSpacing = 1.15f;
     /// <summary>A drop shadow drawn under the text (none while its alpha is 0), so text reads over a busy 3D view.</summary>
     public Color shadowColor = new(0, 0, 0, 0);
+    /// <summary>
+    /// A soft plate drawn behind the text's own extent (none while its alpha is 0), with rounded ends: a hint stays
+    /// readable over bright floors, snow and water. Its padding is a fraction of the text size.
+    /// </summary>
+    public Color backingColor = new(0, 0, 0, 0);
+    public float backingPadding = 0.6f;
 
     [NonSerialized] private LayoutCache? _cache;
 
@@ -49,6 +55,7 @@ public class Label : Graphic
             VerticalAlignment.Bottom => rect.yMax - total,
             _ => rect.y + (rect.height - total) / 2,
         };
+        if (backingColor.a > 0) DrawBacking(painter, placement, lines, rect, y, total, alpha);
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -75,6 +82,27 @@ public class Label : Graphic
             }
             y += line.height;
         }
+    }
+
+    private void DrawBacking(ICanvasPainter painter, in UiPlacement placement, IReadOnlyList<TextLine> lines, RectF rect, float top, float total, float alpha)
+    {
+        float widest = 0, size = 0;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, line.width);
+            size = MathF.Max(size, line.maxSize);
+        }
+        if (widest <= 0) return;
+        var pad = size * backingPadding;
+        var x = alignment switch
+        {
+            TextAlignment.Left => rect.x,
+            TextAlignment.Right => rect.xMax - widest,
+            _ => rect.x + (rect.width - widest) / 2,
+        };
+        var plate = new RectF(x - pad, top - pad * 0.35f, widest + 2 * pad, total + pad * 0.7f);
+        var c = Multiply(backingColor, stateTint) with { a = backingColor.a * stateTint.a * alpha };
+        painter.FillRect(plate, c, MathF.Min(plate.height / 2, size), placement.rotation, placement.pivotScreen);
     }
 
     /// <summary>The lines this label shows at a placement, with sizes in screen pixels; <paramref name="fontScale"/> is the size used (autoSize).</summary>

@@ -39,12 +39,22 @@ public class InGamePanel : Component
         instance = this;
         var exit = ExitApplication.instance;
         if (exit == null) return;
-        _menuCallBack = Menu;
+        _menuCallBack = AskBeforeLeaving;
         if (SceneManager.ActiveSceneIndex == 2) exit.TutorialCallBack = _menuCallBack;
         else if (SceneManager.ActiveSceneIndex == 3) exit.TutorialCallBackOld = _menuCallBack;
         else return;
-        // In a tutorial scene the back key leaves for the menu.
+        // In a tutorial scene the back key asks, as in a level, before it leaves for the menu.
+        if (homeModal?.GetComponent<rewards.HomeModal>() is { } question) question.OpenedBy = _menuCallBack;
         exit.AddCallBack(_menuCallBack);
+    }
+
+    /// <summary>The back key's question of a tutorial scene; without one the back key leaves at once.</summary>
+    public GameObject? homeModal;
+
+    private void AskBeforeLeaving()
+    {
+        if (homeModal != null) homeModal.SetActive(true);
+        else Menu();
     }
 
     protected override void OnDestroy()

@@ -21,6 +21,12 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IIn
     public bool readPointer;
     public bool readSpace = true;
 
+    /// <summary>
+    /// Questions that hold the game (the back key's); while any is shown a new press is not taken, a release is:
+    /// the press the player lets go of during the question ends when the game goes on.
+    /// </summary>
+    public static int holdCount;
+
     private bool _pointerHeld;
     private bool _spaceHeld;
 
@@ -50,7 +56,14 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IIn
     private void Change(Action apply)
     {
         bool was = _pointerHeld || _spaceHeld;
+        bool pointer = _pointerHeld, space = _spaceHeld;
         apply();
+        if (holdCount > 0)
+        {
+            // Held: a new press is dropped, as if it never came.
+            if (!pointer) _pointerHeld = false;
+            if (!space) _spaceHeld = false;
+        }
         bool now = _pointerHeld || _spaceHeld;
         if (now && !was) PointerDown();
         else if (!now && was) PointerUp();
@@ -64,6 +77,7 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IIn
 
     internal static void ResetStatics()
     {
+        holdCount = 0;
         OnPointerDown = null;
         OnPointerUp = null;
     }

@@ -313,7 +313,7 @@ public partial class SubLevel
         if (complimentText != null)
         {
             complimentText.transform.localScale = Vector3.Zero;
-            complimentText.text = Resolve("Gameplay.Compliment." + Random.Shared.Next(1, 7).ToString(CultureInfo.InvariantCulture));
+            complimentText.text = Resolve("Gameplay.Compliment." + GameRandom.Next(1, 7).ToString(CultureInfo.InvariantCulture));
             complimentText.gameObject.SetActive(true);
         }
         bool newSilver = _Challenges.Length > 1 && _Challenges[1].completed && !_Challenges[1].previouslyCompleted;

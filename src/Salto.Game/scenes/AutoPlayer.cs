@@ -194,6 +194,13 @@ public class AutoPlayer : Component
         _retries = 0;
         var main = Main.Singleton;
         if (main == null) return;
+        if (StageModel.IsLastLevel() && StageModel.IsLastStage(LvlBtnHandler.activeStage))
+        {
+            _done = true;
+            Log.Info($"[AutoPlayer] stage {LvlBtnHandler.activeStage} level {LvlBtnHandler.activeLevel} was the last level; nothing is left to play, quitting");
+            Application.Quit();
+            return;
+        }
         if (StageModel.IsLastLevel()) main.NextStage();
         else main.NextLevel();
     }

@@ -103,8 +103,8 @@ public static class GamePlaySceneBuilder
         return camera;
     }
 
-    /// <summary>Shown by the back key during gameplay: leave the level for the menu, or keep playing.</summary>
-    private static GameObject BuildHomeModal()
+    /// <summary>Shown by the back key during gameplay and the tutorial: leave the level for the menu, or keep playing.</summary>
+    internal static GameObject BuildHomeModal()
     {
         var canvas = UiParts.Canvas("HomeModal", sortingOrder: 35);
         canvas.SetActive(false);

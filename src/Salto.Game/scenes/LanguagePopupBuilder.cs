@@ -12,7 +12,7 @@ namespace Salto.Game.scenes;
 public static class LanguagePopupBuilder
 {
     /// <summary>Captions of options 0, 1 and 2. Each language names itself, so a player who cannot read the current one still finds theirs.</summary>
-    public static readonly IReadOnlyList<string> OptionCaptions = ["System / 系统", "English", "中文"];
+    public static readonly IReadOnlyList<string> OptionCaptions = ["System / 系統", "English", "中文"];
 
     public static LanguageSupportPopup Build(Transform parent)
     {
@@ -39,10 +39,18 @@ public static class LanguagePopupBuilder
         var boxImage = box.AddComponent<Image>();
         boxImage.color = Color.white;
         boxImage.cornerRadius = 18;
-        var caption = Element("Label", box.transform, new Vector2(420, 84));
+        var caption = Element("Label", box.transform, new Vector2(360, 84));
+        RectTransform.Of(caption).anchoredPosition = new Vector2(-25, 0);
         var captionLabel = caption.AddComponent<Label>();
         captionLabel.fontSize = 40;
         captionLabel.color = new Color(0.12f, 0.14f, 0.2f, 1f);
+        // The drop-down's arrow, so the box reads as something that opens.
+        var arrow = Element("DropDown_Arrow", box.transform, new Vector2(44, 44));
+        RectTransform.Of(arrow).anchoredPosition = new Vector2(190, 0);
+        var arrowIcon = arrow.AddComponent<VectorIcon>();
+        arrowIcon.color = new Color(0.16f, 0.42f, 0.86f, 1f);
+        arrowIcon.raycastTarget = false;
+        arrowIcon.Bar(0.2f, 0.38f, 0.5f, 0.68f, 0.16f).Bar(0.5f, 0.68f, 0.8f, 0.38f, 0.16f);
 
         var dropDown = box.AddComponent<Dropdown>();
         dropDown.captionText = captionLabel;

@@ -85,6 +85,10 @@ public static class LevelSceneBuilder
 
         var p = panel;
         if (sub._NextButton != null) sub._NextButton.onClick.AddListener(sub._NextButton.gameObject.AddComponent<ButtonNextLevel>().Click);
+        // The full-stage button covers the next button and goes on as it does: from level 6 into the full stage. On a
+        // full stage the result adds its move to the next stage beside this (the level flow's next level stops there).
+        if (sub.fullStage?.GetComponentInChildren<Button>(includeInactive: true) is { } fullStage)
+            fullStage.onClick.AddListener(fullStage.gameObject.AddComponent<ButtonNextLevel>().Click);
         if (sub.previousButton != null) sub.previousButton.onClick.AddListener(sub.previousButton.gameObject.AddComponent<ButtonPreviousLevel>().Click);
         sub._HomeButton?.onClick.AddListener(p.Menu);
         SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
@@ -133,10 +137,14 @@ public static class LevelSceneBuilder
         UiParts.Button("Button_SwitchStance", bottomRight.transform, "Button.SwitchStance", "Switch", Vector2.Zero, new Vector2(180, 76), new Color(0.55f, 0.35f, 0.9f), stance.OnClick, 30);
 
         var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
+        hint.backingColor = HintPlate;
         panel.hint = hint.gameObject;
         panel.playOnly.Add(hint.gameObject);
         return panel;
     }
+
+    /// <summary>The soft plate behind in-level hints, so they read over bright mats, snow and water.</summary>
+    public static readonly Color HintPlate = new(0.04f, 0.07f, 0.18f, 0.55f);
 
     private static GameObject BuildFinalStageModal(Transform canvas)
     {

@@ -172,9 +172,15 @@ public static class LevelSelectionBuilder
 
     private static void Title(Transform page, string key, string fallback, int stage)
     {
-        UiParts.ShadowedText(page.name + "_Title", page, key, fallback, new Vector2(0, 240), new Vector2(760, 80), 56, Color.white, new Color(0.05f, 0.1f, 0.25f, 0.45f), 5);
+        // The name and the pill hold the middle of the screen while the page slides, and fade with its distance.
+        var headerObj = UiParts.Empty(page.name + "_Header", page, Vector2.Zero, new Vector2(1000, 720));
+        var header = headerObj.AddComponent<StageHeader>();
+        header.page = RectTransform.Of(page.gameObject);
+        header.strip = page.parent != null ? RectTransform.Of(page.parent.gameObject) : null;
+        var at = headerObj.transform;
+        UiParts.ShadowedText(page.name + "_Title", at, key, fallback, new Vector2(0, 240), new Vector2(760, 80), 56, Color.white, new Color(0.05f, 0.1f, 0.25f, 0.45f), 5);
         if (stage < 1) return;
-        var pill = UiParts.Panel(page.name + "_Number", page, new Vector2(0, 302), new Vector2(190, 48), new Color(0.05f, 0.12f, 0.3f, 0.5f), 24);
+        var pill = UiParts.Panel(page.name + "_Number", at, new Vector2(0, 302), new Vector2(190, 48), new Color(0.05f, 0.12f, 0.3f, 0.5f), 24);
         var word = UiParts.Text(page.name + "_NumberLabel", pill.transform, "Label.Stage", "Stage", new Vector2(-42, 0), new Vector2(110, 40), 28, Color.white);
         word.alignment = TextAlignment.Right;
         var number = UiParts.Text(page.name + "_NumberValue", pill.transform, "", stage.ToString(CultureInfo.InvariantCulture) + "/23", new Vector2(62, 0), new Vector2(80, 40), 28, new Color(1f, 0.86f, 0.35f));

@@ -99,6 +99,10 @@ public static class ResultScreenBuilder
         sub.score = Text(holder.transform, "score", new Vector2(0, -45), new Vector2(600, 60), "", 48, Coin);
         sub.flip = Text(holder.transform, "flip", new Vector2(220, -100), new Vector2(360, 60), "", 44, new Color(0.55f, 0.9f, 1f));
         var multiplier = Text(holder.transform, "multiplier", new Vector2(200, 0), new Vector2(200, 80), "", 64, new Color(1f, 0.4f, 0.35f));
+        // The countdown of the levels that time the tuck, beside the score where the eye already is; empty elsewhere.
+        var timer = Text(holder.transform, "Timer", new Vector2(-230, 20), new Vector2(150, 80), "", 56, Ink);
+        timer.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
+        timer.backingColor = LevelSceneBuilder.HintPlate;
 
         var display = sub.score.gameObject.AddComponent<Score>();
         display.scoreText = sub.score;
@@ -185,6 +189,7 @@ public static class ResultScreenBuilder
         sub._CompleteSilverGoalText = Text(root, "_CompleteSilverGoalText", new Vector2(0, 170), new Vector2(900, 50), "Win silver to unlock the next level", 34,
             new Color(0.9f, 0.93f, 1f), anchor: new Vector2(0.5f, 0));
         sub._CompleteSilverGoalText.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
+        sub._CompleteSilverGoalText.backingColor = LevelSceneBuilder.HintPlate;
         Localize(sub._CompleteSilverGoalText, "Label.UnlockHint");
 
         var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));

@@ -31,13 +31,24 @@ public static class SettingsPanelBuilder
         UiParts.Button("LanguageButton", card.transform, "Button.Language", "Language", new Vector2(0, 20), new Vector2(420, 84), Entry, menu.ShowLanguageSupport, 38);
 
         var links = card.gameObject.AddComponent<SocialLinks>();
-        var captions = new (string Name, string Caption, Action Open)[]
+        var entries = new (string Name, Action Open)[]
         {
-            ("FacebookButton", "f", links.OpenFacebook), ("InstagramButton", "IG", links.OpenInstagram),
-            ("TwitterButton", "X", links.OpenTwitter), ("YoutubeButton", "YT", links.OpenYoutube), ("WebsiteButton", "www", links.OpenWebsite),
+            (SocialIcons.Facebook, links.OpenFacebook), (SocialIcons.Instagram, links.OpenInstagram),
+            (SocialIcons.Twitter, links.OpenTwitter), (SocialIcons.Youtube, links.OpenYoutube), (SocialIcons.Website, links.OpenWebsite),
         };
-        for (int i = 0; i < captions.Length; i++)
-            UiParts.Button(captions[i].Name, card.transform, "", captions[i].Caption, new Vector2((i - 2) * 92f, -85), new Vector2(74, 74), Link, captions[i].Open, 28);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var button = UiParts.Button(entries[i].Name, card.transform, "", "", new Vector2((i - 2) * 92f, -85), new Vector2(74, 74), Link, entries[i].Open, 28);
+            var face = button.targetGraphic!.transform;
+            // The shine would sit across the mark: a flat face shows it better.
+            face.Find(entries[i].Name + "_Shine")?.gameObject.SetActive(false);
+            var mark = new GameObject(entries[i].Name + "_Icon", face);
+            UiParts.Rect(mark, Vector2.Zero, new Vector2(60, 60));
+            var icon = mark.AddComponent<VectorIcon>();
+            icon.raycastTarget = false;
+            icon.backdrop = button.targetGraphic;
+            SocialIcons.Draw(icon, entries[i].Name);
+        }
 
         // The privacy entry shows only where consent rules apply; the row centres whatever it holds.
         var row = UiParts.Empty("settingsMenu_BottomRow", card.transform, new Vector2(0, -195), new Vector2(520, 78));

@@ -27,6 +27,7 @@ public static class TutorialUiBuilder
         var canvas = UiParts.Canvas("TutorialCanvas", sortingOrder: 6);
         canvas.SetActive(false);
         var panel = canvas.AddComponent<InGamePanel>();
+        panel.homeModal = GamePlaySceneBuilder.BuildHomeModal();
 
         var jump = UiParts.Panel("JumpArea", canvas.transform, Vector2.Zero, Vector2.Zero, Color.white.WithAlpha(0f), blocksPointer: true);
         RectTransform.Of(jump.gameObject).Stretch();

@@ -15,8 +15,8 @@ public static class UiGalleryCanvas
     /// <summary>Where the 70 px Chinese label sits on the reference screen (tests sample it).</summary>
     public static readonly RectF ChineseLabelRect = new(672, 590, 570, 90);
 
-    public const string ChineseLarge = "完美落地！开始游戏";
-    public const string ChineseMedium = "按住下蹲，松开起跳";
+    public const string ChineseLarge = "完美落地！開始遊戲";
+    public const string ChineseMedium = "按住下蹲，鬆開起跳";
     public const string EnglishLarge = "Perfect landing!";
     public const string EnglishSmall = "Hold to squat, release to jump";
 

@@ -27,14 +27,14 @@ public static class UiWidgetGallery
         UiFactory.Image("Backdrop", root, Vector2.Zero, Vector2.Zero, new Color(0.08f, 0.09f, 0.13f)).rectTransform.Stretch();
 
         var top = new Vector2(0.5f, 1f);
-        UiFactory.Label("Title", root, new Vector2(0, -30), new Vector2(1200, 70), "Salto <color=#FFB347>UI</color> 设置", 60, anchor: top)
+        UiFactory.Label("Title", root, new Vector2(0, -30), new Vector2(1200, 70), "Salto <color=#FFB347>UI</color> 設定", 60, anchor: top)
             .rectTransform.pivot = top;
 
         // Left column: buttons.
         var left = UiFactory.Image("Buttons", root, new Vector2(40, -130), new Vector2(380, 540), Panel, 24, anchor: new Vector2(0, 1));
         left.rectTransform.pivot = new Vector2(0, 1);
         Caption(left.transform, "Buttons");
-        UiFactory.Button("Button_Play", left.transform, new Vector2(0, 120), new Vector2(300, 90), Accent, "Play 开始", 44);
+        UiFactory.Button("Button_Play", left.transform, new Vector2(0, 120), new Vector2(300, 90), Accent, "Play 開始", 44);
         var pressed = UiFactory.Button("Button_Pressed", left.transform, new Vector2(0, 10), new Vector2(300, 90), Warm, "Pressed", 40);
         pressed.OnPointerDown(new PointerEventData()); // held for the picture
         var off = UiFactory.Button("Button_Disabled", left.transform, new Vector2(0, -100), new Vector2(300, 90), Accent, "Disabled", 40);
@@ -48,7 +48,7 @@ public static class UiWidgetGallery
         Caption(mid.transform, "Labels");
         UiFactory.Label("Rich", mid.transform, new Vector2(0, 150), new Vector2(380, 60),
             "Score <color=#7CFC00>1250</color> x<color=yellow>3</color>", 40);
-        UiFactory.Label("Chinese", mid.transform, new Vector2(0, 80), new Vector2(380, 60), "金牌  银牌  铜牌", 48);
+        UiFactory.Label("Chinese", mid.transform, new Vector2(0, 80), new Vector2(380, 60), "金牌  銀牌  銅牌", 48);
         var wrap = UiFactory.Label("Wrapped", mid.transform, new Vector2(0, -40), new Vector2(360, 150),
             "Long texts wrap inside their box, and <color=#FFB347>colour tags</color> survive the line breaks.", 36, alignment: TextAlignment.Left);
         wrap.verticalAlignment = VerticalAlignment.Top;

@@ -69,6 +69,65 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_label_backing_plate_hugs_the_text_not_the_whole_label_and_is_drawn_under_it()
+    {
+        var world = new UiWorld();
+        var label = UiFactory.Label("L", world.CanvasObject.transform, Vector2.Zero, new Vector2(900, 60), "hint");
+        label.fontSize = 20;
+        label.backingColor = new Color(0, 0, 0, 0.5f);
+        var calls = world.Draw().Calls;
+        Assert.Equal(["rect", "text"], calls.Select(c => c.kind));
+        var (plate, text) = (calls[0], calls[1]);
+        // Four characters of half the size each: 40 wide, padded by 0.6 of the size on either side.
+        Assert.Equal(text.rect.x - 12, plate.rect.x, 2);
+        Assert.Equal(40 + 24, plate.rect.width, 2);
+        Assert.True(plate.rect.y < text.rect.y && plate.rect.yMax > text.rect.yMax);
+        Assert.Equal(0.5f, plate.color.a, 3);
+
+        label.text = "";
+        Assert.Empty(world.Draw().Calls);
+    }
+
+    [Fact]
+    public void A_vector_icon_draws_its_shapes_in_order_and_its_cut_outs_in_the_colour_behind_it()
+    {
+        var world = new UiWorld();
+        var face = UiFactory.Image("Face", world.CanvasObject.transform, Vector2.Zero, new Vector2(100, 100), Color.blue);
+        var mark = UiFactory.Rect("Icon", face.transform, Vector2.Zero, new Vector2(100, 50));
+        var icon = mark.gameObject.AddComponent<VectorIcon>();
+        icon.backdrop = face;
+        icon.Box(0, 0, 1, 1, 0.1f).Disc(0.5f, 0.5f, 0.25f, cut: true).Bar(0, 0.5f, 1, 0.5f, 0.1f, Color.red);
+        var calls = world.Draw().Calls.Skip(1).ToList();
+        Assert.Equal(3, calls.Count);
+        // Drawn in the 50 x 50 square centred in the 100 x 50 rectangle.
+        var (box, disc, bar) = (calls[0], calls[1], calls[2]);
+        Assert.Equal(new RectF(615, 335, 50, 50), box.rect);
+        Assert.Equal(5f, box.radius, 3);
+        Assert.Equal(Color.white, box.color);
+        Assert.Equal(new RectF(627.5f, 347.5f, 25, 25), disc.rect);
+        Assert.Equal(Color.blue, disc.color);
+        Assert.Equal(Color.red, bar.color);
+        Assert.Equal(0f, bar.rotation, 3);
+
+        // A bar from the top left to the bottom right turns clockwise as seen: a negative angle.
+        icon.shapes.Clear();
+        icon.Bar(0, 0, 1, 1, 0.1f);
+        Assert.Equal(-45f, world.Draw().Calls[1].rotation, 3);
+    }
+
+    [Fact]
+    public void A_triangle_without_a_backend_of_its_own_is_filled_row_by_row_inside_its_corners()
+    {
+        ICanvasPainter painter = new RecordingPainter();
+        painter.FillTriangle(new Vector2(0, 0), new Vector2(0, 10), new Vector2(10, 5), Color.white);
+        var rows = ((RecordingPainter)painter).Calls;
+        Assert.Equal(10, rows.Count);
+        Assert.All(rows, r => Assert.Equal(0f, r.rect.x, 3));
+        Assert.Equal(9f, rows.Max(r => r.rect.width), 0);
+        Assert.True(rows[0].rect.width < 2 && rows[^1].rect.width < 2);
+    }
+
+    [Fact]
     public void Canvas_groups_fade_their_subtree_and_a_fully_faded_one_is_not_drawn()
     {
         var (world, image) = ImageAt(new Vector2(10, 10));

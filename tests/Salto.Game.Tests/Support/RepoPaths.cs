@@ -17,4 +17,15 @@ internal static class RepoPaths
     }
 
     public static string Asset(string relative) => Path.Combine(Assets, relative);
+
+    /// <summary>The repository's own folder (the one holding the solution), found upward from the test binaries.</summary>
+    public static string Root
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Salto.slnx"))) return dir.FullName;
+            throw new DirectoryNotFoundException("no solution folder above " + AppContext.BaseDirectory);
+        }
+    }
 }

@@ -52,6 +52,20 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(r.ExitCode == 0, r.Output);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_options_and_the_script_commands_and_exits_0(string option)
+    {
+        var r = SaltoProcess.Run(_dir, null, option);
+        Assert.True(r.ExitCode == 0, r.Output);
+        foreach (var word in new[] { "--data-dir DIR", "--headless", "--frames N", "--scene NAME", "--level STAGE LEVEL", "--autoplay",
+                     "--setting NAME=VALUE", "--seed N", "--script FILE", "--screenshot FILE", "click NAME", "pointer-down X Y", "key NAME", "quit" })
+            Assert.Contains(word, r.Output);
+        Assert.DoesNotContain("unknown option", r.Output);
+        Assert.False(Directory.Exists(r.DataDir), "--help started the game");
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_ends_with_a_clear_message_instead_of_a_crash()
     {
@@ -85,6 +99,9 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(shot), r.Output);
         Assert.Equal(1280, PngImage.Read(shot).Width);
         Assert.Contains("[Salto] quit", r.Output);
+        // The window wears the game's own icon, not raylib's.
+        Assert.Contains("[WindowIcon] window icon set from", r.Output);
+        Assert.Contains("salto-256.png (256x256)", r.Output);
     }
 
     [Fact]

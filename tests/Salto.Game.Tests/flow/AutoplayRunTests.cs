@@ -1,6 +1,7 @@
 using Salto.Engine.Core;
 using Salto.Game.core;
 using Salto.Game.gameplay;
+using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.scenes;
 
@@ -42,6 +43,38 @@ public sealed class AutoplayRunTests : IDisposable
             // The full stage opened with the dialog naming the stage it unlocks; the player read it and went on.
             Assert.False(GameObject.FindObjectOfType<FinalStageModal>(includeInactive: true)!.gameObject.activeSelf);
         }
+    }
+
+    [Fact]
+    public void OnLevelSixsResultTheFullStageButtonOpensTheFullStageWithItsOpeningDialog()
+    {
+        _run.Open(1, 6, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        var host = _run.Folder.Host;
+        Assert.True(host.RunUntil(() => GameController.instance!.IsPlaying == false, 3000), "the jump never reached the result");
+        Assert.True(host.RunUntil(() => Salto.Engine.UI.UiAutomation.Find("FullStageButton") != null, 300));
+        // The player stops acting here: the click is the person's.
+        _run.Player.Jump = false;
+
+        Assert.True(Salto.Engine.UI.UiAutomation.Click("FullStageButton"));
+        Assert.True(host.RunUntil(() => LvlBtnHandler.activeLevel == 7 && GameController.instance!.IsPlaying, 300), "the button did not go on");
+        host.RunFrames(5);
+        Assert.Equal((1, 7), (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel));
+        Assert.Equal(0, Stages.activeSpawn);
+        Assert.True(SubLevel.instance!.FinalStageModel!.activeInHierarchy, "the full stage's opening dialog did not show");
+    }
+
+    [Fact]
+    public void AfterTheLastLevelOfTheLastStageTheBuiltInPlayerStopsInsteadOfReplayingIt()
+    {
+        _run.Open(23, 7, autoplay: true);
+        // From here on it plays as from the title: level after level, for as long as there is one.
+        _run.Player!.Stage = 0;
+        Assert.True(_run.PlayToTheEnd(20_000), "the built-in player never stopped");
+
+        Assert.Single(_run.Folder.LinesStartingWith("[AutoPlayer] stage 23 level 7 was the last level; nothing is left to play, quitting"));
+        Assert.Empty(_run.Folder.LinesStartingWith("[Main] stage 23 is the last stage"));
+        Assert.Equal((23, 7), (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel));
     }
 
     [Fact]
@@ -126,6 +159,8 @@ public sealed class AutoplayRunTests : IDisposable
         var hint = InGamePanel.instance!.hint!;
         _run.Folder.Host.RunFrames(30);
         Assert.True(hint.activeSelf);
+        // On a soft plate, as it stands over the bright mats of the first stages.
+        Assert.InRange(hint.GetComponent<Salto.Engine.UI.Label>()!.backingColor.a, 0.3f, 0.8f);
 
         _run.Player!.Jump = true;
         var host = _run.Folder.Host;
@@ -175,6 +210,51 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(host.RunUntil(() => controller.CurrentGameplayState == GamePlayState.LevelSelection, 300));
         Assert.False(modal.activeInHierarchy);
         Assert.DoesNotContain(controller.GamePlayCallBack!, exit.GameInstancesActions);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("HomeModal_KeepPlaying")]
+    public void WhileTheBackKeysQuestionIsShownTheJumpHoldsStillAndGoesOnFromThereAfterwards(string resume)
+    {
+        // Stage 1 level 4 runs a countdown from the take-off: the jump, the timer and the score all stop.
+        _run.Open(1, 4, autoplay: true);
+        _run.Player!.QuitAfterResult = false;
+        var host = _run.Folder.Host;
+        var body = Stages.Singleton!.PlayerBF!;
+        Assert.True(host.RunUntil(() => body.jumping && Score.score > 20, 600), "the athlete never took off");
+        var timer = GameObject.Find("Timer")!.GetComponent<Salto.Engine.UI.Label>()!;
+        Salto.Engine.Core.Time.timeScale = 0.5f;
+        var exit = ExitApplication.instance!;
+        var modal = GameController.instance!.HomeModal!;
+
+        exit.OnBackKey();
+        Assert.True(modal.activeInHierarchy);
+        var hips = body.hips_rb!.position;
+        var score = Score.score;
+        var countdown = timer.text;
+        var time = Salto.Engine.Core.Time.time;
+        // The player presses the jump control while the question is shown: it is not taken.
+        int presses = 0;
+        ButtonJump.OnPointerDown += () => presses++;
+        host.Input.QueueKeyDown(Salto.Engine.Input.Key.Space);
+        host.RunFrames(1);
+        host.Input.QueueKeyUp(Salto.Engine.Input.Key.Space);
+        host.RunFrames(120);
+        Assert.Equal(hips, body.hips_rb.position);
+        Assert.Equal(score, Score.score);
+        Assert.Equal(countdown, timer.text);
+        Assert.Equal(time, Salto.Engine.Core.Time.time);
+        Assert.Equal(0, presses);
+
+        if (resume == "Escape") exit.OnBackKey();
+        else Assert.True(Salto.Engine.UI.UiAutomation.Click(resume));
+        Assert.False(modal.activeInHierarchy);
+        Assert.Equal(0.5f, Salto.Engine.Core.Time.timeScale);
+        host.RunFrames(20);
+        Assert.NotEqual(hips, body.hips_rb.position);
+        Assert.True(Score.score > score);
+        Assert.Equal(GamePlayState.GamePlay, GameController.instance.CurrentGameplayState);
     }
 
     [Fact]

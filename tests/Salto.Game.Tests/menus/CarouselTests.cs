@@ -40,6 +40,51 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
+    public void DuringAPageTurnNoStageHeaderRunsIntoTheHeaderButtonsOrTheCoinsOrPastTheStrip()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Settle();
+        Salto.Engine.UI.RectF Rect(string name) =>
+            Salto.Engine.UI.RectTransform.Of(Salto.Engine.Core.GameObject.Find(name)!).screenRect;
+        var keepClear = new[] { Rect("settingsButton"), Rect("customizeButton"), Rect("LevelSelection_Coins") };
+        var strip = Rect("PagesViewport");
+        var headers = Salto.Engine.Core.GameObject.FindObjectsOfType<StageHeader>();
+        Assert.Equal(24, headers.Length);
+
+        int framesSeen = 0;
+        foreach (var arrow in new[] { "GoRightButton", "GoRightButton", "GoLeftButton" })
+        {
+            screen.Click(arrow);
+            for (int frame = 0; frame < 40; frame++)
+            {
+                screen.Folder.Host.Frame();
+                foreach (var header in headers)
+                {
+                    var group = header.GetComponent<Salto.Engine.UI.CanvasGroup>()!;
+                    if (group.alpha <= 0.02f) continue;
+                    framesSeen++;
+                    var page = header.page!.gameObject.name;
+                    var title = Salto.Engine.UI.RectTransform.Of(Salto.Engine.Core.GameObject.Find(page + "_Title")!).screenRect;
+                    Assert.True(title.x >= strip.x && title.xMax <= strip.xMax, $"{page}'s title is cut at the strip's edge: {title.x}..{title.xMax}");
+                    Assert.Equal(640f, title.center.X, 0);
+                    var pill = Salto.Engine.Core.GameObject.Find(page + "_Number");
+                    if (pill == null) continue;
+                    var pillRect = Salto.Engine.UI.RectTransform.Of(pill).screenRect;
+                    foreach (var other in keepClear)
+                        Assert.False(pillRect.Overlaps(other), $"{page}'s pill at {pillRect.x}..{pillRect.xMax} runs into {other.x}..{other.xMax}");
+                }
+            }
+        }
+        Assert.True(framesSeen > 100);
+        // Settled, the shown page's header is fully there and the others are gone.
+        screen.Settle();
+        var shown = headers.Where(h => h.GetComponent<Salto.Engine.UI.CanvasGroup>()!.alpha > 0.02f).ToList();
+        Assert.Single(shown);
+        Assert.Equal("StagePage_S2", shown[0].page!.gameObject.name);
+        Assert.Equal(1f, shown[0].GetComponent<Salto.Engine.UI.CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
     public void SwipesPageOneStageEachAndHoldingOnMovesNoFurther()
     {
         var screen = new LevelSelectionFixture(_folder);

@@ -36,6 +36,24 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheLinkButtonsShowDrawnMarksInsteadOfLettersAndTheLanguageBoxHasAnArrow()
+    {
+        var screen = new LevelSelectionFixture(_folder);
+        screen.Click("settingsButton");
+        foreach (var name in new[] { "FacebookButton", "InstagramButton", "TwitterButton", "YoutubeButton", "WebsiteButton" })
+        {
+            var button = GameObject.Find(name)!;
+            Assert.All(button.GetComponentsInChildren<Salto.Engine.UI.Label>(), l => Assert.Equal("", l.text));
+            var icon = button.GetComponentInChildren<Salto.Engine.UI.VectorIcon>();
+            Assert.True(icon != null && icon.gameObject.activeInHierarchy, name + " has no mark");
+            Assert.True(icon.shapes.Count >= 2, name + "'s mark is empty");
+        }
+        screen.Click("LanguageButton");
+        var arrow = GameObject.Find("DropDown_Arrow");
+        Assert.True(arrow?.GetComponent<Salto.Engine.UI.VectorIcon>() is { shapes.Count: > 0 }, "the language box shows no drop-down arrow");
+    }
+
+    [Fact]
     public void AStoredZeroStartsMuted()
     {
         PlayerPrefs.SetInt("Sound", 0);
@@ -49,7 +67,7 @@ public sealed class HomeMenuTests : IDisposable
     {
         var screen = new LevelSelectionFixture(_folder);
         LocalizationManager.Instance!.CurrentLanguageIndex = 2;
-        Assert.Equal("音效 : 开", SoundLabel(screen));
+        Assert.Equal("音效 : 開", SoundLabel(screen));
     }
 
     [Fact]

@@ -49,6 +49,36 @@ public sealed class ResultAnimationTests : IDisposable
         Assert.Equal(Vector2.Zero, Vector2.Round(Sub.afterButtons!.anchoredPosition));
     }
 
+    /// <summary>The compliments of results that each earn something new, on levels 1 to <paramref name="levels"/> of a stage.</summary>
+    private List<string> Compliments(int stage, int levels)
+    {
+        var said = new List<string>();
+        for (int level = 1; level <= levels; level++)
+        {
+            _screen.Run(stage, level, 150);
+            _screen.RunFrames(200);
+            said.Add(Sub.complimentText!.text);
+        }
+        return said;
+    }
+
+    [Fact]
+    public void ASeededRunPaysTheSameComplimentsAgain()
+    {
+        try
+        {
+            Salto.Engine.Core.GameRandom.Seed(42);
+            var first = Compliments(1, 6);
+            Salto.Engine.Core.GameRandom.Seed(42);
+            Assert.Equal(first, Compliments(2, 6));
+            Assert.All(first, c => Assert.StartsWith("Gameplay.Compliment.", c, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Salto.Engine.Core.GameRandom.Unseed();
+        }
+    }
+
     [Fact]
     public void AResultThatEarnsNothingNewShowsNoCoinsNoTotalAndNoCompliment()
     {
@@ -131,13 +161,18 @@ public sealed class ResultAnimationTests : IDisposable
     [Fact]
     public void TheFullStageButtonHoldsOneClickHoweverOftenTheStageIsPrepared()
     {
+        // The level scene binds the button's own action (on to the next level) once, as it builds the screen.
+        var button = Sub.fullStage!.GetComponentInChildren<Button>(includeInactive: true)!;
+        int bound = 0;
+        button.onClick.AddListener(() => bound++);
         _screen.Start(2, 7);
         _screen.Start(2, 7);
-        var button = Sub.fullStage!.GetComponentInChildren<Button>()!;
-        Assert.Equal(1, button.onClick.listenerCount);
+        Assert.Equal(2, button.onClick.listenerCount);
         Assert.Equal("GDPR.Next", Sub.fullStage.GetComponentInChildren<Label>()!.text);
         _screen.Start(2, 6);
-        Assert.Equal(0, button.onClick.listenerCount);
+        Assert.Equal(1, button.onClick.listenerCount);
+        button.onClick.Invoke();
+        Assert.Equal(1, bound);
         Assert.Equal("Gameplay.Label.Full", Sub.fullStage.GetComponentInChildren<Label>()!.text);
     }
 

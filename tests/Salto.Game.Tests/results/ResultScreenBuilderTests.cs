@@ -13,6 +13,14 @@ public sealed class ResultScreenBuilderTests : IDisposable
     public void Dispose() => _screen.Dispose();
 
     [Fact]
+    public void TheUnlockHintSitsOnASoftPlateSoItReadsOverBrightFloors()
+    {
+        var hint = _screen.Sub._CompleteSilverGoalText!;
+        Assert.InRange(hint.backingColor.a, 0.3f, 0.8f);
+        Assert.True(hint.backingColor.r + hint.backingColor.g + hint.backingColor.b < 0.6f, "the plate is not darker than the white text");
+    }
+
+    [Fact]
     public void EveryScreenFieldIsSetAndNamedAfterItself()
     {
         var sub = _screen.Sub;

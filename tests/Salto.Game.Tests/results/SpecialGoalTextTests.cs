@@ -32,10 +32,10 @@ public sealed class SpecialGoalTextTests : GameFixture
     }
 
     [Theory]
-    [InlineData("Challenge.S1.L2", "Tuck exactly once", "团身 1 次")]
+    [InlineData("Challenge.S1.L2", "Tuck exactly once", "團身 1 次")]
     [InlineData("Challenge.S1.L5", "tumble", "摔")]
-    [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "团身 3 次")]
-    [InlineData("Challenge.S2.Full.1", "exactly 3 flips", "3 个空翻")]
+    [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "團身 3 次")]
+    [InlineData("Challenge.S2.Full.1", "exactly 3 flips", "3 個空翻")]
     [InlineData("Challenge.S1.Full.1", "red zone at least 2", "至少 2 次")]
     public void TheTextsSayWhatTheRuleTests(string key, string english, string chinese)
     {

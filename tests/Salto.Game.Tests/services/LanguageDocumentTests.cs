@@ -59,9 +59,32 @@ public sealed class LanguageDocumentTests : GameFixture
         Assert.DoesNotContain(Logged, l => l.Level != LogLevel.Info);
     }
 
+    /// <summary>
+    /// Characters that exist only in the simplified script (each has a different traditional form), as the Chinese
+    /// column once used them. The column is shown to systems set to Traditional Chinese.
+    /// </summary>
+    private const string SimplifiedOnly =
+        "丛个为乐习买们会伦体余关农准击动励势区单厂厅厉厨发后吗员哟团园圣场块备奖学实将岛帮并广开录总戏战拥择换据数无时暂机条来标欢没浆游点盘确离稳红纪线练终结络绝统继续绿网肤胜脑节获装裤观视计让记设试诞该语请调账购费赢跃转轮载过运这进远连选铜银锁闭间随隐难页领频题颜饱马验黄";
+
+    [Fact]
+    public void TheChineseColumnIsWrittenInTraditionalCharacters()
+    {
+        var manager = LocalizationManagerTests.MakeManager(Shipped);
+        var simplified = manager.Chinese
+            .SelectMany(pair => pair.Value.Where(c => SimplifiedOnly.Contains(c)).Select(c => $"{pair.Key}: '{c}'"))
+            .ToList();
+        Assert.True(simplified.Count == 0, "simplified characters: " + string.Join(", ", simplified.Take(20)));
+        // The wording of Traditional Chinese systems, not a character swap alone.
+        Assert.Equal("設定", manager.Chinese["Button.Settings"]);
+        Assert.Equal("選單", manager.Chinese["Button.Menu"]);
+        Assert.Equal("載入中…", manager.Chinese["Label.Loading"]);
+        Assert.Equal("觀看影片", manager.Chinese["Reward.WatchVideo"]);
+        Assert.Equal("教學", manager.Chinese["Label.Tutorial"]);
+    }
+
     [Theory]
     [InlineData(1, "Beat the full Gym stage to unlock Mountain!")]
-    [InlineData(2, "完成 健身房 全程挑战，解锁 雪山!")]
+    [InlineData(2, "完成 健身房 全程挑戰，解鎖 雪山!")]
     public void TheFinalStageSentenceReadsWell(int language, string expected)
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);

@@ -148,7 +148,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
         Assert.Equal("Choose your language", heading.text);
 
         dropDown.value = 2;
-        Assert.Equal("选择语言", heading.text);
+        Assert.Equal("選擇語言", heading.text);
         Assert.Equal(2, manager.CurrentLanguageIndex);
     }
 }

@@ -272,7 +272,7 @@ public sealed class LocalizationManagerTests : GameFixture
         LocalizationManager.DeviceLanguageName = () => "zh-TW";
         var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
         Runtime.CommitStarts();
-        Assert.Equal("开始", manager.GetText("Button.Play"));
+        Assert.Equal("開始", manager.GetText("Button.Play"));
         Assert.DoesNotContain(Logged, l => l.Level != LogLevel.Info);
     }
 

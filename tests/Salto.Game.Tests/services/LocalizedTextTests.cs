@@ -57,7 +57,7 @@ public sealed class LocalizedTextTests : GameFixture
         label.text = "Home";
         obj.AddComponent<LocalizedText>().TextKey = "Button.Home";
         host.Frame();
-        Assert.Equal("主页", label.text);
+        Assert.Equal("主頁", label.text);
     }
 
     [Fact]

@@ -197,15 +197,36 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyLeavesTheTutorialForTheGameAndNoStaleActionStaysBehind()
+    public void TheBackKeyAsksBeforeItLeavesTheTutorialAndNoStaleActionStaysBehind()
     {
         Open(1, teachingShown: true);
         Assert.Single(ExitApplication.instance!.GameInstancesActions);
         _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
         _folder.Host.Frame();
         Assert.Single(ExitApplication.instance.GameInstancesActions);
+        var question = GameObject.FindIncludingInactive("HomeModal")!;
 
-        _folder.Host.Input.QueueKeyDown(Salto.Engine.Input.Key.Escape);
+        void Escape()
+        {
+            _folder.Host.Input.QueueKeyDown(Salto.Engine.Input.Key.Escape);
+            _folder.Host.Frame();
+            _folder.Host.Input.QueueKeyUp(Salto.Engine.Input.Key.Escape);
+            _folder.Host.RunFrames(2);
+        }
+
+        // Asked, the tutorial holds still; asked again, it goes on where it was, frozen prompt and all.
+        Time.timeScale = 0.25f;
+        Escape();
+        Assert.Equal(SceneCatalog.Tutorial, SceneManager.ActiveSceneName);
+        Assert.True(question.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        Escape();
+        Assert.False(question.activeInHierarchy);
+        Assert.Equal(0.25f, Time.timeScale);
+        Assert.Single(ExitApplication.instance.GameInstancesActions);
+
+        Escape();
+        Assert.True(Salto.Engine.UI.UiAutomation.Click("HomeModal_Menu"));
         _folder.Host.RunFrames(3);
         Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
         Assert.Equal(1f, Time.timeScale);

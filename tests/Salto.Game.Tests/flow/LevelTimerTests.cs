@@ -1,0 +1,72 @@
+using Salto.Engine.Core;
+using Salto.Engine.UI;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+
+namespace Salto.Game.Tests.flow;
+
+/// <summary>The tuck countdowns in the level screen as the game builds it, not in a label a test adds.</summary>
+[Collection("Statics")]
+public sealed class LevelTimerTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private void Seconds(float s) => _run.Folder.Host.RunFrames((int)MathF.Ceiling(s / (float)_run.Folder.Host.FrameSeconds));
+
+    /// <summary>Squat, take off, tuck at <paramref name="tuckAt"/> and open at <paramref name="openAt"/> seconds after the release.</summary>
+    private (PlayerBF Body, Label Timer) Jump(int stage, int level, float tuckAt, float openAt)
+    {
+        _run.Open(stage, level, autoplay: false);
+        Seconds(1.2f);
+        var pad = GameObject.FindObjectOfType<ButtonJump>()!;
+        var body = Stages.Singleton!.PlayerBF!;
+        var timer = GameObject.Find("Timer")!.GetComponent<Label>()!;
+        Assert.True(timer.gameObject.activeInHierarchy, "the countdown is not on the level screen");
+        pad.PointerDown();
+        Seconds(0.5f);
+        pad.PointerUp();
+        Seconds(tuckAt);
+        pad.PointerDown();
+        Seconds(openAt - tuckAt);
+        pad.PointerUp();
+        _run.Folder.Host.RunFrames(2);
+        return (body, timer);
+    }
+
+    [Fact]
+    public void OnStageFiveLevelSixOpeningBeforeTheCountdownEndsSetsTheConditionAndTurnsItGreen()
+    {
+        var (body, timer) = Jump(5, 6, tuckAt: 0.3f, openAt: 0.9f);
+        Assert.True(body.stoppedTuck, "opening in time was not noticed");
+        Seconds(2.5f);
+        Assert.Equal("0.0", timer.text);
+        Assert.Equal(body.green, timer.color);
+    }
+
+    [Theory]
+    [InlineData(1, 4, "1.0")]
+    [InlineData(2, 5, "2.0")]
+    public void TheWaitForTuckCountdownShowsOnTheLevelScreenAndATuckTooEarlyTurnsItRed(int stage, int level, string first)
+    {
+        _run.Open(stage, level, autoplay: false);
+        Seconds(1.2f);
+        var pad = GameObject.FindObjectOfType<ButtonJump>()!;
+        var body = Stages.Singleton!.PlayerBF!;
+        var timer = GameObject.Find("Timer")!.GetComponent<Label>()!;
+        Assert.True(timer.gameObject.activeInHierarchy);
+        Assert.Equal("", timer.text);
+        pad.PointerDown();
+        Seconds(0.5f);
+        pad.PointerUp();
+        _run.Folder.Host.RunFrames(2);
+        Assert.Equal(first, timer.text);
+        Seconds(0.3f);
+        pad.PointerDown();
+        Seconds(0.3f);
+        Assert.Equal(body.red, timer.color);
+        Assert.False(body.waited);
+        Assert.True(GameController.instance!.CurrentGameplayState == GamePlayState.GamePlay);
+    }
+}
