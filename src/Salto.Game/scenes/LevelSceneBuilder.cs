@@ -135,6 +135,7 @@ public static class LevelSceneBuilder
         var hint = UiParts.Text("InGamePanel_Hint", obj.transform, "Gameplay.Label.Hold", "Hold to squat, release to jump", new Vector2(0, 105), new Vector2(900, 56), 32, Color.white, new Vector2(0.5f, 0));
         panel.hint = hint.gameObject;
         panel.playOnly.Add(hint.gameObject);
+        JumpFeedbackBuilder.Build(obj.transform);
         return panel;
     }
 
