@@ -94,8 +94,9 @@ public abstract class TutorialBase : Component
 
     internal bool demonstrating;
 
-    /// <summary>How long the teacher holds the tuck: long enough for a flip, short enough to open and stand.</summary>
-    public float demoTuckSeconds = 0.78f;
+    /// <summary>The teacher holds the tuck at least this long (a flip's worth), then opens when the landing will stand, or at the most this long.</summary>
+    public const float DemoTuckAtLeast = 0.3f;
+    public const float DemoTuckAtMost = 3f;
 
     /// <summary>The current body's controller.</summary>
     protected static PlayerBF? Body => Main.Singleton?.Stages?.PlayerBF ?? Stages.Singleton?.PlayerBF;
@@ -228,7 +229,13 @@ public abstract class TutorialBase : Component
 
         press?.SetActive(true);
         Body?.Tuck();
-        yield return new WaitForSeconds(demoTuckSeconds);
+        yield return new WaitForSeconds(DemoTuckAtLeast);
+        float held = DemoTuckAtLeast;
+        while (held < DemoTuckAtMost && Body is { } flying && !DemoLanding.ShouldOpen(flying))
+        {
+            yield return null;
+            held += Time.deltaTime;
+        }
 
         press?.SetActive(false);
         Body?.PrepareForLanding();

@@ -80,12 +80,16 @@ public sealed class SpawnerTests : IDisposable
         var target = (spawn.transform.Find("Line0")!.position + spawn.transform.Find("Line5")!.position) * 0.5f;
         var travel = Vector3.Normalize((target - spawn.transform.position) with { Y = 0 });
         var marker = follow.camFollow!.position;
-        var expected = CameraFollow.Framed(marker, follow.transform.position, travel);
-        Assert.True(Vector3.Distance(cam.transform.position, expected) < 1e-3f, $"{cam.transform.position} vs {expected}");
-        Assert.Equal(marker.Y + CameraFollow.Lift, cam.transform.position.Y, 3);
+        var framed = CameraFollow.Framed(marker, follow.transform.position, travel);
+        Assert.Equal(marker.Y + CameraFollow.Lift, framed.Y, 3);
         // Ahead of the follow point in the direction of travel, so the tower is behind the athlete, not beside.
-        Assert.Equal(CameraFollow.Ahead, Vector3.Dot(cam.transform.position - follow.transform.position, travel), 3);
-        var aim = hips.position + (target - hips.position) * CameraFollow.TowardsTarget;
+        Assert.Equal(CameraFollow.Ahead, Vector3.Dot(framed - follow.transform.position, travel), 3);
+        // There, or brought in towards the athlete past scenery near the camera.
+        var back = framed - hips.position;
+        var pull = CameraFollow.PullIn(framed, hips.position, target, hips);
+        var expected = hips.position + Vector3.Normalize(back) * (back.Length() - pull);
+        Assert.True(Vector3.Distance(cam.transform.position, expected) < 0.05f, $"{cam.transform.position} vs {expected}");
+        var aim = CameraFollow.Aim(cam.transform.position, hips.position, target);
         Assert.True(Vector3.Dot(Vector3.Normalize(aim - cam.transform.position), cam.transform.forward) > 0.999f);
         // Both the athlete and the target are in front of the camera, within its view.
         foreach (var p in new[] { hips.position, target })
