@@ -124,6 +124,22 @@ public class LandingFeedbackTests
         Assert.Equal(without, withSlow);
     }
 
+    [Theory]
+    [InlineData("Button_Restart")]
+    [InlineData("Button_Menu")]
+    public void Leaving_or_restarting_the_level_in_the_middle_of_the_slow_motion_gives_normal_speed_back(string button)
+    {
+        using var run = new LevelRun();
+        run.Open(1, 1, autoplay: true);
+        var host = run.Folder.Host;
+        Assert.True(host.RunUntil(() => Time.timeScale == SlowMotion.Scale, 12_000), "no slow motion");
+        host.RunFrames(2);
+        Assert.Equal(SlowMotion.Scale, Time.timeScale);
+        Assert.True(Salto.Engine.UI.UiAutomation.Click(button), button);
+        host.RunFrames(3);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     private static (Runtime runtime, HeadlessHost host, GameObject obj) Bare()
     {
         var runtime = new Runtime();
