@@ -6,11 +6,12 @@ using Salto.Engine.Rendering;
 namespace Salto.Game.gameplay;
 
 /// <summary>
-/// The main camera rides on the spawn's follow point, lifted and drawn back a little so it looks down on the
-/// target's zones rather than along the floor, and aims between the athlete and the target so both stay in the
-/// picture: at take-off the target ahead, at landing the athlete on it. The take-off tower is left at the side of
-/// the picture instead of filling it. When the athlete ends up lying on the floor the camera is held
-/// <see cref="Clearance"/> above the surface under it rather than sinking through it. A crash jolts it for a moment.
+/// The main camera rides with the spawn's follow point: beside it as the spawn's marker says, a few metres ahead
+/// in the direction of travel and lifted, so it looks back and down across the target's zones at the athlete, with
+/// the take-off tower behind them instead of filling the side of the picture. It aims between the athlete and the
+/// target (the athlete kept near the middle from a high tower), comes in past scenery that stands close in front
+/// of it, and is held <see cref="Clearance"/> above the surface under it. Without zone lines it keeps the marker's
+/// place and looks 30% of the way from the hips to the pointer. A crash jolts it for a moment.
 /// </summary>
 public class CameraFollow : Component
 {
