@@ -67,6 +67,7 @@ public class CollisionCheck : Component
             else
             {
                 PlayerBF.land = true;
+                if (tag == "Environment") pp?.TouchedDown();
                 pp?.CrashLanded();
             }
         }

@@ -34,6 +34,29 @@ public static class LandingGeometry
         return MathUtil.Angle(d1, d2);
     }
 
+    /// <summary>
+    /// The landing angle with a sign: positive when the body has turned past the expected direction about its spin
+    /// axis (it spun too long), negative when it is still short of it. <paramref name="spinAxis"/> is the direction
+    /// of the spin's angular velocity; the magnitude is <see cref="LandingAngle"/>'s.
+    /// </summary>
+    public static float SignedLandingAngle(Vector3 footLeft, Vector3 footRight, Vector3 head, Vector3 hipsVelocity, Vector3 spinAxis)
+    {
+        var m = (footLeft + footRight) * 0.5f;
+        var d1 = SafeNormalize(m - head);
+        var d2 = SafeNormalize(-Vector3.UnitY * 2f + SafeNormalize(hipsVelocity));
+        var angle = MathUtil.Angle(d1, d2);
+        return Vector3.Dot(Vector3.Cross(d2, d1), spinAxis) < 0f ? -angle : angle;
+    }
+
+    /// <summary>Why a landing at this signed angle crashed, as the player is told it; None when the angle was within the limit.</summary>
+    public enum Rotation { None, OpenedTooEarly, OpenedTooLate }
+
+    public static Rotation RotationVerdict(float signedAngle, int stage)
+    {
+        if (float.IsNaN(signedAngle) || IsClean(MathF.Abs(signedAngle), stage)) return Rotation.None;
+        return signedAngle > 0f ? Rotation.OpenedTooLate : Rotation.OpenedTooEarly;
+    }
+
     public static float AngleLimit(int stage) => stage == 0 ? TutorialLimit : CleanLimit;
 
     public static bool IsClean(float angle, int stage) => !(angle > AngleLimit(stage));

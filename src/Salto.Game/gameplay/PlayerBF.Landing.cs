@@ -17,6 +17,13 @@ public partial class PlayerBF
     public float landingAngle = float.NaN;
     /// <summary>Whether a landing was judged by its angle (a crash by a body part is not).</summary>
     public bool judged;
+    /// <summary>The crash came from the body meeting the ground (feet at a bad angle, or another part), not from a deadly object.</summary>
+    public bool touchDown;
+    /// <summary>Why the last crash happened, as the player was told (None for a clean landing or a crash not on the ground).</summary>
+    public LandingGeometry.Rotation crashRotation = LandingGeometry.Rotation.None;
+
+    /// <summary>The spin's axis: the hips are driven at right × −spinSpeed.</summary>
+    private Vector3 SpinAxis => -transform.right;
 
     public void HitGround()
     {
@@ -31,11 +38,13 @@ public partial class PlayerBF
         judged = true;
         if (!LandingGeometry.IsClean(landingAngle, Stage))
         {
+            TouchedDown();
             CrashLanded();
             return;
         }
 
         nailedIt = true;
+        LandingEffects.Dust(m);
         if (freeplay)
         {
             Invoke(RetryStage, 2f);
@@ -44,6 +53,7 @@ public partial class PlayerBF
         {
             var zone = FindLandingZone(m, out var axis, out var probe);
             if (zone >= 0) AddMultiplier(zone);
+            if (zone == 2 && Stage != 0) Bullseye(m);
             Challenges.LandingPosition(probe, axis == LandingGeometry.LineAxis.X, zone);
             // Lines at exactly 45° (or missing) find no zone either; the attempt still goes on.
             if (zone < 0)
@@ -55,6 +65,25 @@ public partial class PlayerBF
         jumping = false;
         StateManager.CrashCount = 0;
         Six();
+    }
+
+    /// <summary>The centre zone: a moment of slow motion, confetti and the word for it.</summary>
+    private void Bullseye(Vector3 feet)
+    {
+        SlowMotion.Begin(gameObject);
+        LandingEffects.Confetti(feet);
+        JumpFeedback.Instance?.ShowPerfect();
+    }
+
+    /// <summary>The crash that follows is the body meeting the ground, so its angle says what went wrong.</summary>
+    public void TouchedDown() => touchDown = true;
+
+    /// <summary>The body's signed landing angle right now (positive: turned too far).</summary>
+    public float SignedLandingAngle()
+    {
+        var m = FeetMidpoint();
+        return LandingGeometry.SignedLandingAngle(foot_rb_L?.transform.position ?? m, foot_rb_R?.transform.position ?? m,
+            head?.transform.position ?? m, hips_rb?.velocity ?? Vector3.Zero, SpinAxis);
     }
 
     private int FindLandingZone(Vector3 feetMidpoint, out LandingGeometry.LineAxis axis, out Vector3 probe)
@@ -106,8 +135,10 @@ public partial class PlayerBF
         Challenges.Crashed();
 
         Score.scoringPoints = false;
+        crashRotation = touchDown && jumping ? LandingGeometry.RotationVerdict(SignedLandingAngle(), Stage) : LandingGeometry.Rotation.None;
         Limp();
         fallen = true;
+        CrashFeedback();
         if (Stage == 0)
         {
             TutorialComponent(success: false);
@@ -118,6 +149,23 @@ public partial class PlayerBF
             Invoke(NextStage, 2f);
         }
         freeplay = true;
+    }
+
+    /// <summary>What the player sees and hears of a crash: the thud, a jolt of the camera, the word and its reason, the points going.</summary>
+    private void CrashFeedback()
+    {
+        // A landing the judgement turned down already thudded where the feet came down.
+        var thud = judged ? null : foot_rb_L?.GetComponent<Foot>()?.thud;
+        if (thud != null && hips_rb != null)
+        {
+            var puff = GameObject.Instantiate(thud, hips_rb.transform.position, Quaternion.Identity);
+            puff.SetActive(true);
+            GameObject.Destroy(puff, 1f);
+        }
+        CameraFollow.ShakeActive(CameraFollow.CrashShakeTime, CameraFollow.CrashShakeSize);
+        if (Stage == 0) return;
+        JumpFeedback.Instance?.ShowCrash(crashRotation);
+        ScoreDisplay()?.Crashed();
     }
 
     public void CheckPlayerOnTop(bool IsMilestone)

@@ -110,6 +110,8 @@ public partial class PlayerBF : Component
         tucked = false;
 
         SetupChallenges();
+        // A slow motion cut short by a restart or a pause must not slow the new attempt.
+        SlowMotion.Release();
         One();
         Invoke(() => canJump = true, 1f);
 
@@ -159,9 +161,8 @@ public partial class PlayerBF : Component
         }
         if (hips_rb != null)
         {
-            // A crashed body keeps its flags but no longer gets the spin: driven hips cartwheel the limp body
-            // across the ground for as long as the level runs.
-            if (jumping) { if (!fallen) hips_rb.angularVelocity = transform.right * -spinSpeed; }
+            // A crashed body keeps its spin too: the limp ragdoll tumbles on until the attempt is taken away.
+            if (jumping) hips_rb.angularVelocity = transform.right * -spinSpeed;
             else hips_rb.AddForce(Vector3.UnitY * 1000f * Step, ForceMode.Force);
         }
         if (land)
@@ -469,5 +470,8 @@ public partial class PlayerBF : Component
     {
         land = fallen = canSwitch = freeplay = subLevel = canLand = landedOnObs = PlayerInTarget = false;
         PlaySound = PlaySource;
+        JumpFeedback.ResetStatics();
+        SlowMotion.ResetStatics();
+        CameraFollow.ResetStatics();
     }
 }

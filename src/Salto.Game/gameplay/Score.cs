@@ -46,6 +46,8 @@ public class Score : Component
 
     public void OnStart()
     {
+        if (_drain != null) StopCoroutine(_drain);
+        _drain = null;
         if (TutorialStage)
         {
             SetText(scoreText, "");
@@ -125,7 +127,8 @@ public class Score : Component
             mplierText.transform.localPosition = new Vector3(100, -100, 0);
         }
         mDestination = new Vector3(200, 0, 0);
-        mScale = Vector3.One;
+        // The badge pops: it overshoots to this size, then settles to its own.
+        mScale = new Vector3(PopScale, PopScale, PopScale);
         if (_multiply != null) StopCoroutine(_multiply);
         _multiply = StartCoroutine(Multiply(multiplier));
     }
@@ -133,7 +136,9 @@ public class Score : Component
     private IEnumerator Multiply(float m)
     {
         if (TutorialStage) yield break;
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(PopTime);
+        mScale = Vector3.One;
+        yield return new WaitForSeconds(1f - PopTime);
         var anchor = PlayerBF.subLevel ? totalText?.transform.localPosition ?? Vector3.Zero : transform.localPosition;
         mDestination = 2f * anchor;
         mScale = new Vector3(0.2f, 0.2f, 0.2f);
@@ -154,6 +159,45 @@ public class Score : Component
         }
         _multiply = null;
         Stages.Singleton?.PlayerBF?.NextStage();
+    }
+
+    public const float PopScale = 1.6f;
+    public const float PopTime = 0.15f;
+    /// <summary>How long the counter takes to run down to nothing after a crash.</summary>
+    public const float DrainTime = 0.7f;
+
+    /// <summary>
+    /// A crash earns the jump nothing: the counter runs down from what it showed to 0 where the player sees it, so
+    /// what is left on it is what the level result then stores. Only the shown number moves; the level result and
+    /// the full stage's total drop the crashed points themselves.
+    /// </summary>
+    public void Crashed()
+    {
+        if (TutorialStage) return;
+        if (_drain != null) StopCoroutine(_drain);
+        _drain = StartCoroutine(Drain((int)score));
+    }
+
+    private Coroutine? _drain;
+
+    private IEnumerator Drain(int from)
+    {
+        float t = 0;
+        while (t < DrainTime)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            ShowNumber((int)MathF.Ceiling(from * MathF.Max(0f, 1f - t / DrainTime)));
+        }
+        ShowNumber(0);
+        _drain = null;
+    }
+
+    private void ShowNumber(int n)
+    {
+        var s = n.ToString(CultureInfo.InvariantCulture);
+        if (PlayerBF.subLevel) SetText(totalText, s);
+        else SetText(scoreText, "+" + s);
     }
 
     public void ResetScore()

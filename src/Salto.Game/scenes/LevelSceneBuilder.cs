@@ -140,6 +140,7 @@ public static class LevelSceneBuilder
         hint.backingColor = HintPlate;
         panel.hint = hint.gameObject;
         panel.playOnly.Add(hint.gameObject);
+        JumpFeedbackBuilder.Build(obj.transform);
         return panel;
     }
 

@@ -194,7 +194,7 @@ public class Tutorial : TutorialBase
 
     protected override IEnumerator SuccessRoutine()
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return WatchTheLanding();
         int level = StageLevel;
         if (level is 0 or 1)
         {

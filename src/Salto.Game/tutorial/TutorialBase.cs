@@ -85,13 +85,18 @@ public abstract class TutorialBase : Component
     /// <summary>The failure texts are the student's: a crash of the teacher's own jump shows none.</summary>
     public void Failed()
     {
-        if (demonstrating || completed) return;
+        // A crash after the final release still counts the jump (the tutorial goes on): no "try again" then.
+        if (demonstrating || completed || _succeeded) return;
         _failing = StartCoroutine(FailedRoutine());
     }
 
     private Coroutine? _failing;
 
     internal bool demonstrating;
+
+    /// <summary>The teacher holds the tuck at least this long (a flip's worth), then opens when the landing will stand, or at the most this long.</summary>
+    public const float DemoTuckAtLeast = 0.3f;
+    public const float DemoTuckAtMost = 3f;
 
     /// <summary>The current body's controller.</summary>
     protected static PlayerBF? Body => Main.Singleton?.Stages?.PlayerBF ?? Stages.Singleton?.PlayerBF;
@@ -224,7 +229,13 @@ public abstract class TutorialBase : Component
 
         press?.SetActive(true);
         Body?.Tuck();
-        yield return new WaitForSeconds(0.78f);
+        yield return new WaitForSeconds(DemoTuckAtLeast);
+        float held = DemoTuckAtLeast;
+        while (held < DemoTuckAtMost && Body is { } flying && !DemoLanding.ShouldOpen(flying))
+        {
+            yield return null;
+            held += Time.deltaTime;
+        }
 
         press?.SetActive(false);
         Body?.PrepareForLanding();
@@ -543,6 +554,34 @@ public abstract class TutorialBase : Component
         }
     }
 
+    /// <summary>The labels the failure texts use ("Almost!", "Try", "again").</summary>
+    internal static readonly int[] FailureLabels = [2, 5, 6];
+
+    /// <summary>The least and the most a finished jump is watched before the tutorial moves on, in game seconds.</summary>
+    public const float WatchAtLeast = 1.5f;
+    public const float WatchAtMost = 6f;
+    /// <summary>How long the athlete is seen standing (or lying) after the landing.</summary>
+    public const float AfterLanding = 0.8f;
+
+    /// <summary>
+    /// Waits until the jump is over: at least <see cref="WatchAtLeast"/> seconds, and until the body has landed or
+    /// crashed and a moment has passed, so the next level does not cut away mid-fall; never past <see cref="WatchAtMost"/>.
+    /// </summary>
+    protected IEnumerator WatchTheLanding()
+    {
+        float waited = 0f, sinceLanding = 0f;
+        while (waited < WatchAtMost)
+        {
+            yield return null;
+            waited += Time.deltaTime;
+            var body = Body;
+            // Standing (no jump under way) counts as over too: there is no landing to wait for.
+            bool ended = body == null || body.nailedIt || PlayerBF.fallen || (!body.jumping && !body.squatting);
+            if (ended) sinceLanding += Time.deltaTime;
+            if (waited >= WatchAtLeast && ended && sinceLanding >= AfterLanding) yield break;
+        }
+    }
+
     /// <summary>Sends "CompletedTutorial" once per installation.</summary>
     protected static void TrackCompletion()
     {
@@ -555,8 +594,9 @@ public abstract class TutorialBase : Component
     /// <summary>The completion texts and banner.</summary>
     protected IEnumerator ShowCompletion()
     {
-        // A crash of the last jump must not slide the completion texts away again.
+        // A crash of the last jump must not slide the completion texts away again, nor leave its own up beside them.
         StopCoroutine(_failing);
+        foreach (var i in FailureLabels) textDestinations[i] = i <= 3 ? OffScreenHigh : OffScreenLow;
         if (back != null)
         {
             back.gameObject.SetActive(true);

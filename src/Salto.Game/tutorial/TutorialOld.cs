@@ -45,7 +45,7 @@ public class TutorialOld : TutorialBase
 
     protected override IEnumerator SuccessRoutine()
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return WatchTheLanding();
         TrackCompletion();
         yield return ShowCompletion();
     }

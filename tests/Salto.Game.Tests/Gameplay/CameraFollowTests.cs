@@ -29,4 +29,55 @@ public class CameraFollowTests
         a.Steps(1);
         Assert.Equal(-3f, CameraFollow.AboveTheGround(new Vector3(200, -3, 0), new Vector3(200, 0, 0)).Y);
     }
+
+    [Theory]
+    // segment a → b against the unit box → where it enters (−1: misses)
+    [InlineData(-2f, 0f, 0f, 2f, 0f, 0f, 0.375f)]
+    [InlineData(2f, 0f, 0f, -2f, 0f, 0f, 0.375f)]
+    [InlineData(0f, 0f, 0f, 2f, 0f, 0f, 0f)]      // starting inside
+    [InlineData(-2f, 1f, 0f, 2f, 1f, 0f, -1f)]    // passing above
+    [InlineData(-2f, 0f, 0f, -1f, 0f, 0f, -1f)]   // stopping short
+    public void A_segment_enters_a_box_where_the_slabs_say(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    {
+        var t = CameraFollow.SegmentEntry(new Vector3(ax, ay, az), new Vector3(bx, by, bz), new Vector3(-0.5f), new Vector3(0.5f));
+        Assert.Equal(expected, t ?? -1f, 3);
+    }
+
+    [Theory]
+    // hips height above the target → the aim is between them, but the athlete stays near the middle of the picture
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(23f)]
+    public void The_camera_aims_between_the_athlete_and_the_target_keeping_the_athlete_near_the_middle(float height)
+    {
+        var camera = new Vector3(-9f, height + 2.4f, -5f);
+        var hips = new Vector3(0, height, 0);
+        var target = new Vector3(0, 0, -2f);
+        var aim = CameraFollow.Aim(camera, hips, target);
+        var view = Vector3.Normalize(aim - camera);
+        float off = Salto.Engine.Core.MathUtil.Angle(Vector3.Normalize(hips - camera), view);
+        Assert.True(off <= CameraFollow.MostOffCentre + 0.01f, $"the athlete {off}° off the middle");
+        // Turned towards the target as far as that allows.
+        Assert.True(Vector3.Dot(view, Vector3.Normalize(target - camera)) >= Vector3.Dot(Vector3.Normalize(hips - camera), Vector3.Normalize(target - camera)) - 1e-4f);
+    }
+
+    [Fact]
+    public void A_block_beside_the_camera_brings_it_in_past_the_block_and_one_beside_the_athlete_does_not()
+    {
+        var a = new Arena();
+        a.Steps(1);
+        var subject = new Vector3(0, 1, 0);
+        var camera = new Vector3(-10, 3, 0);
+        var near = Salto.Engine.Rendering.Primitive.Create(Salto.Engine.Rendering.PrimitiveType.Box, "Tree");
+        near.transform.position = new Vector3(-8.5f, 2.6f, 0);
+        a.Steps(1);
+        var pull = CameraFollow.PullIn(camera, subject, subject, null);
+        Assert.InRange(pull, 2.0f, 3.0f); // past the block's far side at x = −8, and a little more
+        Salto.Engine.Core.GameObject.Destroy(near);
+        var beside = Salto.Engine.Rendering.Primitive.Create(Salto.Engine.Rendering.PrimitiveType.Box, "Tower");
+        beside.transform.position = new Vector3(-1.5f, 1.2f, 0);
+        a.Steps(1);
+        Assert.Equal(0f, CameraFollow.PullIn(camera, subject, subject, null));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Salto.Game.gameplay;
 using Salto.Game.scenes;
 
@@ -44,22 +45,32 @@ public class JumpTests
     }
 
     [Fact]
-    public void A_crash_goes_limp_and_stays_on_the_ground_even_from_the_tucks_top_spin()
+    public void A_crash_goes_limp_and_keeps_its_spin_tumbling_on_the_ground_without_leaving_it()
     {
         float? zAtCrash = null;
-        float zLater = 0, highest = 0;
+        float zLater = 0, highest = 0, spin = 0;
+        int afterCrash = 0;
+        bool keptFlags = true;
         var r = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f), perFrame: (host, pp) =>
         {
-            var hips = pp.hips_rb!.position;
-            highest = Math.Max(highest, hips.Y);
-            if (PlayerBF.fallen && zAtCrash == null) zAtCrash = hips.Z;
-            zLater = hips.Z;
+            var hips = pp.hips_rb!;
+            highest = Math.Max(highest, hips.position.Y);
+            if (!PlayerBF.fallen) return;
+            zAtCrash ??= hips.position.Z;
+            zLater = hips.position.Z;
+            keptFlags &= pp.jumping && pp.spinning;
+            spin += Vector3.Dot(hips.angularVelocity, -pp.transform.right);
+            afterCrash++;
         });
         Assert.False(r.Clean);
-        Assert.InRange(r.RestHeight, 0.05f, 0.6f);
+        Assert.NotNull(zAtCrash);
+        Assert.True(keptFlags, "a crash keeps jumping and spinning");
+        // Driven about the spin axis every step; the ground's contacts take some of it back after each.
+        var meanSpin = spin / Math.Max(1, afterCrash);
+        Assert.True(meanSpin > 2f, $"spin on average {meanSpin}"); // a limp body left to itself settles near 0
         Assert.True(r.LowestHeight > -0.05f, $"{r}"); // never through the floor
         Assert.True(highest < 6f);
-        Assert.InRange(Math.Abs(zLater - zAtCrash!.Value), 0f, 1.5f);
+        Assert.InRange(Math.Abs(zLater - zAtCrash!.Value), 0f, 6f);
     }
 
     [Fact]

@@ -68,22 +68,48 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void TheCameraRidesOnTheSpawnsFollowPointAndLooksBetweenTheHipsAndThePointer()
+    public void TheCameraRidesAboveAndAheadOfTheSpawnsFollowPointAndAimsBetweenTheHipsAndTheTarget()
     {
         _run.Open(2, 3, autoplay: false);
         _run.Folder.Host.RunSeconds(1.0);
-        var follow = Spawner.spawns[2].GetComponentInChildren<PlayerFollow>()!;
+        var spawn = Spawner.spawns[2];
+        var follow = spawn.GetComponentInChildren<PlayerFollow>()!;
         var hips = Spawner.PlayerBF!.hips_rb!.transform;
         Assert.Same(hips, follow.player);
         var cam = Salto.Engine.Rendering.Camera.main!;
-        Assert.True(Vector3.Distance(cam.transform.position, follow.camFollow!.position) < 1e-3f);
-        var aim = hips.position + (follow.pointer!.position - hips.position) * 0.3f;
-        var toAim = Vector3.Normalize(aim - cam.transform.position);
-        Assert.True(Vector3.Dot(toAim, cam.transform.forward) > 0.999f);
+        var target = (spawn.transform.Find("Line0")!.position + spawn.transform.Find("Line5")!.position) * 0.5f;
+        var travel = Vector3.Normalize((target - spawn.transform.position) with { Y = 0 });
+        var marker = follow.camFollow!.position;
+        var framed = CameraFollow.Framed(marker, follow.transform.position, travel);
+        Assert.Equal(marker.Y + CameraFollow.Lift, framed.Y, 3);
+        // Ahead of the follow point in the direction of travel, so the tower is behind the athlete, not beside.
+        Assert.Equal(CameraFollow.Ahead, Vector3.Dot(framed - follow.transform.position, travel), 3);
+        // There, or brought in towards the athlete past scenery near the camera.
+        var back = framed - hips.position;
+        var pull = CameraFollow.PullIn(framed, hips.position, target, hips);
+        var expected = hips.position + Vector3.Normalize(back) * (back.Length() - pull);
+        Assert.True(Vector3.Distance(cam.transform.position, expected) < 0.05f, $"{cam.transform.position} vs {expected}");
+        var aim = CameraFollow.Aim(cam.transform.position, hips.position, target);
+        Assert.True(Vector3.Dot(Vector3.Normalize(aim - cam.transform.position), cam.transform.forward) > 0.999f);
+        // Both the athlete and the target are in front of the camera, within its view.
+        foreach (var p in new[] { hips.position, target })
+            Assert.True(Vector3.Dot(Vector3.Normalize(p - cam.transform.position), cam.transform.forward) > MathF.Cos(27f * MathF.PI / 180f));
         // The follow point has closed most of the way to the hips after a second at three per second.
         Assert.True(Vector3.Distance(follow.transform.position, hips.position) < 0.1f);
     }
 
+    [Fact]
+    public void ACrashJoltsTheCameraForAMomentOnly()
+    {
+        _run.Open(1, 1, autoplay: false);
+        _run.Folder.Host.RunSeconds(1.0);
+        var cam = Salto.Engine.Rendering.Camera.main!.GetComponent<CameraFollow>()!;
+        Assert.Same(cam, CameraFollow.Active);
+        Spawner.PlayerBF!.CrashLanded();
+        Assert.True(cam.shaking);
+        _run.Folder.Host.RunSeconds(CameraFollow.CrashShakeTime + 0.1);
+        Assert.False(cam.shaking);
+    }
 
     [Fact]
     public void APressOnTheOpenScreenSquatsTheAthleteWhileAPressOnAButtonOnlyPressesTheButton()

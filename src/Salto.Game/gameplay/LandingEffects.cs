@@ -1,0 +1,57 @@
+using System.Numerics;
+using Salto.Engine.Core;
+using Salto.Engine.Rendering;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>What a landing throws up: a puff of dust under the feet, and confetti for the centre zone.</summary>
+public static class LandingEffects
+{
+    private static readonly Color[] DustColours = [new(0.9f, 0.86f, 0.76f), new(0.78f, 0.72f, 0.6f), new(0.96f, 0.94f, 0.9f)];
+    private static readonly Color[] ConfettiColours =
+        [new(1f, 0.35f, 0.4f), new(1f, 0.8f, 0.2f), new(0.3f, 0.85f, 0.5f), new(0.3f, 0.6f, 1f), Color.white];
+
+    /// <summary>A low ring of dust kicked out sideways from where the feet came down.</summary>
+    public static GameObject Dust(Vector3 feet)
+    {
+        var burst = Spawn("LandingDust", feet + Vector3.UnitY * 0.03f, 1.2f);
+        burst.count = 26;
+        burst.speed = 1.8f;
+        burst.speedVariance = 0.5f;
+        burst.lifetime = 0.6f;
+        burst.lifetimeVariance = 0.3f;
+        burst.size = 0.07f;
+        burst.gravity = 1.5f;
+        burst.drag = 2.5f;
+        burst.spreadAngle = 88f;
+        burst.colors = DustColours;
+        burst.Play();
+        return burst.gameObject;
+    }
+
+    /// <summary>A burst of tumbling paper above the athlete.</summary>
+    public static GameObject Confetti(Vector3 feet)
+    {
+        var burst = Spawn("LandingConfetti", feet + Vector3.UnitY * 1.2f, 3f);
+        burst.count = 90;
+        burst.speed = 4.5f;
+        burst.gravity = 3.5f;
+        burst.drag = 1.2f;
+        burst.lifetime = 2f;
+        burst.size = 0.12f;
+        burst.spreadAngle = 70f;
+        burst.tumble = true;
+        burst.colors = ConfettiColours;
+        burst.Play();
+        return burst.gameObject;
+    }
+
+    private static ParticleBurst Spawn(string name, Vector3 at, float life)
+    {
+        var obj = new GameObject(name);
+        obj.transform.position = at;
+        var burst = obj.AddComponent<ParticleBurst>();
+        GameObject.Destroy(obj, life);
+        return burst;
+    }
+}
