@@ -31,11 +31,11 @@ public sealed class CommandLine
                 switch (args[i])
                 {
                     case "--headless": c.Headless = true; break;
-                    case "--frames": c.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--data-dir": c.DataDir = Next(); break;
+                    case "--frames": c.Frames = CheckedValues.FrameCount(Next()); break;
+                    case "--data-dir": c.DataDir = CheckedValues.Folder("--data-dir", Next()); break;
                     case "--scene": c.Scene = Next(); break;
                     case "--script": c.Script = Next(); break;
-                    case "--screenshot": c.Screenshot = Next(); break;
+                    case "--screenshot": c.Screenshot = CheckedValues.ScreenshotPath(Next()); break;
                     case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--setting":
                         var assignment = Next();

@@ -208,7 +208,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     /// <summary>Reads back what has been drawn so far this frame and writes it as a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         try
         {
@@ -219,13 +219,22 @@ public sealed class WindowHost : IScriptHost, IDisposable
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) Log.Info($"[WindowHost] screenshot saved to {full}");
-            else Log.Error($"[WindowHost] could not write the screenshot {full}");
+            else Fail($"[WindowHost] could not write the screenshot {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"[WindowHost] could not write the screenshot {path}: {e.Message}");
+            Fail($"[WindowHost] could not write the screenshot {path}: {e.Message}");
+        }
+
+        void Fail(string line)
+        {
+            ScreenshotFailures++;
+            Log.Error(line);
         }
     }
+
+    /// <summary>Screenshots asked for (by a script or at the end) that could not be written; the run then fails.</summary>
+    public int ScreenshotFailures { get; private set; }
 
     private void UpdateScreenSize()
     {
