@@ -333,7 +333,8 @@ public static class PlayerPrefs
         for (int n = 1; SafeFile.KindOf(target) != FileKind.Missing; n++) target = $"{path}.broken-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (SafeFile.KindOf(path) == FileKind.Directory) System.IO.Directory.Move(path, target);
+            else File.Move(path, target);
             Log.Warning($"[PlayerPrefs] kept the unreadable file as {Path.GetFileName(target)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
