@@ -24,7 +24,7 @@ public static class CheckedValues
         return text;
     }
 
-    /// <summary>The screenshot's folder must exist already, so a run does not play out only to fail at its last frame.</summary>
+    /// <summary>A file name that can be a file; its folder is made when the picture is written, and a write that fails then fails the run.</summary>
     public static string ScreenshotPath(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException("--screenshot needs a file name");
@@ -35,8 +35,6 @@ public static class CheckedValues
             throw new ArgumentException($"--screenshot: '{text}' is not a file name ({e.Message})");
         }
         if (Directory.Exists(full)) throw new ArgumentException($"--screenshot: '{text}' is a folder");
-        var dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir)) throw new ArgumentException($"--screenshot: the folder of '{text}' does not exist");
         return text;
     }
 }
