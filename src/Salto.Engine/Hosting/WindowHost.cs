@@ -80,6 +80,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (_options.VSync && _options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         if (_options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        _settings = _settings.ForFirstOpen();
         Raylib.InitWindow(_settings.Width, _settings.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -89,6 +90,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = _settings.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != _settings)
+        {
+            Log.Info($"[WindowHost] the stored window size {_settings} is larger than the screen; opening at {fitted}");
+            _settings = fitted;
+            Raylib.SetWindowSize(_settings.Width, _settings.Height);
+        }
         // vsync does not throttle every display (a virtual X server runs unbounded), so the cap is set as well.
         Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
