@@ -36,11 +36,11 @@ public sealed class CommandLine
                 switch (args[i])
                 {
                     case "--headless": c.Headless = true; break;
-                    case "--frames": c.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--data-dir": c.DataDir = Next(); break;
+                    case "--frames": c.Frames = CheckedValues.FrameCount(Next()); break;
+                    case "--data-dir": c.DataDir = CheckedValues.Folder("--data-dir", Next()); break;
                     case "--scene": c.Scene = Next(); break;
                     case "--script": c.Script = Next(); break;
-                    case "--screenshot": c.Screenshot = Next(); break;
+                    case "--screenshot": c.Screenshot = CheckedValues.ScreenshotPath(Next()); break;
                     case "--fps":
                         var fps = Next();
                         if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxFps) c.Fps = n;

@@ -18,10 +18,12 @@ public static class Program
         foreach (var e in options.Errors) Console.Error.WriteLine($"salto: {e}");
         if (options.Errors.Count > 0) return 2;
 
-        AppPaths.ApplyEnvironment();
-        if (options.DataDir != null) AppPaths.UseDirectory(options.DataDir);
+        if (!AppPaths.TryPrepare(options.DataDir, out var folderProblem))
+        {
+            Console.Error.WriteLine($"salto: {folderProblem}");
+            return 2;
+        }
         Log.Reopen();
-        Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -31,18 +33,24 @@ public static class Program
         List<ScriptCommand>? script = null;
         if (options.Script != null)
         {
-            try { script = ScriptPlayer.Parse(File.ReadAllText(options.Script)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            script = ReadScript(options.Script, out var scriptProblem);
+            if (script == null)
             {
-                Log.Error($"[Salto] cannot read the script {options.Script}: {e.Message}");
-                return 2;
-            }
-            catch (ScriptException e)
-            {
-                Log.Error($"[Salto] {options.Script}: {e.Message}");
+                Console.Error.WriteLine($"salto: {scriptProblem}");
                 return 2;
             }
         }
+
+        // Held until the process ends; the system lets go of it however the process ends.
+        using var folderLock = DataFolderLock.TryAcquire(AppPaths.DataDir, out var lockProblem, out var running);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(running
+                ? $"salto: the game is already running with the data folder {AppPaths.DataDir}; close it first"
+                : $"salto: cannot lock the data folder {AppPaths.DataDir}: {lockProblem}");
+            return 1;
+        }
+        Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
 
         var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);
@@ -53,6 +61,33 @@ public static class Program
         }
 
         return options.Headless ? RunHeadless(runtime, options, script) : RunWindow(runtime, options, script);
+    }
+
+    /// <summary>The largest script read: a script is typed by hand or by a tool, never megabytes long.</summary>
+    private const int MaxScriptBytes = 1024 * 1024;
+
+    private static List<ScriptCommand>? ReadScript(string path, out string? problem)
+    {
+        var bytes = SafeFile.ReadAll(path, MaxScriptBytes, out problem);
+        if (bytes == null)
+        {
+            problem = $"cannot read the script {path}: {problem ?? "there is no such file"}";
+            return null;
+        }
+        try
+        {
+            var text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
+            return ScriptPlayer.Parse(text);
+        }
+        catch (ScriptException e)
+        {
+            problem = $"{path}: {e.Message}";
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            problem = $"{path}: the script is not UTF-8 text";
+        }
+        return null;
     }
 
     private static void LoadFirstScene(Runtime runtime, CommandLine options)
@@ -112,6 +147,11 @@ public static class Program
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.Loop.ReadingInput += player.Tick;
         host.Run(options.Frames);
+        if (host.ScreenshotFailures > 0)
+        {
+            Console.Error.WriteLine($"salto: {host.ScreenshotFailures} screenshot(s) could not be written (see the log)");
+            return 2;
+        }
         return Finish(player);
     }
 

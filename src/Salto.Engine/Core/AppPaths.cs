@@ -27,6 +27,50 @@ public static class AppPaths
         if (!string.IsNullOrWhiteSpace(env)) UseDirectory(env);
     }
 
+    /// <summary>
+    /// Settles both folders at start: SALTO_DATA_DIR, then <paramref name="commandLineDir"/> when given, else the
+    /// platform's folders, each created. False with a one-line <paramref name="problem"/> naming the path when a
+    /// folder cannot be had (a file of that name, a path under a file, an empty or too long path, no permission).
+    /// </summary>
+    public static bool TryPrepare(string? commandLineDir, out string? problem)
+    {
+        problem = null;
+        string source = "the data folder";
+        string? attempted = null;
+        try
+        {
+            var env = Environment.GetEnvironmentVariable("SALTO_DATA_DIR");
+            if (commandLineDir != null)
+            {
+                source = "--data-dir";
+                attempted = commandLineDir;
+                if (string.IsNullOrWhiteSpace(commandLineDir)) throw new ArgumentException("the path is empty");
+                UseDirectory(commandLineDir);
+            }
+            else if (!string.IsNullOrWhiteSpace(env))
+            {
+                source = "SALTO_DATA_DIR";
+                attempted = env;
+                UseDirectory(env);
+            }
+            else
+            {
+                attempted = DefaultDataDir();
+                _ = DataDir;
+                attempted = DefaultStateDir();
+                _ = StateDir;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _dataDir = null;
+            _stateDir = null;
+            problem = $"{source}: cannot use '{attempted}' as a folder: {e.Message}";
+            return false;
+        }
+    }
+
     private static string Ensure(string dir)
     {
         Directory.CreateDirectory(dir);

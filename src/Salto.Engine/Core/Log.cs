@@ -19,6 +19,9 @@ public static class Log
 
     public static string FilePath => Path.Combine(AppPaths.StateDir, "salto.log");
 
+    /// <summary>Size at which salto.log is moved to salto.log.1 and begun again.</summary>
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -43,15 +46,22 @@ public static class Log
         if (_fileFailed) return;
         try
         {
+            if (_file != null && _file.BaseStream.Length >= MaxFileBytes)
+            {
+                _file.Dispose();
+                _file = null;
+            }
             if (_file == null)
             {
                 var path = FilePath;
+                // One older file is kept; a log that grew past the limit starts afresh instead of filling the disk.
+                if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
             }
             var stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
             _file.WriteLine($"{stamp} {level.ToString().ToUpperInvariant()} {message}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _fileFailed = true;
             Console.Error.WriteLine($"[Log] cannot write the log file: {e.Message}");

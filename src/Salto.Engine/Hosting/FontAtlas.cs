@@ -65,11 +65,17 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             var remaining = wanted.Where(c => !chosen.ContainsKey(c)).ToList();
             if (remaining.Count == 0) break;
-            byte[] data;
-            try { data = File.ReadAllBytes(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var data = Storage.SafeFile.ReadAll(file, FontFileCheck.MaxBytes, out var unread);
+            if (data == null)
             {
-                Log.Error($"[FontAtlas] cannot read font {file}: {e.Message}");
+                Log.Error($"[FontAtlas] cannot read font {file}: {unread ?? "there is no such file"}");
+                continue;
+            }
+            // raylib's loader trusts every offset in the file; a damaged one would end the process, not fail.
+            var damage = FontFileCheck.Problem(data);
+            if (damage != null)
+            {
+                Log.Error($"[FontAtlas] {file} is not a usable font ({damage}); trying the next one");
                 continue;
             }
             // Ask for 'H' too, to line this file's baseline up with the first file's.

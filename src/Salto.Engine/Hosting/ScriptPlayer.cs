@@ -34,6 +34,9 @@ public sealed class ScriptPlayer
 {
     public static readonly Vector2 ReferenceScreen = new(1280, 720);
 
+    /// <summary>The latest time a line may have: a day. A later one would keep a run going without end.</summary>
+    public const double MaxTimeSeconds = 86_400;
+
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
         "click", "down", "up", "pointer-down", "pointer-up", "key", "screenshot", "quit",
@@ -72,6 +75,8 @@ public sealed class ScriptPlayer
             if (parts.Length == 0) continue;
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
                 throw new ScriptException(lineNo, $"'{parts[0]}' is not a time in seconds");
+            if (time > MaxTimeSeconds)
+                throw new ScriptException(lineNo, $"the time {parts[0]} is past the longest a script may run ({MaxTimeSeconds:0} s)");
             if (parts.Length < 2) throw new ScriptException(lineNo, "a time needs a command after it");
             var name = parts[1];
             var args = parts[2..];

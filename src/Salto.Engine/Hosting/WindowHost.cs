@@ -80,6 +80,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (_options.VSync && _options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         if (_options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        _settings = _settings.ForFirstOpen();
         Raylib.InitWindow(_settings.Width, _settings.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -89,6 +90,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = _settings.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != _settings)
+        {
+            Log.Info($"[WindowHost] the stored window size {_settings} is larger than the screen; opening at {fitted}");
+            _settings = fitted;
+            Raylib.SetWindowSize(_settings.Width, _settings.Height);
+        }
         // vsync does not throttle every display (a virtual X server runs unbounded), so the cap is set as well.
         Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -210,7 +219,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     /// <summary>Reads back what has been drawn so far this frame and writes it as a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         try
         {
@@ -221,13 +230,22 @@ public sealed class WindowHost : IScriptHost, IDisposable
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) Log.Info($"[WindowHost] screenshot saved to {full}");
-            else Log.Error($"[WindowHost] could not write the screenshot {full}");
+            else Fail($"[WindowHost] could not write the screenshot {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"[WindowHost] could not write the screenshot {path}: {e.Message}");
+            Fail($"[WindowHost] could not write the screenshot {path}: {e.Message}");
+        }
+
+        void Fail(string line)
+        {
+            ScreenshotFailures++;
+            Log.Error(line);
         }
     }
+
+    /// <summary>Screenshots asked for (by a script or at the end) that could not be written; the run then fails.</summary>
+    public int ScreenshotFailures { get; private set; }
 
     private void UpdateScreenSize()
     {

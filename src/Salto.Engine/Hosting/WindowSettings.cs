@@ -14,6 +14,21 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 
     public static WindowSettings Default { get; } = new(1280, 720, false);
 
+    /// <summary>Largest window opened before the monitor's size is known (a 4K screen).</summary>
+    public const int FirstOpenMaxWidth = 3840;
+    public const int FirstOpenMaxHeight = 2160;
+
+    /// <summary>The size to open the window at, before the monitor can be asked: a stored 99999 must not reserve gigabytes.</summary>
+    public WindowSettings ForFirstOpen() =>
+        this with { Width = Math.Min(Width, FirstOpenMaxWidth), Height = Math.Min(Height, FirstOpenMaxHeight) };
+
+    /// <summary>No larger than the monitor (when its size is known, above 0).</summary>
+    public WindowSettings FitTo(int monitorWidth, int monitorHeight) => this with
+    {
+        Width = monitorWidth > 0 ? Math.Clamp(Width, Math.Min(MinWidth, monitorWidth), monitorWidth) : Width,
+        Height = monitorHeight > 0 ? Math.Clamp(Height, Math.Min(MinHeight, monitorHeight), monitorHeight) : Height,
+    };
+
     public static string DefaultPath => Path.Combine(AppPaths.DataDir, "window.json");
 
     /// <summary>The stored settings, or <paramref name="fallback"/> when there are none or they are unreadable (logged).</summary>

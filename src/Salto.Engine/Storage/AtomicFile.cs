@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Salto.Engine.Core;
 
 namespace Salto.Engine.Storage;
 
@@ -13,25 +14,49 @@ public static partial class AtomicFile
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
+        // A link or a special file in the place of the file itself is replaced, never written through.
+        if (SafeFile.KindOf(path) == FileKind.Directory) throw new IOException($"{path} is a folder");
         var tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        WriteFresh(tmp, bytes);
 
-        if (backupPath != null && File.Exists(path))
-        {
-            // Copied rather than moved so the live file never disappears, and copied through its own temporary
-            // so that a kill during the copy cannot leave a torn backup either.
-            var backupTmp = backupPath + ".tmp";
-            File.Copy(path, backupTmp, overwrite: true);
-            File.Move(backupTmp, backupPath, overwrite: true);
-        }
+        if (backupPath != null) KeepBackup(path, backupPath);
 
-        // rename(2) on Unix and MoveFileEx(REPLACE_EXISTING) on Windows swap the file in one step.
+        // rename(2) on Unix and MoveFileEx(REPLACE_EXISTING) on Windows swap the file in one step; a link named
+        // like the file is replaced by it, not followed.
         File.Move(tmp, path, overwrite: true);
         SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Writes a new file at <paramref name="path"/> and forces it to disk. Whatever stood there (a leftover, or a
+    /// link planted to make the game overwrite another file) is removed first, and the file is created exclusively,
+    /// which does not follow a link either.
+    /// </summary>
+    private static void WriteFresh(string path, ReadOnlySpan<byte> bytes)
+    {
+        SafeFile.DeleteEntry(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Copies the live file to the backup, through a temporary of its own, so the live file never disappears and a
+    /// kill during the copy cannot leave a torn backup. Only a plain file of a sane size is copied: a live file that
+    /// is a link to a device would otherwise be read without end.
+    /// </summary>
+    private static void KeepBackup(string path, string backupPath)
+    {
+        if (SafeFile.KindOf(path) == FileKind.Missing) return;
+        var previous = SafeFile.ReadAll(path, SafeFile.MaxDocumentBytes, out var problem);
+        if (previous == null)
+        {
+            Log.Warning($"[AtomicFile] no backup of {Path.GetFileName(path)} this time: {problem}");
+            return;
+        }
+        var backupTmp = backupPath + ".tmp";
+        WriteFresh(backupTmp, previous);
+        File.Move(backupTmp, backupPath, overwrite: true);
     }
 
     /// <summary>

@@ -243,63 +243,86 @@ public static class PlayerPrefs
         _dir = dir;
         _dirty = false;
         _dueAt = null;
-        Values.Clear();
 
+        // Both files are read whole before anything in memory changes; what is adopted replaces the values at once.
         var path = Path.Combine(dir, FileName);
         var backup = Path.Combine(dir, BackupFileName);
-        var main = TryRead(path, out var mainProblem);
-        if (main != null)
+        var main = TryRead(path);
+        if (main.Usable)
         {
-            Adopt(main);
+            Replace(main.Doc!);
             return;
         }
 
-        bool mainExists = File.Exists(path);
-        if (mainExists) Log.Warning($"[PlayerPrefs] {FileName} is unreadable ({mainProblem}); trying {BackupFileName}");
-        var fromBackup = TryRead(backup, out var backupProblem);
-        if (fromBackup != null)
+        if (main.Exists) Log.Warning($"[PlayerPrefs] {FileName} is unreadable ({main.Problem}); trying {BackupFileName}");
+        var fromBackup = TryRead(backup);
+        if (fromBackup.Usable)
         {
-            if (mainExists) SetAside(path);
+            if (main.Exists) SetAside(path);
             else Log.Warning($"[PlayerPrefs] {FileName} is missing; restoring {BackupFileName}");
-            Adopt(fromBackup);
+            Replace(fromBackup.Doc!);
             // Written straight away so the restored values are the live file again.
             _dirty = true;
             return;
         }
 
-        if (!mainExists && !File.Exists(backup)) return; // first start
+        Values.Clear();
+        if (!main.Exists && !fromBackup.Exists) return; // first start
 
-        Log.Error($"[PlayerPrefs] neither {FileName} ({mainProblem ?? "missing"}) nor {BackupFileName} ({backupProblem ?? "missing"}) can be read; starting with empty preferences");
-        if (mainExists) SetAside(path);
-        if (File.Exists(backup)) SetAside(backup);
+        if (fromBackup.Exists) SetAside(backup);
+        if (main.Exists) SetAside(path);
+        // Both damaged: a document that still parses, though its checksum does not match, holds more of the
+        // player's progress than nothing does; it is kept (the files themselves are set aside above).
+        var salvage = main.Doc ?? fromBackup.Doc;
+        if (salvage != null)
+        {
+            Log.Error($"[PlayerPrefs] neither {FileName} ({main.Problem ?? "missing"}) nor {BackupFileName} ({fromBackup.Problem ?? "missing"}) is intact; keeping the values of {(main.Doc != null ? FileName : BackupFileName)} as they read");
+            Replace(salvage);
+            _dirty = true;
+            return;
+        }
+        Log.Error($"[PlayerPrefs] neither {FileName} ({main.Problem ?? "missing"}) nor {BackupFileName} ({fromBackup.Problem ?? "missing"}) can be read; starting with empty preferences");
     }
 
-    private static void Adopt(PrefsDocument doc)
+    private static void Replace(PrefsDocument doc)
     {
+        Values.Clear();
         foreach (var (k, v) in doc.Ints) Values.Ints[k] = v;
         foreach (var (k, v) in doc.Floats) Values.Floats[k] = v;
         foreach (var (k, v) in doc.Texts) Values.Texts[k] = v;
     }
 
-    private static PrefsDocument? TryRead(string path, out string? problem)
+    /// <summary>
+    /// One file read: <see cref="Usable"/> when it parsed and its checksum matches (or it has none); a document whose
+    /// checksum does not match is kept in <see cref="Doc"/> but not usable.
+    /// </summary>
+    private readonly record struct ReadResult(bool Exists, PrefsDocument? Doc, bool Usable, string? Problem);
+
+    private static ReadResult TryRead(string path)
     {
-        problem = null;
-        byte[] bytes;
-        try
+        var name = Path.GetFileName(path);
+        if (SafeFile.KindOf(path) == FileKind.Missing) return new ReadResult(false, null, false, null);
+        var bytes = SafeFile.ReadAll(path, SafeFile.MaxDocumentBytes, out var refused);
+        if (bytes == null)
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
+            Log.Warning($"[PlayerPrefs] not reading {path}: {refused}");
+            return new ReadResult(true, null, false, refused);
         }
 
-        var doc = PrefsDocument.Parse(bytes, out problem, out var skipped);
-        if (doc != null && skipped.Count > 0)
-            Log.Warning($"[PlayerPrefs] {Path.GetFileName(path)}: skipped entries of the wrong kind: {string.Join(", ", skipped)}");
-        return doc;
+        var doc = PrefsDocument.Parse(bytes, out var problem, out var skipped, out var seal);
+        if (doc == null) return new ReadResult(true, null, false, problem);
+        switch (seal)
+        {
+            case PrefsDocument.Seal.Mismatch:
+                Log.Warning($"[PlayerPrefs] {name}: the checksum does not match the values; the file is damaged");
+                return new ReadResult(true, doc, false, "checksum mismatch");
+            case PrefsDocument.Seal.Missing:
+                Log.Info($"[PlayerPrefs] {name} has no checksum (edited by hand or written by an older version); reading it as it stands");
+                break;
+        }
+        if (skipped.Count > 0)
+            Log.Warning($"[PlayerPrefs] {name}: skipped entries of the wrong kind: {string.Join(", ", skipped)}");
+        return new ReadResult(true, doc, true, null);
     }
 
     /// <summary>Moves a broken file out of the way, under a name of its own, so it is kept for inspection.</summary>
@@ -307,10 +330,11 @@ public static class PlayerPrefs
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.broken-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
+        for (int n = 1; SafeFile.KindOf(target) != FileKind.Missing; n++) target = $"{path}.broken-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (SafeFile.KindOf(path) == FileKind.Directory) System.IO.Directory.Move(path, target);
+            else File.Move(path, target);
             Log.Warning($"[PlayerPrefs] kept the unreadable file as {Path.GetFileName(target)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -22,7 +23,21 @@ internal sealed class PrefsDocument
         Texts.Clear();
     }
 
-    public byte[] ToJson()
+    /// <summary>The member that holds the checksum of the other three, as "sha256:" and 64 hexadecimal digits.</summary>
+    public const string ChecksumMember = "checksum";
+
+    private const string ChecksumPrefix = "sha256:";
+
+    /// <summary>The file form, ending with the checksum of its values; older builds read it and skip the checksum.</summary>
+    public byte[] ToJson() => Write(withChecksum: true);
+
+    /// <summary>
+    /// The checksum covers the values, not the bytes: it is the hash of the document written without it. So a
+    /// reader checks it by writing what it read again, and any change to a key, value or member name shows.
+    /// </summary>
+    public string Checksum() => ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(Write(withChecksum: false)));
+
+    private byte[] Write(bool withChecksum)
     {
         var buffer = new ArrayBufferWriter<byte>();
         var options = new JsonWriterOptions
@@ -49,6 +64,7 @@ internal sealed class PrefsDocument
             writer.WriteStartObject("texts");
             foreach (var key in Sorted(Texts.Keys)) writer.WriteString(key, Texts[key]);
             writer.WriteEndObject();
+            if (withChecksum) writer.WriteString(ChecksumMember, Checksum());
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -61,56 +77,93 @@ internal sealed class PrefsDocument
         return list;
     }
 
+    /// <summary>How a read document stands with its checksum.</summary>
+    public enum Seal { Valid, Missing, Mismatch }
+
     /// <summary>
-    /// Reads a document. Null with <paramref name="problem"/> set when the bytes are not a JSON object at all; a
+    /// Reads a document. Null with <paramref name="problem"/> set when the bytes are not a preferences document; a
     /// wrong-typed member or entry is skipped and named in <paramref name="skipped"/> so the rest still loads.
+    /// <paramref name="seal"/> says whether the values match the stored checksum; a mismatched document is still
+    /// returned, so a caller with nothing better can keep what it holds. Never throws: a reader that fails in any
+    /// way (invalid UTF-8 or a lone surrogate inside a text throw from deep inside the JSON reader) is a problem.
     /// </summary>
-    public static PrefsDocument? Parse(ReadOnlySpan<byte> json, out string? problem, out List<string> skipped)
+    public static PrefsDocument? Parse(ReadOnlySpan<byte> json, out string? problem, out List<string> skipped, out Seal seal)
     {
         skipped = [];
         problem = null;
-        JsonDocument parsed;
+        seal = Seal.Missing;
+        // Editors on some systems start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         try
         {
-            parsed = JsonDocument.Parse(json.ToArray());
+            return ParseUnchecked(json.ToArray(), out problem, skipped, out seal);
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            problem = e.Message;
+            problem = e is JsonException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>The overload for callers that only need the values.</summary>
+    public static PrefsDocument? Parse(ReadOnlySpan<byte> json, out string? problem, out List<string> skipped) =>
+        Parse(json, out problem, out skipped, out _);
+
+    private static PrefsDocument? ParseUnchecked(byte[] json, out string? problem, List<string> skipped, out Seal seal)
+    {
+        problem = null;
+        seal = Seal.Missing;
+        using var parsed = JsonDocument.Parse(json);
+        var root = parsed.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"the document is a JSON {root.ValueKind}, not an object";
             return null;
         }
 
-        using (parsed)
+        var doc = new PrefsDocument();
+        string? stored = null;
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
         {
-            var root = parsed.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (member.Name == ChecksumMember)
             {
-                problem = $"the document is a JSON {root.ValueKind}, not an object";
-                return null;
+                stored = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() : "";
+                continue;
             }
+            if (member.Name is not ("ints" or "floats" or "texts")) continue;
+            if (member.Value.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"\"{member.Name}\" is not an object");
+                continue;
+            }
+            present.Add(member.Name);
+            foreach (var entry in member.Value.EnumerateObject())
+            {
+                bool ok = member.Name switch
+                {
+                    "ints" => ReadInt(entry.Value, out var i) && Put(doc.Ints, entry.Name, i),
+                    "floats" => ReadFloat(entry.Value, out var f) && Put(doc.Floats, entry.Name, f),
+                    _ => entry.Value.ValueKind == JsonValueKind.String && Put(doc.Texts, entry.Name, entry.Value.GetString()!),
+                };
+                if (!ok) skipped.Add($"{member.Name}.{entry.Name}");
+            }
+        }
 
-            var doc = new PrefsDocument();
-            foreach (var member in root.EnumerateObject())
-            {
-                if (member.Name is not ("ints" or "floats" or "texts")) continue;
-                if (member.Value.ValueKind != JsonValueKind.Object)
-                {
-                    skipped.Add($"\"{member.Name}\" is not an object");
-                    continue;
-                }
-                foreach (var entry in member.Value.EnumerateObject())
-                {
-                    bool ok = member.Name switch
-                    {
-                        "ints" => ReadInt(entry.Value, out var i) && Put(doc.Ints, entry.Name, i),
-                        "floats" => ReadFloat(entry.Value, out var f) && Put(doc.Floats, entry.Name, f),
-                        _ => entry.Value.ValueKind == JsonValueKind.String && Put(doc.Texts, entry.Name, entry.Value.GetString()!),
-                    };
-                    if (!ok) skipped.Add($"{member.Name}.{entry.Name}");
-                }
-            }
+        if (stored != null)
+        {
+            seal = string.Equals(stored, doc.Checksum(), StringComparison.Ordinal) ? Seal.Valid : Seal.Mismatch;
             return doc;
         }
+        // Without a checksum only the shape can tell a save from damage: every build writes all three members,
+        // so "{}" or a renamed member is not taken as a save that holds nothing.
+        var absent = new[] { "ints", "floats", "texts" }.Where(m => !present.Contains(m)).ToList();
+        if (absent.Count > 0)
+        {
+            problem = $"no {string.Join(", ", absent.Select(m => $"\"{m}\""))} member";
+            return null;
+        }
+        return doc;
     }
 
     private static bool Put<T>(Dictionary<string, T> map, string key, T value)

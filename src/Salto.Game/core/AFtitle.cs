@@ -72,6 +72,7 @@ public class AFtitle : Component
         GameState.Instance.EnsureInitialized();
         targetPlayTime = PlayerPrefs.GetFloat(TargetTimeKey, DefaultTargetPlayTime);
         playTime = PlayerPrefs.GetFloat(PlayTimeKey, 0f);
+        _storedPlayTime = playTime;
         StartCoroutine(SetUp());
     }
 
@@ -81,6 +82,28 @@ public class AFtitle : Component
     }
 
     protected override void Update() => AddPlayTime(Time.deltaTime);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) StorePlayTime();
+    }
+
+    protected override void OnApplicationQuit() => StorePlayTime();
+
+    /// <summary>
+    /// Play time is stored on a slow cadence: every frame would rewrite the save twice a second for a number that
+    /// only feeds the play-time milestones. At most this much play goes uncounted when the game is killed.
+    /// </summary>
+    public const float PlayTimeSaveSeconds = 30f;
+
+    private float _storedPlayTime;
+
+    /// <summary>Hands the counted play time to the preference store (written soon after, or at quit).</summary>
+    public void StorePlayTime()
+    {
+        PlayerPrefs.SetFloat(PlayTimeKey, playTime);
+        _storedPlayTime = playTime;
+    }
 
     private IEnumerator SetUp()
     {
@@ -159,7 +182,7 @@ public class AFtitle : Component
     public void AddPlayTime(float seconds)
     {
         playTime += seconds;
-        PlayerPrefs.SetFloat(PlayTimeKey, playTime);
+        if (!(playTime - _storedPlayTime < PlayTimeSaveSeconds)) StorePlayTime();
         if (!(targetPlayTime < playTime)) return;
         var (eventName, next) = PlayTimeMilestone(targetPlayTime);
         if (eventName == null) return;
@@ -167,6 +190,7 @@ public class AFtitle : Component
         // Taken even without consent, so a milestone passed then is never reported later.
         targetPlayTime = next;
         PlayerPrefs.SetFloat(TargetTimeKey, next);
+        StorePlayTime();
     }
 
     /// <summary>The milestone event and the next target for a passed target; null and the same target past the last.</summary>

@@ -67,13 +67,32 @@ public sealed class GameSetting : Component
             if (!IsPhonePlatform && !ReadResourceDataInEditor) return;
             if (!ABTesting && File.Exists(ResourceFilePath)) DeleteCache();
         }
-        if (!File.Exists(ResourceFilePath)) WriteBuiltInToCache();
-        if (!ReadDataFromJson() && File.Exists(ResourceFilePath))
+        if (SafeFile.KindOf(ResourceFilePath) == FileKind.Missing) WriteBuiltInToCache();
+        if (ReadDataFromJson()) return;
+        if (SafeFile.KindOf(ResourceFilePath) == FileKind.Regular)
         {
             // A cache that cannot be read would leave every level without goals; the built-in document replaces it.
             Log.Warning("[GameSetting] the cached level data is unreadable; using the built-in document");
-            if (WriteBuiltInToCache()) ReadDataFromJson();
+            if (WriteBuiltInToCache() && ReadDataFromJson()) return;
         }
+        // The cache cannot be had at all (a read-only or full disk, a folder or a link of that name): the levels
+        // still get their goals, from the built-in document itself.
+        ReadBuiltIn();
+    }
+
+    /// <summary>Fills the level data straight from the built-in document, leaving the cache file alone.</summary>
+    private bool ReadBuiltIn()
+    {
+        var text = Resources.LoadText(LevelDataResource);
+        if (!TryParseObject(text, out var document, out var problem))
+        {
+            Log.Error($"[GameSetting] the built-in level data \"{LevelDataResource}\" cannot be read ({problem})");
+            return false;
+        }
+        Log.Warning($"[GameSetting] reading the built-in level data without the cache {ResourceFilePath}");
+        RawDatas = [];
+        using (document) ParseData(document!.RootElement);
+        return true;
     }
 
     protected override void OnDestroy()
@@ -88,19 +107,25 @@ public sealed class GameSetting : Component
     public bool ReadDataFromJson()
     {
         RawDatas = [];
-        if (!File.Exists(ResourceFilePath))
+        if (SafeFile.KindOf(ResourceFilePath) == FileKind.Missing)
         {
             Log.Info("File Not Found");
+            return false;
+        }
+        var bytes = SafeFile.ReadAll(ResourceFilePath, SafeFile.MaxDocumentBytes, out var refused);
+        if (bytes == null)
+        {
+            Log.Error($"[GameSetting] not reading {ResourceFilePath}: {refused}");
             return false;
         }
         string text;
         try
         {
-            text = File.ReadAllText(ResourceFilePath);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            Log.Error($"[GameSetting] cannot read {ResourceFilePath}: {e.Message}");
+            Log.Error($"[GameSetting] {CacheFileName} is not level data (not UTF-8 text); keeping the previous data");
             return false;
         }
         if (!TryParseObject(text, out var document, out var problem))
@@ -110,7 +135,16 @@ public sealed class GameSetting : Component
         }
         using (document)
         {
-            ParseData(document!.RootElement);
+            try
+            {
+                ParseData(document!.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A text with a lone surrogate escape throws only when it is read.
+                Log.Error($"[GameSetting] {CacheFileName} is not level data ({e.Message}); keeping the previous data");
+                return false;
+            }
         }
         return true;
     }
@@ -218,8 +252,11 @@ public sealed class GameSetting : Component
             Log.Error($"[GameSetting] level data rejected: {problem}");
             return false;
         }
-        if (!WriteCache(text!)) return false;
-        ReadDataFromJson();
+        if (WriteCache(text!) && ReadDataFromJson()) return true;
+        // Not cached, but still the newer data for this run.
+        using var document = JsonDocument.Parse(text!);
+        RawDatas = [];
+        ParseData(document.RootElement);
         return true;
     }
 
@@ -238,7 +275,13 @@ public sealed class GameSetting : Component
                 problem = "\"m1\" is missing or not a number";
                 return false;
             }
-            var levels = BuildLevels(CollectRows(root), out _, out _);
+            List<Levels> levels;
+            try { levels = BuildLevels(CollectRows(root), out _, out _); }
+            catch (InvalidOperationException e)
+            {
+                problem = e.Message;
+                return false;
+            }
             foreach (var stage in StageModel.All)
             {
                 if (levels.Count < stage.Id || levels[stage.Id - 1].Scores.Count < stage.LevelCount)

@@ -24,12 +24,44 @@ public static class GameSettingOverrides
             problem = $"--setting takes NAME=VALUE, not '{assignment}'";
             return false;
         }
-        Pending.Add((assignment[..eq].Trim(), assignment[(eq + 1)..]));
+        var name = assignment[..eq].Trim();
+        var value = assignment[(eq + 1)..];
+        var field = FieldOf(name);
+        if (field == null)
+        {
+            problem = $"--setting: no setting called '{name}'";
+            return false;
+        }
+        if (ParseValue(field.FieldType, value) == null)
+        {
+            problem = $"--setting: '{value}' is not a value for {name} ({KindName(field.FieldType)})";
+            return false;
+        }
+        Pending.Add((name, value));
         problem = null;
         return true;
     }
 
     public static void Clear() => Pending.Clear();
+
+    private static FieldInfo? FieldOf(string name)
+    {
+        var field = typeof(GameSetting).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        // Only plain fields can be given; a reference such as LevelMilestones is not a setting.
+        return field != null && ParseValue(field.FieldType, "0") != null ? field : null;
+    }
+
+    private static object? ParseValue(Type type, string value) => type switch
+    {
+        var t when t == typeof(string) => value,
+        var t when t == typeof(bool) => bool.TryParse(value, out var b) ? b : value is "1" ? true : value is "0" ? false : null,
+        var t when t == typeof(int) => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null,
+        var t when t == typeof(float) => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : null,
+        _ => null,
+    };
+
+    private static string KindName(Type type) =>
+        type == typeof(bool) ? "true or false" : type == typeof(int) ? "a whole number" : type == typeof(float) ? "a number" : "a text";
 
     public static void ApplyTo(GameSetting setting)
     {
@@ -38,20 +70,13 @@ public static class GameSettingOverrides
 
     private static void Apply(GameSetting setting, string name, string value)
     {
-        var field = typeof(GameSetting).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        var field = FieldOf(name);
         if (field == null)
         {
             Log.Error($"[GameSetting] no setting called '{name}'; --setting {name} ignored");
             return;
         }
-        object? parsed = field.FieldType switch
-        {
-            var t when t == typeof(string) => value,
-            var t when t == typeof(bool) => bool.TryParse(value, out var b) ? b : value is "1" ? true : value is "0" ? false : null,
-            var t when t == typeof(int) => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null,
-            var t when t == typeof(float) => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null,
-            _ => null,
-        };
+        var parsed = ParseValue(field.FieldType, value);
         if (parsed == null)
         {
             Log.Error($"[GameSetting] '{value}' is not a value for {name} ({field.FieldType.Name}); --setting {name} ignored");

@@ -122,7 +122,7 @@ public sealed class GameState
     public int AddCoins(int count)
     {
         EnsureInitialized();
-        _coinsAdded += count;
+        _coinsAdded = Saturate((long)_coinsAdded + count);
         return GetCoins();
     }
 
@@ -130,23 +130,26 @@ public sealed class GameState
     public int RemoveCoins(int count)
     {
         EnsureInitialized();
-        _coinsRemoved += count;
+        _coinsRemoved = Saturate((long)_coinsRemoved + count);
         return GetCoins();
     }
 
-    public int GetCoins() => _coinsAdded - _coinsRemoved;
+    /// <summary>The balance; the totals stop at the ends of the 32-bit range instead of wrapping into the opposite sign.</summary>
+    public int GetCoins() => Saturate((long)_coinsAdded - _coinsRemoved);
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public int AddSkips(int count)
     {
         EnsureInitialized();
-        skipAmount += count;
+        skipAmount = Saturate((long)skipAmount + count);
         return skipAmount;
     }
 
     public int RemoveSkips(int count)
     {
         EnsureInitialized();
-        skipAmount -= count;
+        skipAmount = Saturate((long)skipAmount - count);
         return skipAmount;
     }
 

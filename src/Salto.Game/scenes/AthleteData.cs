@@ -88,24 +88,72 @@ public sealed class AthleteData
         }
         try
         {
-            return Parse(File.ReadAllText(path));
+            var data = Parse(File.ReadAllText(path));
+            var problem = data.Problem();
+            if (problem == null) return data;
+            Log.Error($"[AthleteBuilder] {path} rejected: {problem}; using the built-in athlete");
+            return new AthleteData();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"[AthleteBuilder] {path} unreadable ({e.Message}); using the built-in athlete");
             return new AthleteData();
         }
     }
 
+    /// <summary>The document's numbers; parts and joints it leaves out (or gives as null) keep the built-in ones.</summary>
     public static AthleteData Parse(string json)
     {
         var data = JsonSerializer.Deserialize<AthleteData>(json, Options) ?? new AthleteData();
+        data.parts ??= [];
+        data.joints ??= [];
+        data.gainerParts ??= [];
         foreach (var key in Defaults.parts.Keys)
-            if (!data.parts.ContainsKey(key)) data.parts[key] = Defaults.parts[key];
+            if (data.parts.GetValueOrDefault(key) == null) data.parts[key] = Defaults.parts[key];
         foreach (var key in Defaults.joints.Keys)
-            if (!data.joints.ContainsKey(key)) data.joints[key] = Defaults.joints[key];
+            if (data.joints.GetValueOrDefault(key) == null) data.joints[key] = Defaults.joints[key];
+        foreach (var key in data.gainerParts.Where(p => p.Value == null).Select(p => p.Key).ToList())
+            data.gainerParts.Remove(key);
         return data;
     }
+
+    /// <summary>Largest gravity the world may have, m/s²: ten times Earth's.</summary>
+    public const float MaxGravity = 100f;
+
+    /// <summary>
+    /// Null when every number can go to the physics, else the first that cannot: all finite; sizes from 0.001 to
+    /// 100 m; masses 0 (a part that adds none, like the head) or 0.001 to 10000 kg; gravity up to
+    /// <see cref="MaxGravity"/>; drags, springs and speed caps not negative; joint limits within a turn each way.
+    /// </summary>
+    public string? Problem()
+    {
+        if (!float.IsFinite(gravity) || Math.Abs(gravity) > MaxGravity) return $"gravity {Num(gravity)} is not within ±{Num(MaxGravity)} m/s²";
+        if (!Positive(hipsMaxAngularVelocity, 10_000)) return $"hipsMaxAngularVelocity {Num(hipsMaxAngularVelocity)} is not above 0";
+        foreach (var (name, v) in new[] { ("legSpacing", legSpacing), ("armSpacing", armSpacing), ("footForwardOffset", footForwardOffset) })
+            if (!float.IsFinite(v) || Math.Abs(v) > 100) return $"{name} {Num(v)} is not a distance within 100 m";
+        if (!float.IsFinite(friction) || friction < 0 || friction > 100) return $"friction {Num(friction)} is not from 0 to 100";
+        foreach (var (set, map) in new[] { ("parts", parts), ("gainerParts", gainerParts) })
+            foreach (var (key, part) in map)
+            {
+                if (part.size is not { Length: 3 }) return $"{set}.{key}.size is not three numbers";
+                foreach (var side in part.size)
+                    if (!float.IsFinite(side) || side < 0.001f || side > 100) return $"{set}.{key}.size has {Num(side)}, not a side from 0.001 to 100 m";
+                if (!float.IsFinite(part.mass) || part.mass < 0 || (part.mass > 0 && part.mass < 0.001f) || part.mass > 10_000)
+                    return $"{set}.{key}.mass {Num(part.mass)} is not 0 or from 0.001 to 10000 kg";
+                if (!float.IsFinite(part.drag) || part.drag < 0 || part.drag > 1000) return $"{set}.{key}.drag {Num(part.drag)} is not from 0 to 1000";
+                if (!float.IsFinite(part.angularDrag) || part.angularDrag < 0 || part.angularDrag > 1000) return $"{set}.{key}.angularDrag {Num(part.angularDrag)} is not from 0 to 1000";
+            }
+        foreach (var (key, joint) in joints)
+        {
+            if (!float.IsFinite(joint.spring) || joint.spring < 0 || joint.spring > 1e7f) return $"joints.{key}.spring {Num(joint.spring)} is not from 0 to 10000000";
+            if (!float.IsFinite(joint.min) || !float.IsFinite(joint.max) || joint.min < -360 || joint.max > 360 || joint.min > joint.max)
+                return $"joints.{key} limits {Num(joint.min)} to {Num(joint.max)} are not an angle range within ±360°";
+        }
+        return null;
+    }
+
+    private static bool Positive(float v, float max) => float.IsFinite(v) && v > 0 && v <= max;
+    private static string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static readonly JsonSerializerOptions Options = new()
     {

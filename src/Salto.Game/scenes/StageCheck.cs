@@ -33,7 +33,11 @@ public sealed class StageCheck
         var c = new StageCheck(expectedStage);
         var label = $"stage {Num(expectedStage)} ({doc.name})";
         if (doc.stage != expectedStage)
+        {
+            // Played, it would look up goals and progress of a stage that does not exist.
             c.Problems.Add($"{label}: the document says it is stage {Num(doc.stage)}");
+            for (int level = 1; level <= FullStageLevel; level++) c._blocked.Add(level);
+        }
         for (int i = 0; i < StageDocument.SpawnCount; i++)
         {
             var level = i + 1;

@@ -31,20 +31,42 @@ public sealed class StageDocument
         NumberHandling = JsonNumberHandling.Strict,
     };
 
-    /// <summary>The document in <paramref name="text"/>, or null with the reason when it is not a stage document.</summary>
+    /// <summary>What reading the document left out without rejecting it (empty object entries); for the log.</summary>
+    [JsonIgnore] public List<string> Notes { get; } = [];
+
+    public static readonly string[] Shapes = ["box", "sphere", "cylinder", "capsule", "cone", "plane", "none"];
+    public static readonly string[] Colliders = ["none", "box", "sphere", "trigger"];
+
+    /// <summary>Largest side of an object, m: the widest ground planes are a few hundred metres.</summary>
+    public const float MaxSize = 10_000f;
+    /// <summary>Farthest place or angle a document may give.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>
+    /// The document in <paramref name="text"/>, or null with the reason when it is not a stage document or holds a
+    /// number the physics cannot take (not finite, a size that is not positive, a shape or collider it does not
+    /// know). Empty object entries are dropped and named in <see cref="Notes"/>; an empty spawn entry stays, for
+    /// <see cref="StageCheck"/> to keep its level out of play.
+    /// </summary>
     public static StageDocument? Parse(string text, out string? error)
     {
+        StageDocument? doc;
         try
         {
-            var doc = JsonSerializer.Deserialize<StageDocument>(text, Options);
-            error = doc == null ? "the document is empty" : null;
-            return doc;
+            doc = JsonSerializer.Deserialize<StageDocument>(text, Options);
         }
         catch (JsonException e)
         {
             error = e.Message;
             return null;
         }
+        if (doc == null)
+        {
+            error = "the document is empty";
+            return null;
+        }
+        error = StageDocumentCheck.Problem(doc);
+        return error == null ? doc : null;
     }
 }
 

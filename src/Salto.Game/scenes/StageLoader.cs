@@ -31,6 +31,7 @@ public static class StageLoader
         }
         var doc = StageDocument.Parse(text, out error);
         if (doc == null) error = $"{path} is not a stage document: {error}";
+        else foreach (var note in doc.Notes) Log.Warning($"[StageLoader] {path}: {note}");
         return doc;
     }
 
@@ -45,10 +46,13 @@ public static class StageLoader
         foreach (var o in doc.objects) BuildObject(doc, o, root, byName);
 
         var spawnObjects = new List<GameObject>();
-        foreach (var s in doc.spawns)
+        for (int i = 0; i < doc.spawns.Count; i++)
         {
-            var spawn = BuildSpawn(s, root);
-            if (spawn == null) continue;
+            // An unusable spawn point keeps its place as an empty marker, so the ones after it still belong to
+            // their own levels; the stage check keeps its level out of play.
+            var s = doc.spawns[i];
+            var spawn = s == null ? null : BuildSpawn(s, root);
+            spawn ??= new GameObject(string.IsNullOrEmpty(s?.name) ? "Spawn" + (i + 1).ToString(CultureInfo.InvariantCulture) : s!.name, root.transform);
             spawnObjects.Add(spawn);
             byName.TryAdd(spawn.name, spawn);
         }

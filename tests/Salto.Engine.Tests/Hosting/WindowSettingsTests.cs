@@ -18,6 +18,22 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(99999, 99999, 1920, 1080, 3840, 2160, 1920, 1080)]
+    [InlineData(1600, 900, 1920, 1080, 1600, 900, 1600, 900)]
+    [InlineData(5000, 700, 1280, 720, 3840, 700, 1280, 700)]
+    [InlineData(2000, 2000, 0, 0, 2000, 2000, 2000, 2000)] // no monitor size known: left as it is
+    public void A_stored_size_opens_no_larger_than_a_4K_screen_and_then_no_larger_than_the_monitor(
+        int w, int h, int monitorW, int monitorH, int firstW, int firstH, int fittedW, int fittedH)
+    {
+        var path = Path.Combine(_dir, "window.json");
+        File.WriteAllText(path, $"{{\"width\":{w},\"height\":{h},\"fullscreen\":false}}");
+        var first = WindowSettings.Load(path, WindowSettings.Default).ForFirstOpen();
+        Assert.Equal((firstW, firstH), (first.Width, first.Height));
+        var fitted = first.FitTo(monitorW, monitorH);
+        Assert.Equal((fittedW, fittedH), (fitted.Width, fitted.Height));
+    }
+
+    [Theory]
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"width\":\"wide\"}")]

@@ -20,9 +20,30 @@ public static class SaltoProcess
         return Path.Combine(root.FullName, "src", "Salto", "bin", configuration, framework, "Salto.dll");
     }
 
-    public static Result Run(string workDir, string? display, params string[] args)
+    public static Result Run(string workDir, string? display, params string[] args) =>
+        Run(workDir, display, new Dictionary<string, string?>(), dataDirOption: true, args);
+
+    /// <summary>
+    /// As <see cref="Run(string, string?, string[])"/>, with environment variables set (null removes one) and, when
+    /// <paramref name="dataDirOption"/> is false, no --data-dir added (the data folder then follows the environment).
+    /// </summary>
+    public static Result Run(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption, params string[] args)
     {
-        var dataDir = Path.Combine(workDir, "data");
+        using var p = Start(workDir, display, environment, dataDirOption, args, out var output, out var dataDir);
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within two minutes:\n" + output);
+        }
+        p.WaitForExit();
+        lock (output) return new Result(p.ExitCode, output.ToString(), dataDir);
+    }
+
+    /// <summary>Starts the game and returns at once; <paramref name="output"/> fills as it runs.</summary>
+    public static Process Start(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption,
+        string[] args, out StringBuilder output, out string dataDir)
+    {
+        dataDir = Path.Combine(workDir, "data");
         var home = Path.Combine(workDir, "home");
         Directory.CreateDirectory(home);
         // ALSA opens a null device instead of failing loudly where there is no sound card.
@@ -38,25 +59,30 @@ public static class SaltoProcess
         };
         psi.ArgumentList.Add(ExecutablePath());
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
+        if (dataDirOption)
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+        }
         psi.Environment["HOME"] = home;
         psi.Environment.Remove("SALTO_DATA_DIR");
+        psi.Environment.Remove("XDG_DATA_HOME");
+        psi.Environment.Remove("XDG_STATE_HOME");
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        var sink = new StringBuilder();
+        output = sink;
+        var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (sink) sink.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (sink) sink.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within two minutes:\n" + output);
-        }
-        p.WaitForExit();
-        lock (output) return new Result(p.ExitCode, output.ToString(), dataDir);
+        return p;
     }
 }

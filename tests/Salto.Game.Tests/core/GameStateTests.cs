@@ -83,6 +83,24 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
+    public void CoinTotalsAndSkipsStopAtTheEndsOfTheirRangeInsteadOfWrappingIntoNegatives()
+    {
+        State.AddCoins(int.MaxValue - 10);
+        Assert.Equal(int.MaxValue, State.AddCoins(100));
+        Assert.Equal(int.MaxValue, State._coinsAdded);
+        State.RemoveCoins(int.MaxValue);
+        Assert.Equal(0, State.RemoveCoins(5)); // both totals at the top: the balance stays 0
+        Assert.Equal(int.MaxValue, State._coinsRemoved);
+
+        GameStatics.ResetAll();
+        State.RemoveCoins(int.MaxValue);
+        State.RemoveCoins(int.MaxValue);
+        Assert.Equal(-int.MaxValue, State.GetCoins());
+        State.AddSkips(int.MaxValue);
+        Assert.Equal(int.MaxValue, State.AddSkips(1));
+    }
+
+    [Fact]
     public void CoinsAreTwoGrowingTotals()
     {
         Assert.Equal(30, State.AddCoins(30));

@@ -168,6 +168,56 @@ public sealed class LevelDataTests : IDisposable
         Assert.Equal(Resources.LoadText("Level_Scores"), File.ReadAllText(CachePath));
     }
 
+    /// <summary>Ways the cache file cannot be written or read at start; each still gives every level its goals.</summary>
+    [Theory]
+    [InlineData("a folder of that name")]
+    [InlineData("a link to a device")]
+    [InlineData("a link to another file")]
+    [InlineData("a FIFO")]
+    [InlineData("a read-only data folder")]
+    [InlineData("a byte-order mark")]
+    public void WhenTheCacheCannotBeHadTheLevelsTakeTheirGoalsFromTheBuiltInDocument(string how)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = Path.Combine(_folder.Dir, "victim.json");
+        File.WriteAllText(victim, "keep me");
+        switch (how)
+        {
+            case "a folder of that name": Directory.CreateDirectory(CachePath); break;
+            case "a link to a device": File.CreateSymbolicLink(CachePath, "/dev/zero"); break;
+            case "a link to another file": File.CreateSymbolicLink(CachePath, victim); break;
+            case "a FIFO": System.Diagnostics.Process.Start("mkfifo", CachePath)!.WaitForExit(); break;
+            case "a read-only data folder": File.SetUnixFileMode(_folder.Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute); break;
+            case "a byte-order mark": File.WriteAllBytes(CachePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Resources.LoadText("Level_Scores")!)]); break;
+        }
+        try
+        {
+            _folder.Host.Frame();
+        }
+        finally
+        {
+            File.SetUnixFileMode(_folder.Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Assert.Equal(23, _milestones.LevelScores.Count);
+        Assert.All(_milestones.LevelScores, l => Assert.Equal(7, l.Scores.Count));
+        Assert.True(_milestones.GetScores(23, 7)!.GoldScore > 0);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void ARemoteDocumentThatCannotBeCachedIsStillUsedForThisRun()
+    {
+        _folder.Host.Frame();
+        File.Delete(CachePath);
+        Directory.CreateDirectory(CachePath);
+        var remote = Resources.LoadText("Level_Scores")!.Replace("\"m1\"", "\"m1\": 3.5, \"m1_old\"", StringComparison.Ordinal);
+
+        Assert.True(_setting.TryReplaceLevelData(remote));
+        Assert.Equal(3.5f, _state.Multiplier1);
+        Assert.Equal(23, _milestones.LevelScores.Count);
+    }
+
     [Theory]
     [InlineData(false, false, true, false)] // desktop test build: nothing is read
     [InlineData(false, true, false, true)] // asked to read; without A/B testing the cache gives way to the built-in data

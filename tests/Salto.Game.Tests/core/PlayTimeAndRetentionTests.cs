@@ -54,6 +54,21 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Fact]
+    public void PlayTimeIsHandedToTheStoreEveryThirtySecondsNotEveryFrame()
+    {
+        var title = Title(100000f, 100f);
+        title.StorePlayTime();
+        Assert.True(PlayerPrefs.Save());
+        for (int frame = 0; frame < 1450; frame++) title.AddPlayTime(0.02f); // 29 s of frames
+        Assert.False(PlayerPrefs.IsDirty);
+        Assert.Equal(100f, PlayerPrefs.GetFloat("PlayTime"));
+
+        for (int frame = 0; frame < 60; frame++) title.AddPlayTime(0.02f);
+        Assert.True(PlayerPrefs.IsDirty);
+        Assert.InRange(PlayerPrefs.GetFloat("PlayTime"), 130f, 130.1f);
+    }
+
+    [Fact]
     public void WithoutConsentTheTargetStillMovesOnSoThatMilestoneIsNeverReported()
     {
         var title = Title(300f, 300f);

@@ -42,10 +42,20 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
     [Fact]
     public void OverridesSetFieldsOfEveryPlainKindAndRefuseWhatDoesNotFit()
     {
-        foreach (var a in new[] { "ABTesting=false", "ColorTone=0", "ChristmasEvent=True", "group_names=a,b", "NoSuchSetting=1", "LiveBuild=maybe" })
+        foreach (var a in new[] { "ABTesting=false", "ColorTone=0", "ChristmasEvent=True", "group_names=a,b" })
             Assert.True(GameSettingOverrides.TryAdd(a, out _));
-        Assert.False(GameSettingOverrides.TryAdd("TutorialLabel", out var problem));
-        Assert.Contains("NAME=VALUE", problem, StringComparison.Ordinal);
+        // Refused where they are given, so the command line can fail the run instead of playing on without them.
+        foreach (var (bad, reason) in new[]
+        {
+            ("TutorialLabel", "NAME=VALUE"),
+            ("NoSuchSetting=1", "no setting called 'NoSuchSetting'"),
+            ("LiveBuild=maybe", "'maybe' is not a value for LiveBuild (true or false)"),
+            ("LevelMilestones=x", "no setting called 'LevelMilestones'"),
+        })
+        {
+            Assert.False(GameSettingOverrides.TryAdd(bad, out var problem));
+            Assert.Contains(reason, problem, StringComparison.Ordinal);
+        }
 
         var setting = StartSettings();
         Assert.False(setting.ABTesting);
@@ -53,8 +63,6 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
         Assert.True(setting.ChristmasEvent && StateManager.ChristmasEvent);
         Assert.Equal("a,b", setting.group_names);
         Assert.True(setting.LiveBuild);
-        Assert.Single(_folder.LinesStartingWith("[GameSetting] no setting called 'NoSuchSetting'"));
-        Assert.Single(_folder.LinesStartingWith("[GameSetting] 'maybe' is not a value for LiveBuild"));
     }
 
     [Fact]
