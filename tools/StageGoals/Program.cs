@@ -7,10 +7,12 @@ namespace Salto.Tools.StageGoals;
 /// <summary>
 /// Flies jumps from every spawn point of a stage document, in the stage itself, and prints the level goals they give.
 /// How the goals are derived (the jump lab's calibration, tools/JumpLab/CALIBRATION.md, read at each spawn):
-///   air    = 100 × the air time of a plain jump (no tuck) from this spawn, in points;
-///   bronze = air × 1.2               a plain jump landed in an outer zone;
+///   air    = 100 × the air time of the built-in player's clean jump from this spawn, in points (a jump without a
+///            tuck turns too far to land from any tower, so it no longer sets the air time);
+///   bronze = (air + 100) × 1.2       one clean flip in an outer zone;
 ///   silver = (air + 100) × 1.5       one clean flip in a yellow zone;
-///   gold   = (air + 300) × 1.5       two clean flips in a yellow zone;
+///   gold   = (air + 300) × 1.5       two clean flips in a yellow zone; at a switched-stance spawn, which has no
+///            two-flip window, (air + 100) × 2.0: one clean flip in the centre;
 /// each rounded down to 10. The full stage's goals are the sums of its six levels' goals. The built-in player's jump
 /// (the spawn's "autoplay" timings) is flown too and must reach silver: it is what `--autoplay` plays.
 ///   StageGoals [--stage N ...]      default: every document under assets/stages
@@ -44,8 +46,10 @@ public static class Program
             var spawn = doc.spawns[i];
             var plain = Fly(doc, stage, i, new AutoplayJump { stance = 0, squat = 0.5f });
             var auto = Fly(doc, stage, i, spawn.autoplay ?? new AutoplayJump());
-            int air = (int)(100 * plain.Air);
-            int bronze = Round(air * 1.2f), silver = Round((air + 100) * 1.5f), gold = Round((air + 300) * 1.5f);
+            int air = (int)(100 * (auto.Clean ? auto.Air : plain.Air));
+            bool switched = (spawn.autoplay?.stance ?? 0) == 1;
+            int bronze = Round((air + 100) * 1.2f), silver = Round((air + 100) * 1.5f);
+            int gold = Round(switched ? (air + 100) * 2.0f : (air + 300) * 1.5f);
             b += bronze; s += silver; g += gold;
             bool ok = auto.Clean && auto.Points >= silver;
             if (!ok) failures++;

@@ -16,15 +16,16 @@ public enum Travel { MinusZ, PlusZ, MinusX, PlusX }
 /// </summary>
 public static class Calibration
 {
-    // drop (m), centre past the edge (m), open for 1 flip (s), open for 2 flips (s)
+    // drop (m), centre past the edge (m), open for 1 flip (s), open for 2 flips (s): the middle of each clean window
+    // in the jump lab's arena (squat 0.5 s, tuck at 0.3 s), and the median landing of the one-flip window.
     private static readonly (float Drop, float Centre, float One, float Two)[] Backflip =
     [
-        (3.0f, 1.9f, 0.85f, 1.57f),
-        (3.5f, 1.9f, 0.82f, 1.55f),
-        (4.0f, 2.0f, 0.78f, 1.50f),
-        (5.0f, 2.1f, 0.77f, 1.47f),
-        (6.0f, 2.2f, 0.76f, 1.46f),
-        (8.0f, 2.6f, 0.70f, 1.35f),
+        (3.0f, 2.95f, 0.86f, 2.08f),
+        (3.5f, 2.9f, 0.84f, 2.04f),
+        (4.0f, 3.0f, 0.76f, 2.0f),
+        (5.0f, 3.1f, 0.69f, 2.0f),
+        (6.0f, 3.2f, 0.6f, 1.93f),
+        (8.0f, 3.55f, 0.48f, 1.83f),
     ];
 
     /// <summary>The backflip row for the nearest calibrated drop at or below <paramref name="drop"/>.</summary>
@@ -35,8 +36,15 @@ public static class Calibration
         return (row.Centre, row.One, row.Two);
     }
 
-    /// <summary>The gainer faces its target and lands 2–3.7 m in front of the edge; one flip opens about 1.05 s at 3 m.</summary>
-    public static (float Centre, float One) ForGainer(float drop) => drop < 3.5f ? (2.7f, 1.05f) : (2.8f, 0.85f);
+    /// <summary>
+    /// The gainer faces its target and lands 2.5–4 m in front of the edge. It tucks at 0.2 s: at 0.3 s a 3 m drop
+    /// leaves it no clean one-flip window. The opening times are the middle of the centre-zone window as the built-in
+    /// player flies it in the game, where the body is switched to this stance on the tower; the goal tool, which
+    /// spawns it in the stance, finds the same window about 0.08 s later.
+    /// </summary>
+    public static (float Centre, float One) ForGainer(float drop) => drop < 3.5f ? (2.7f, 1.3f) : (3.45f, 1.26f);
+
+    public const float GainerTuckAt = 0.2f;
 
     /// <summary>The athlete's heels stand this far from the target-side edge (backflip) or its toes from it (gainer).</summary>
     public const float BackflipEdgeGap = 0.2f;

@@ -177,7 +177,7 @@ public sealed class Maker
             {
                 stance = s.Gainer ? 1 : 0,
                 squat = 0.5f,
-                tuckAt = s.TuckAt ?? 0.3f,
+                tuckAt = s.TuckAt ?? (s.Gainer ? Calibration.GainerTuckAt : 0.3f),
                 openAt = s.OpenAt ?? (s.Flips >= 2 && !s.Gainer ? open2 : open1),
             },
         };

@@ -55,8 +55,7 @@ public static class StagesBlockToChristmas
             S(3, Travel.PlusX) with { Gainer = true },
             S(4, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "Wet" },
-            // From the highest towers a 0.3 s tuck leaves islands of clean openings; 0.38 s opens onto a wider one.
-            S(8, Travel.MinusZ) with { TuckAt = 0.38f, OpenAt = 0.76f },
+            S(8, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Step" });
         m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
         // Level 5's pool water: deadly, and marked on that level.
@@ -236,7 +235,8 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "PurpleGlass" },
             S(5, Travel.MinusZ) with { Base = "BarStool" },
-            S(5, Travel.PlusX) with { Base = "Platform" });
+            // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
+            S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
         m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
         // The full stage's "knock over more than 4 bottles": a row past every target.
         foreach (var pad in m.Pads) pad.Bottles("3FBF7F");
@@ -280,7 +280,8 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusZ) with { Base = "PianoTiles" },
             S(4, Travel.MinusX) with { Base = "Dustin" },
             S(5, Travel.MinusZ),
-            S(5, Travel.PlusX) with { Base = "Fan_Blade" });
+            // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
+            S(5, Travel.PlusX) with { Base = "Fan_Blade", OpenAt = 0.7f });
         m.Pads[4].FrontKiller("Wheel", "E8423A");
         var piano = m.Pads[2];
         for (int k = 0; k < 5; k++) m.Box("BlackKey", piano.Along(piano.Centre - 1.2f + k * 0.6f, 0.1f, 0.6f), piano.Size(0.2f, 0.04f, 1.2f), "1E1E1E");
@@ -332,7 +333,8 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusZ) with { Base = "Airport-Floor" },
             S(4, Travel.MinusX) with { Base = "Step" },
             S(5, Travel.MinusZ) with { Base = "Container" },
-            S(5, Travel.PlusX) with { Base = "Platform" });
+            // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
+            S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
         // The runway, planes, the control tower, the terminal, luggage carts.
         m.Box("Runway", V(0, 0.01f, 24), V(130, 0.02f, 12), "3A3F44");
         for (int i = 0; i < 14; i++) m.Box("RunwayMark", V(-60 + i * 9, 0.025f, 24), V(4, 0.01f, 0.5f), "FFFFFF");
@@ -380,7 +382,8 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusZ),
             S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Gifts" },
-            S(5, Travel.PlusX) with { Base = "Chimney" });
+            // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
+            S(5, Travel.PlusX) with { Base = "Chimney", OpenAt = 0.7f });
         m.Pads[1].FrontKiller("ChristmasTree", "2E7A4A");
         var p3 = m.Pads[2];
         m.Named("none", "TheTree", p3.Front(2.1f, 0), V(1, 1, 1), "2E7A4A", "Untagged", "none");

@@ -228,8 +228,7 @@ public static class StagesHauntedToClassroom
         { TowerColour = "7A5A3A", TowerTopColour = "4E9A3F", BaseColour = "8B6B3E", HeightBoost = 0.5f };
         m.Ground("JungleFloor", "4A6B32");
         m.Spawns(
-            // From the highest towers a 0.3 s tuck leaves islands of clean openings; 0.38 s opens onto a wider one.
-            S(8, Travel.MinusZ) with { TuckAt = 0.38f, OpenAt = 0.76f },
+            S(8, Travel.MinusZ),
             S(3.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
             S(4, Travel.MinusX),

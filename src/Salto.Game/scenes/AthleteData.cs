@@ -146,6 +146,7 @@ public sealed class AthleteData
         foreach (var (key, joint) in joints)
         {
             if (!float.IsFinite(joint.spring) || joint.spring < 0 || joint.spring > 1e7f) return $"joints.{key}.spring {Num(joint.spring)} is not from 0 to 10000000";
+            if (!float.IsFinite(joint.damper) || joint.damper < 0 || joint.damper > 1e6f) return $"joints.{key}.damper {Num(joint.damper)} is not from 0 to 1000000";
             if (!float.IsFinite(joint.min) || !float.IsFinite(joint.max) || joint.min < -360 || joint.max > 360 || joint.min > joint.max)
                 return $"joints.{key} limits {Num(joint.min)} to {Num(joint.max)} are not an angle range within ±360°";
         }
