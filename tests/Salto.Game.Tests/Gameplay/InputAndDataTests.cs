@@ -32,7 +32,8 @@ public class InputAndDataTests
     public void The_athlete_document_is_read_and_a_malformed_or_missing_one_falls_back()
     {
         var read = AthleteData.Load();
-        Assert.Equal(20f, read.hipsMaxAngularVelocity);
+        Assert.Equal(10f, read.hipsMaxAngularVelocity);
+        Assert.Equal(20f, read.JointOf("downLeg").damper);
         Assert.Equal(300f, read.JointOf("shoulder").spring);
 
         var bad = Path.Combine(Path.GetTempPath(), "salto-athlete-bad.json");

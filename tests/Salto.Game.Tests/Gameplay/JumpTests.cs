@@ -11,24 +11,34 @@ public class JumpTests
     public JumpTests() => Arena.UseScratchPreferences();
 
     [Fact]
-    public void A_plain_jump_from_three_metres_lands_upright_after_about_one_and_a_half_seconds()
+    public void A_one_flip_from_three_metres_lands_upright_after_about_two_seconds_and_stands()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 0, Squat: 0.5f));
+        var r = JumpRunner.Run(new JumpScript(Stance: 0, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.86f));
         Assert.True(r.Clean, $"{r}");
-        Assert.InRange(r.AirTime, 1.3f, 1.8f);
-        Assert.Equal(0, r.Flips);
+        Assert.InRange(r.AirTime, 1.9f, 2.2f);
+        Assert.Equal(1, r.Flips);
         Assert.InRange(r.RestHeight, 0.8f, 1.1f); // standing
+    }
+
+    [Fact]
+    public void A_longer_squat_takes_off_the_same_way_so_one_opening_time_lands_after_any_squat()
+    {
+        // The damped joints let the squatted body settle: an undamped one swayed on its feet, and the moment of
+        // release decided the take-off, so an opening that landed after a 0.5 s squat crashed after 0.7 s.
+        var jumps = new[] { 0.4f, 0.5f, 0.7f, 0.9f, 1.2f }.Select(sq => JumpRunner.Run(new JumpScript(0, sq, 0.3f, 0.88f))).ToList();
+        Assert.All(jumps, r => Assert.True(r.Clean && r.Flips == 1, $"{r}"));
+        Assert.InRange(jumps.Max(r => r.AirTime) - jumps.Min(r => r.AirTime), 0f, 0.1f);
     }
 
     [Fact]
     public void Tucking_early_and_opening_at_the_right_moment_lands_two_flips_cleanly_and_opening_late_crashes()
     {
-        var good = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 1.55f));
+        var good = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 2.0f), height: 4f);
         Assert.True(good.Clean, $"{good}");
         Assert.True(good.Flips >= 2, $"{good}");
         Assert.True(good.Zone >= 0, $"{good}");
 
-        var late = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 1.7f));
+        var late = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f, OpenAt: 2.2f), height: 4f);
         Assert.False(late.Clean, $"{late}");
     }
 
@@ -51,7 +61,7 @@ public class JumpTests
         float zLater = 0, highest = 0, spin = 0;
         int afterCrash = 0;
         bool keptFlags = true;
-        var r = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.3f), perFrame: (host, pp) =>
+        var r = JumpRunner.Run(new JumpScript(0, 0.5f, TuckAt: 0.7f), perFrame: (host, pp) =>
         {
             var hips = pp.hips_rb!;
             highest = Math.Max(highest, hips.position.Y);
@@ -76,8 +86,8 @@ public class JumpTests
     [Fact]
     public void The_gainer_body_travels_forwards_and_lands_a_flip()
     {
-        // Opening at 0.87-0.93 s lands in the outer zone since the take-off stages run on fixed steps.
-        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.9f));
+        // The gainer tucks at 0.2 s; from 3 m its clean one-flip window is about 1.32-1.42 s.
+        var r = JumpRunner.Run(new JumpScript(Stance: 1, Squat: 0.5f, TuckAt: 0.2f, OpenAt: 1.37f));
         Assert.True(r.Clean && r.Flips == 1 && r.Zone >= 0, $"{r}");
         Assert.True(r.Distance > 0.5f, $"{r}");
     }

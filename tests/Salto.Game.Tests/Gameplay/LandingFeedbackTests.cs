@@ -79,9 +79,11 @@ public class LandingFeedbackTests
         host.RunSeconds(0.5);
         Press(false);
         host.RunSeconds(0.3);
-        Press(true); // tucked to the end: the body comes down spinning
+        Press(true);
+        host.RunSeconds(0.9);
+        Press(false); // opened between the one-flip and the two-flip windows: the body comes down on its back
         var body = Stages.Singleton!.PlayerBF!;
-        Assert.True(host.RunUntil(() => PlayerBF.fallen, 400), "the tucked jump did not crash");
+        Assert.True(host.RunUntil(() => PlayerBF.fallen, 400), "the jump opened between the windows did not crash");
         int shownAtCrash = (int)Score.score;
         Assert.True(shownAtCrash > 0);
         var feedback = JumpFeedback.Instance!;

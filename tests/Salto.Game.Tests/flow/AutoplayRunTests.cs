@@ -94,8 +94,8 @@ public sealed class AutoplayRunTests : IDisposable
         var fails = new List<(int Level, int Attempt, int Stage)>();
         _run.Open(1, 1, autoplay: true);
         _run.Player!.QuitAfterResult = false;
-        // Tucked and never opened: the athlete comes down on its back.
-        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        // Tucked late and never opened: the athlete comes down on its back.
+        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.7f, openAt = -1f };
         SubLevel.VAOnLevelFail += (level, attempt, _, stage) => fails.Add((level, attempt, stage));
         var host = _run.Folder.Host;
 
@@ -143,7 +143,7 @@ public sealed class AutoplayRunTests : IDisposable
     {
         Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
         _run.StartAtTheTitle();
-        _run.Player!.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        _run.Player!.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.7f, openAt = -1f };
         var host = _run.Folder.Host;
         Assert.True(host.RunUntil(() => LevelRun.InLevel && Salto.Game.menus.LvlBtnHandler.activeLevel == 2, 20_000),
             "the player never moved on from the first level");
@@ -174,7 +174,7 @@ public sealed class AutoplayRunTests : IDisposable
     {
         _run.Open(1, 1, autoplay: true);
         _run.Player!.QuitAfterResult = false;
-        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.3f, openAt = -1f };
+        _run.Player.JumpOverride = new AutoplayJump { stance = 0, squat = 0.5f, tuckAt = 0.7f, openAt = -1f };
         var host = _run.Folder.Host;
         var restart = GameObject.Find("Button_Restart")!;
         Assert.True(restart.activeInHierarchy);

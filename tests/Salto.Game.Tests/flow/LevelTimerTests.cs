@@ -40,8 +40,7 @@ public sealed class LevelTimerTests : IDisposable
     {
         var (body, timer) = Jump(5, 6, tuckAt: 0.3f, openAt: 0.9f);
         Assert.True(body.stoppedTuck, "opening in time was not noticed");
-        Seconds(2.5f);
-        Assert.Equal("0.0", timer.text);
+        Assert.True(_run.Folder.Host.RunUntil(() => timer.text == "0.0", 300), $"the countdown stopped at {timer.text}");
         Assert.Equal(body.green, timer.color);
     }
 

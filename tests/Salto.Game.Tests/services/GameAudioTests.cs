@@ -37,7 +37,7 @@ public sealed class GameAudioTests : IDisposable
     [Fact]
     public void A_jump_whooshes_at_take_off_and_thuds_where_the_feet_land()
     {
-        var r = JumpRunner.Run(new JumpScript(Stance: 0, Squat: 0.5f));
+        var r = JumpRunner.Run(new JumpScript(Stance: 0, Squat: 0.5f, TuckAt: 0.3f, OpenAt: 0.86f));
         Assert.True(r.Clean, $"{r}");
         Assert.True(Heard(SoundSynth.Swoosh), "no whoosh at take-off");
         Assert.True(Heard(SoundSynth.Thud), "no thud at the landing");
