@@ -11,7 +11,7 @@ namespace Salto.Tools.JumpLab;
 /// </summary>
 public static class MapPicture
 {
-    private const int Cell = 8;
+    private const int Cell = 12;
     private const int Gap = 6;
 
     public static void Write(string path, IReadOnlyList<GridJump> jumps)
@@ -29,7 +29,7 @@ public static class MapPicture
             int x0 = opens.IndexOf(j.OpenAt) * Cell;
             int y0 = tucks.IndexOf(j.TuckAt) * (band + Gap) + squats.IndexOf(j.Squat) * Cell;
             Fill(rgb, width, x0, y0, Cell - 1, Cell - 1, CellColour(j));
-            if (j.Clean && j.Zone >= 0) Fill(rgb, width, x0 + 2, y0 + 2, Cell - 5, Cell - 5, ZoneColour(j.Zone));
+            if (j.Clean && j.Zone >= 0) Fill(rgb, width, x0 + 3, y0 + 3, Cell - 7, Cell - 7, ZoneColour(j.Zone));
         }
         File.WriteAllBytes(path, Png(width, height, rgb));
     }
