@@ -8,7 +8,7 @@ namespace Salto.Game.gameplay;
 
 /// <summary>
 /// The word a landing earns, popped up over the middle of the screen for a moment: "Crashed!" with the reason
-/// (opened too early or too late) under it, or a perfect landing in the centre zone.
+/// (opened too early or too late, or never tucked) under it, or a perfect landing in the centre zone.
 /// </summary>
 public class JumpFeedback : Component
 {
@@ -17,6 +17,7 @@ public class JumpFeedback : Component
     public const string CrashKey = "Gameplay.Crash";
     public const string TooEarlyKey = "Gameplay.Crash.TooEarly";
     public const string TooLateKey = "Gameplay.Crash.TooLate";
+    public const string NoTuckKey = "Gameplay.Crash.NoTuck";
     public const string PerfectKey = "Gameplay.Landing.Perfect";
     /// <summary>How long a word stays, in game seconds; gone before the result or the next jump comes in.</summary>
     public const float ShowFor = 1.6f;
@@ -43,6 +44,7 @@ public class JumpFeedback : Component
         {
             LandingGeometry.Rotation.OpenedTooEarly => Text(TooEarlyKey, "Opened too early"),
             LandingGeometry.Rotation.OpenedTooLate => Text(TooLateKey, "Opened too late"),
+            LandingGeometry.Rotation.NeverTucked => Text(NoTuckKey, "Hold again in the air to tuck"),
             _ => "",
         };
         Show(Text(CrashKey, "Crashed!"), crashColor, why);

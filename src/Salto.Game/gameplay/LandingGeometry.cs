@@ -49,11 +49,13 @@ public static class LandingGeometry
     }
 
     /// <summary>Why a landing at this signed angle crashed, as the player is told it; None when the angle was within the limit.</summary>
-    public enum Rotation { None, OpenedTooEarly, OpenedTooLate }
+    public enum Rotation { None, OpenedTooEarly, OpenedTooLate, NeverTucked }
 
-    public static Rotation RotationVerdict(float signedAngle, int stage)
+    /// <summary>A body that never tucked opened neither early nor late: what it lacked was the tuck itself.</summary>
+    public static Rotation RotationVerdict(float signedAngle, int stage, bool tucked = true)
     {
         if (float.IsNaN(signedAngle) || IsClean(MathF.Abs(signedAngle), stage)) return Rotation.None;
+        if (!tucked) return Rotation.NeverTucked;
         return signedAngle > 0f ? Rotation.OpenedTooLate : Rotation.OpenedTooEarly;
     }
 

@@ -135,7 +135,7 @@ public partial class PlayerBF
         Challenges.Crashed();
 
         Score.scoringPoints = false;
-        crashRotation = touchDown && jumping ? LandingGeometry.RotationVerdict(SignedLandingAngle(), Stage) : LandingGeometry.Rotation.None;
+        crashRotation = touchDown && jumping ? LandingGeometry.RotationVerdict(SignedLandingAngle(), Stage, tucked) : LandingGeometry.Rotation.None;
         Limp();
         fallen = true;
         CrashFeedback();

@@ -25,8 +25,11 @@ public class LandingFeedbackTests
     [InlineData(80f, 0, Rotation.None)]
     [InlineData(95f, 0, Rotation.OpenedTooLate)]
     [InlineData(float.NaN, 1, Rotation.None)]
-    public void A_crash_is_put_down_to_opening_too_early_or_too_late_by_the_sign_of_the_landing_angle(float angle, int stage, Rotation expected) =>
-        Assert.Equal(expected, LandingGeometry.RotationVerdict(angle, stage));
+    [InlineData(90f, 1, Rotation.NeverTucked, false)]
+    [InlineData(-60f, 1, Rotation.NeverTucked, false)]
+    [InlineData(30f, 1, Rotation.None, false)]
+    public void A_crash_is_put_down_to_opening_too_early_or_too_late_by_the_sign_of_the_landing_angle(float angle, int stage, Rotation expected, bool tucked = true) =>
+        Assert.Equal(expected, LandingGeometry.RotationVerdict(angle, stage, tucked));
 
     [Theory]
     // head position (feet at the origin, no velocity), spin axis −X (a body facing +Z flipping backwards) → signed angle
@@ -66,6 +69,21 @@ public class LandingFeedbackTests
     {
         var area = GameObject.FindObjectOfType<ButtonJump>()!;
         if (down) area.PointerDown(); else area.PointerUp();
+    }
+
+    [Fact]
+    public void A_jump_that_never_tucks_is_told_to_tuck_rather_than_when_to_open()
+    {
+        using var run = new LevelRun();
+        run.Open(1, 1, autoplay: false);
+        var host = run.Folder.Host;
+        host.RunSeconds(1.1);
+        Press(true);
+        host.RunSeconds(0.5);
+        Press(false);
+        Assert.True(host.RunUntil(() => PlayerBF.fallen, 400), "a jump without a tuck landed");
+        Assert.Equal(Rotation.NeverTucked, Stages.Singleton!.PlayerBF!.crashRotation);
+        Assert.Equal("Hold again in the air to tuck", JumpFeedback.Instance!.shownReason);
     }
 
     [Fact]
