@@ -1,5 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using Salto.Engine.Rendering;
 
 namespace Salto.Tools.JumpLab;
 
@@ -22,16 +21,16 @@ public static class MapPicture
         int width = Math.Max(1, opens.Count * Cell);
         int band = squats.Count * Cell;
         int height = Math.Max(1, tucks.Count * band + (tucks.Count - 1) * Gap);
-        var rgb = new byte[width * height * 3];
-        Array.Fill(rgb, (byte)255);
+        var rgba = new byte[width * height * 4];
+        Array.Fill(rgba, (byte)255);
         foreach (var j in jumps)
         {
             int x0 = opens.IndexOf(j.OpenAt) * Cell;
             int y0 = tucks.IndexOf(j.TuckAt) * (band + Gap) + squats.IndexOf(j.Squat) * Cell;
-            Fill(rgb, width, x0, y0, Cell - 1, Cell - 1, CellColour(j));
-            if (j.Clean && j.Zone >= 0) Fill(rgb, width, x0 + 3, y0 + 3, Cell - 7, Cell - 7, ZoneColour(j.Zone));
+            Fill(rgba, width, x0, y0, Cell - 1, Cell - 1, CellColour(j));
+            if (j.Clean && j.Zone >= 0) Fill(rgba, width, x0 + 3, y0 + 3, Cell - 7, Cell - 7, ZoneColour(j.Zone));
         }
-        File.WriteAllBytes(path, Png(width, height, rgb));
+        File.WriteAllBytes(path, PngEncoder.Encode(width, height, rgba));
     }
 
     private static (byte, byte, byte) CellColour(GridJump j) =>
@@ -45,62 +44,14 @@ public static class MapPicture
         _ => ((byte)250, (byte)250, (byte)250),
     };
 
-    private static void Fill(byte[] rgb, int width, int x0, int y0, int w, int h, (byte r, byte g, byte b) c)
+    private static void Fill(byte[] rgba, int width, int x0, int y0, int w, int h, (byte r, byte g, byte b) c)
     {
         for (int y = y0; y < y0 + h; y++)
             for (int x = x0; x < x0 + w; x++)
             {
-                int i = (y * width + x) * 3;
-                if (i < 0 || i + 2 >= rgb.Length) continue;
-                rgb[i] = c.r; rgb[i + 1] = c.g; rgb[i + 2] = c.b;
+                int i = (y * width + x) * 4;
+                if (i < 0 || i + 3 >= rgba.Length) continue;
+                rgba[i] = c.r; rgba[i + 1] = c.g; rgba[i + 2] = c.b; rgba[i + 3] = 255;
             }
-    }
-
-    /// <summary>An 8-bit RGB PNG: signature, IHDR, one zlib IDAT of filter-0 rows, IEND.</summary>
-    internal static byte[] Png(int width, int height, byte[] rgb)
-    {
-        using var ms = new MemoryStream();
-        ms.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; header[9] = 2;
-        Chunk(ms, "IHDR", header);
-        using (var raw = new MemoryStream())
-        {
-            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-                for (int y = 0; y < height; y++)
-                {
-                    z.WriteByte(0);
-                    z.Write(rgb, y * width * 3, width * 3);
-                }
-            Chunk(ms, "IDAT", raw.ToArray());
-        }
-        Chunk(ms, "IEND", []);
-        return ms.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> len = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        s.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(typed));
-        s.Write(len);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
     }
 }

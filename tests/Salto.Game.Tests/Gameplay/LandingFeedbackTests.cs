@@ -71,16 +71,23 @@ public class LandingFeedbackTests
         if (down) area.PointerDown(); else area.PointerUp();
     }
 
-    [Fact]
-    public void A_jump_that_never_tucks_is_told_to_tuck_rather_than_when_to_open()
+    /// <summary>Opens 1-1, stands, squats 0.5 s and releases; returns the host just after the release.</summary>
+    private static Salto.Engine.Hosting.HeadlessHost TakeOffFromTheFirstLevel(LevelRun run)
     {
-        using var run = new LevelRun();
         run.Open(1, 1, autoplay: false);
         var host = run.Folder.Host;
         host.RunSeconds(1.1);
         Press(true);
         host.RunSeconds(0.5);
         Press(false);
+        return host;
+    }
+
+    [Fact]
+    public void A_jump_that_never_tucks_is_told_to_tuck_rather_than_when_to_open()
+    {
+        using var run = new LevelRun();
+        var host = TakeOffFromTheFirstLevel(run);
         Assert.True(host.RunUntil(() => PlayerBF.fallen, 400), "a jump without a tuck landed");
         Assert.Equal(Rotation.NeverTucked, Stages.Singleton!.PlayerBF!.crashRotation);
         Assert.Equal("Hold again in the air to tuck", JumpFeedback.Instance!.shownReason);
@@ -90,12 +97,7 @@ public class LandingFeedbackTests
     public void A_crash_says_so_and_why_and_runs_the_counter_down_to_the_nothing_that_the_result_stores()
     {
         using var run = new LevelRun();
-        run.Open(1, 1, autoplay: false);
-        var host = run.Folder.Host;
-        host.RunSeconds(1.1);
-        Press(true);
-        host.RunSeconds(0.5);
-        Press(false);
+        var host = TakeOffFromTheFirstLevel(run);
         host.RunSeconds(0.3);
         Press(true);
         host.RunSeconds(0.9);
