@@ -21,6 +21,8 @@ public static class TutorialUiBuilder
 
     /// <summary>The labels slide within a slightly enlarged frame, so their resting places sit just beyond the right edge.</summary>
     public const float LabelFrameScale = 1.25f;
+    /// <summary>From the first word's stop (x = −130) to a space before the second word's (x = 110).</summary>
+    public const float CompletionFirstWordWidth = 222f;
 
     public static void Build(TutorialBase tutorial, GameObject teacherCamera, bool old)
     {
@@ -48,11 +50,15 @@ public static class TutorialUiBuilder
         for (int i = 0; i < TutorialBase.LabelCount; i++)
         {
             var at = i <= 3 ? TutorialBase.OffScreenHigh : TutorialBase.OffScreenLow;
+            // Label 0 carries only the completion's first word, which stops at (−130, 90); its right-aligned text
+            // ends one space short of where the second word (label 7, at x = 110) begins, whatever the language's
+            // word widths, instead of leaving a gap that changes with them.
+            bool firstWord = i == 0;
             var label = EchoedText("TutorialText" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), frame.transform,
-                new Vector2(at.X, at.Y), new Vector2(520, 90), 40, Color.white, out var holder);
+                new Vector2(at.X, at.Y), new Vector2(firstWord ? CompletionFirstWordWidth : 520, 90), 40, Color.white, out var holder);
             var rect = RectTransform.Of(holder);
             rect.pivot = new Vector2(0, 0.5f);
-            label.alignment = TextAlignment.Left;
+            label.alignment = firstWord ? TextAlignment.Right : TextAlignment.Left;
             label.wordWrap = false;
             tutorial.texts[i] = label;
             tutorial.textTrans[i] = rect;
