@@ -314,14 +314,27 @@ public partial class PlayerBF : Component
         sr = sl = 45f;
     }
 
+    /// <summary>The spin the hips are driven at once the tuck opens, rad/s.</summary>
+    public const float OpenSpinSpeed = 5f;
+
+    /// <summary>The joints' goals of the open posture, in degrees.</summary>
+    public const float OpenWaist = -20f, OpenThigh = 10f, OpenKnee = -20f, OpenAnkle = 10f, OpenShoulder = 120f;
+
+    /// <summary>The joints with their open-posture goals, each after the joints it hangs from.</summary>
+    public IEnumerable<(HingeJoint? Joint, float Goal)> OpenPostureGoals() =>
+    [
+        (hip, OpenWaist), (shoulder_R, OpenShoulder), (shoulder_L, OpenShoulder), (upLeg_R, OpenThigh), (upLeg_L, OpenThigh),
+        (downLeg_R, OpenKnee), (downLeg_L, OpenKnee), (foot_R, OpenAnkle), (foot_L, OpenAnkle),
+    ];
+
     public void PrepareForLanding()
     {
-        ht = -20f;
-        ulr = ull = 10f;
-        dlr = dll = -20f;
-        fr = fl = 10f;
-        sr = sl = 120f;
-        spinSpeed = 5f;
+        ht = OpenWaist;
+        ulr = ull = OpenThigh;
+        dlr = dll = OpenKnee;
+        fr = fl = OpenAnkle;
+        sr = sl = OpenShoulder;
+        spinSpeed = OpenSpinSpeed;
         spinning = false;
     }
 

@@ -146,34 +146,41 @@ public class Tutorial : TutorialBase
 
     private IEnumerator LevelZero()
     {
+        var openShape = OpenShapeOfTheStandingBody();
         Body?.Squat();
         handSpeed = 24f;
         handRotation = 40f;
         handDestination = new Vector3(262, -182, 0);
         yield return new WaitForSeconds(0.7f);
-        yield return Decisions(tuckSeconds: 1f);
+        yield return Decisions(DemoTuckAtLeast, openShape);
     }
 
     private IEnumerator LevelOne()
     {
+        var openShape = OpenShapeOfTheStandingBody();
         Body?.Squat();
         yield return new WaitForSeconds(1f);
-        yield return Decisions(tuckSeconds: 1f);
+        yield return Decisions(DemoTuckAtLeast, openShape);
     }
 
     private IEnumerator LevelTwo()
     {
+        var openShape = OpenShapeOfTheStandingBody();
         Body?.Squat();
         yield return new WaitForSeconds(0.5f);
-        yield return Decisions(tuckSeconds: 2f);
+        yield return Decisions(1.5f, openShape);
     }
 
-    private IEnumerator Decisions(float tuckSeconds)
+    /// <summary>
+    /// The take-off, tuck and landing prompts. The landing prompt comes when opening will land the jump (as the
+    /// teacher opens), the tuck held at least <paramref name="tuckAtLeast"/> seconds first.
+    /// </summary>
+    private IEnumerator Decisions(float tuckAtLeast, DemoLanding.OpenShape? openShape)
     {
         ReleaseStep();
         yield return new WaitForSeconds(0.92f);
         TuckStep();
-        yield return new WaitForSeconds(tuckSeconds);
+        yield return HoldTheTuck(tuckAtLeast, openShape);
         LandingStep();
     }
 

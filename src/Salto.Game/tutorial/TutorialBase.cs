@@ -94,9 +94,13 @@ public abstract class TutorialBase : Component
 
     internal bool demonstrating;
 
-    /// <summary>The teacher holds the tuck at least this long (a flip's worth), then opens when the landing will stand, or at the most this long.</summary>
+    /// <summary>
+    /// The tuck is held at least this long (a flip's worth), then until opening will land it (which also opens it in
+    /// time before the ground), or at the most this long: a guard for a body that never comes down, longer than any
+    /// tower's fall.
+    /// </summary>
     public const float DemoTuckAtLeast = 0.3f;
-    public const float DemoTuckAtMost = 3f;
+    public const float DemoTuckAtMost = 8f;
 
     /// <summary>The current body's controller.</summary>
     protected static PlayerBF? Body => Main.Singleton?.Stages?.PlayerBF ?? Stages.Singleton?.PlayerBF;
@@ -214,6 +218,7 @@ public abstract class TutorialBase : Component
         yield return new WaitForSeconds(0.12f);
 
         press?.SetActive(true);
+        var openShape = OpenShapeOfTheStandingBody();
         Body?.Squat();
         yield return new WaitForSeconds(0.7f);
 
@@ -229,13 +234,7 @@ public abstract class TutorialBase : Component
 
         press?.SetActive(true);
         Body?.Tuck();
-        yield return new WaitForSeconds(DemoTuckAtLeast);
-        float held = DemoTuckAtLeast;
-        while (held < DemoTuckAtMost && Body is { } flying && !DemoLanding.ShouldOpen(flying))
-        {
-            yield return null;
-            held += Time.deltaTime;
-        }
+        yield return HoldTheTuck(DemoTuckAtLeast, openShape);
 
         press?.SetActive(false);
         Body?.PrepareForLanding();
@@ -254,6 +253,24 @@ public abstract class TutorialBase : Component
         Spawner?.RetryStage();
         demonstrating = false;
         yield return new WaitForSeconds(0.9f);
+    }
+
+    /// <summary>The shape the body will open to, taken while it stands still (its joints at rest read true).</summary>
+    protected static DemoLanding.OpenShape? OpenShapeOfTheStandingBody() => Body is { } standing ? DemoLanding.OpenShape.Of(standing) : null;
+
+    /// <summary>
+    /// Waits, in game time, while the body is tucked: at least <paramref name="atLeast"/> seconds, then until opening
+    /// will land it on its feet (<see cref="DemoLanding"/>), at the most <see cref="DemoTuckAtMost"/> seconds.
+    /// </summary>
+    protected static IEnumerator HoldTheTuck(float atLeast, DemoLanding.OpenShape? openShape)
+    {
+        if (atLeast > 0f) yield return new WaitForSeconds(atLeast);
+        float held = atLeast;
+        while (held < DemoTuckAtMost && Body is { } flying && !DemoLanding.ShouldOpen(flying, openShape))
+        {
+            yield return null;
+            held += Time.deltaTime;
+        }
     }
 
     /// <summary>The game camera draws into the teacher view's screen (true) or to the display again (false).</summary>

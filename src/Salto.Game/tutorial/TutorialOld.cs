@@ -34,12 +34,13 @@ public class TutorialOld : TutorialBase
 
     protected override IEnumerator StudentRoutine()
     {
+        var openShape = OpenShapeOfTheStandingBody();
         Body?.Squat();
         yield return new WaitForSeconds(0.7f);
         ReleaseStep();
         yield return new WaitForSeconds(0.92f);
         TuckStep();
-        yield return new WaitForSeconds(0.78f);
+        yield return HoldTheTuck(DemoTuckAtLeast, openShape);
         LandingStep();
     }
 

@@ -31,6 +31,19 @@ public sealed class FirstStartTests : IDisposable
             GameController.instance is { CurrentGameplayState: GamePlayState.LevelSelection } && _scenes.Contains(SceneNames.GamePlay), 20_000));
     }
 
+    /// <summary>Every jump of the visit, the teacher's and the student's as the prompts lead it, landed on its feet at an angle the game calls clean.</summary>
+    private void AssertEveryJumpLandedClean(int jumps)
+    {
+        var ends = _folder.LinesStartingWith("[TutorialAutoplay] the jump ended");
+        Assert.Equal(jumps, ends.Count);
+        foreach (var line in ends)
+        {
+            Assert.StartsWith("[TutorialAutoplay] the jump ended cleanly", line, StringComparison.Ordinal);
+            var angle = float.Parse(line[(line.LastIndexOf("angle ", StringComparison.Ordinal) + 6)..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(angle < Salto.Game.gameplay.LandingGeometry.CleanLimit, line);
+        }
+    }
+
     private string StoredPrefs() => File.ReadAllText(Path.Combine(_folder.Dir, "prefs.json"));
 
     [Fact]
@@ -48,6 +61,7 @@ public sealed class FirstStartTests : IDisposable
         Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent StartTutorial"));
         Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent CompletedTutorial"));
         Assert.Single(_folder.LinesStartingWith("[TutorialAutoplay] release (early"));
+        AssertEveryJumpLandedClean(4);
         Assert.Equal(1f, Time.timeScale);
 
         // What the data folder holds, as a later start reads it (the tutorial saved it; nothing else is flushed).
@@ -70,6 +84,7 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt("StartTutorial-2"));
         Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent StartTutorial"));
         Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent CompletedTutorial"));
+        AssertEveryJumpLandedClean(2);
     }
 
     [Theory]
