@@ -1,7 +1,9 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Storage;
+using Salto.Game.autoplay;
 using Salto.Game.scenes;
+using Salto.Game.Testing;
 
 namespace Salto;
 
@@ -54,6 +56,7 @@ public static class Program
 
         var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);
+        JumpArenaScene.Register(runtime);
         if (options.Scene != null && !runtime.Scenes.Has(options.Scene))
         {
             Log.Error($"[Salto] no scene called '{options.Scene}'");

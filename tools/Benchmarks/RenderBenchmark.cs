@@ -57,7 +57,7 @@ public static unsafe class RenderBenchmark
         world.SortedCameras(views);
         var cams = views.Select(c => new View(c, c.targetTexture, c.position, c.position + c.lookDirection, c.upDirection)).ToList();
         var recorder = new RecordingPainter((t, s) => host.Font!.Measure(t, s));
-        foreach (var o in world.Overlays) o.Paint(recorder, new Vector2(1280, 720));
+        foreach (var o in CanvasRegistry.Of(runtime).Overlays) o.Paint(recorder, new Vector2(1280, 720));
         CanvasRenderer.DrawAll(recorder, 1280, 720);
         var lighting = world.Lighting;
         var sun = world.MainLight;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Salto.Engine.Core;
-using Salto.Game.scenes;
+using Salto.Game.gameplay;
+using Salto.Game.stages;
+using Salto.Game.Testing;
 
 namespace Salto.Tools.JumpLab;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Salto.Engine.Core;
-using Salto.Game.scenes;
+using Salto.Game.gameplay;
+using Salto.Game.stages;
+using Salto.Game.Testing;
 
 namespace Salto.Tools.StageGoals;
 

@@ -1,4 +1,4 @@
-using Salto.Game.scenes;
+using Salto.Game.stages;
 
 namespace Salto.Tools.StageMaker;
 

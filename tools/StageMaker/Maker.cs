@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Salto.Game.scenes;
+using Salto.Game.stages;
 
 namespace Salto.Tools.StageMaker;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Salto.Engine.Storage;
-using Salto.Game.scenes;
+using Salto.Game.stages;
 
 namespace Salto.Tools.StageMaker;
 

@@ -1,4 +1,4 @@
-using Salto.Game.scenes;
+using Salto.Game.stages;
 using static Salto.Tools.StageMaker.Scenery;
 
 namespace Salto.Tools.StageMaker;

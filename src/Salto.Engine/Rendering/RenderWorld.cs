@@ -3,7 +3,7 @@ using Salto.Engine.Core;
 namespace Salto.Engine.Rendering;
 
 /// <summary>
-/// What one runtime has to draw: the enabled cameras, renderers, lights, particle bursts and screen overlays,
+/// What one runtime has to draw in the world: the enabled cameras, renderers, lights and particle bursts,
 /// and the lighting settings. Components enter on enable and leave on disable, so the
 /// backend never scans the scene. It also advances the particles once a frame, headless or not.
 /// </summary>
@@ -13,7 +13,6 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleBurst> _bursts = new();
-    private readonly List<ScreenOverlay> _overlays = new();
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetSystem(() => new RenderWorld());
     public static RenderWorld Current => Of(Runtime.Current);
@@ -22,7 +21,6 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-    public IReadOnlyList<ScreenOverlay> Overlays => _overlays;
 
     public LightingSettings Lighting { get; } = new();
 
@@ -34,8 +32,6 @@ public sealed class RenderWorld : IFrameSystem
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(ParticleBurst b) { if (!_bursts.Contains(b)) _bursts.Add(b); }
     internal void Remove(ParticleBurst b) => _bursts.Remove(b);
-    internal void Add(ScreenOverlay o) => _overlays.Add(o);
-    internal void Remove(ScreenOverlay o) => _overlays.Remove(o);
 
     /// <summary>The light that shades the scene: the first enabled directional light, or null for the default sun.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;

@@ -2,13 +2,21 @@ using Salto.Engine.Core;
 
 namespace Salto.Engine.UI;
 
-/// <summary>The enabled canvases of one runtime, and the order they draw in.</summary>
+/// <summary>The enabled canvases and screen overlays of one runtime, and the order canvases draw in.</summary>
 public sealed class CanvasRegistry
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<ScreenOverlay> _overlays = new();
     private long _counter;
 
-    public static CanvasRegistry Current => Runtime.Current.GetSystem(static () => new CanvasRegistry());
+    public static CanvasRegistry Of(Runtime runtime) => runtime.GetSystem(static () => new CanvasRegistry());
+    public static CanvasRegistry Current => Of(Runtime.Current);
+
+    /// <summary>The enabled screen overlays, in the order they were enabled.</summary>
+    public IReadOnlyList<ScreenOverlay> Overlays => _overlays;
+
+    internal void Add(ScreenOverlay o) => _overlays.Add(o);
+    internal void Remove(ScreenOverlay o) => _overlays.Remove(o);
 
     internal void Add(Canvas c)
     {

@@ -42,7 +42,7 @@ public static class GameStatics
         customization.SkinController.ResetStatics();
         rewards.RVModalUtils.ResetStatics();
         rewards.RVModal.ResetStatics();
-        scenes.AutoPlayer.ResetStatics();
+        autoplay.AutoPlayer.ResetStatics();
         gameplay.PlayerBF.ResetStatics();
         gameplay.Score.ResetStatics();
         gameplay.CollisionCheck.ResetStatics();

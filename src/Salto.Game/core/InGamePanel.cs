@@ -141,7 +141,7 @@ public class InGamePanel : Component
         var tutorialScene = StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld;
         if (SceneManager.ActiveSceneName == tutorialScene)
         {
-            SceneManager.LoadScene(scenes.SceneCatalog.GamePlay);
+            SceneManager.LoadScene(SceneNames.GamePlay);
             yield break;
         }
         var controller = GameController.instance;

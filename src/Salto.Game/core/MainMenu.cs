@@ -1,6 +1,5 @@
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
-using Salto.Game.scenes;
 using Salto.Game.services;
 
 namespace Salto.Game.core;
@@ -48,7 +47,7 @@ public class MainMenu : Component
             LoadGameplay();
             return;
         }
-        var scene = StateManager.instance?.GetTutorialSceneName ?? SceneCatalog.Tutorial;
+        var scene = StateManager.instance?.GetTutorialSceneName ?? SceneNames.Tutorial;
         if (!Runtime.Current.Scenes.Has(scene))
         {
             // A build without that tutorial still lets the player into the game.
@@ -59,7 +58,7 @@ public class MainMenu : Component
         SceneManager.LoadScene(scene);
     }
 
-    public void LoadGameplay() => SceneManager.LoadScene(SceneCatalog.GamePlay);
+    public void LoadGameplay() => SceneManager.LoadScene(SceneNames.GamePlay);
 
     public bool CheckTutorial() => GameState.Instance.HasCompletedTutorial();
 }

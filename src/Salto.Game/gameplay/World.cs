@@ -1,6 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Game.core;
-using Salto.Game.scenes;
+using Salto.Game.stages;
 
 namespace Salto.Game.gameplay;
 
@@ -65,7 +65,7 @@ public class World : Component
         {
             _gameEnvironment = GameObject.Instantiate(Environment, transform);
             _spawnPoints = _gameEnvironment.GetComponent<SpawnPoints>();
-            _check = _spawnPoints != null && _spawnPoints.Spawns.Length == scenes.StageDocument.SpawnCount
+            _check = _spawnPoints != null && _spawnPoints.Spawns.Length == stages.StageDocument.SpawnCount
                 ? PassedTemplate()
                 : StageCheck.Missing(Stage, "the environment template has no six spawn points");
         }
@@ -87,7 +87,7 @@ public class World : Component
         return _spawnPoints != null;
     }
 
-    private StageCheck PassedTemplate() => StageCheck.Check(new scenes.StageDocument
+    private StageCheck PassedTemplate() => StageCheck.Check(new stages.StageDocument
     {
         stage = Stage,
         name = _spawnPoints!.StageName,
@@ -97,7 +97,7 @@ public class World : Component
             position = [s.transform.position.X, s.transform.position.Y, s.transform.position.Z],
             camFollow = s.transform.Find("PlayerFollow/CamFollow") != null ? [0, 0, 0] : null,
             pointer = s.transform.Find("PlayerFollow/Pointer") != null ? [0, 0, 0] : null,
-            lines = scenes.StageDocument.LineNames.Where(n => s.transform.Find(n) != null).ToDictionary(n => n, _ => new float[] { 0, 0, 0 }),
+            lines = stages.StageDocument.LineNames.Where(n => s.transform.Find(n) != null).ToDictionary(n => n, _ => new float[] { 0, 0, 0 }),
         }).ToList(),
     }, Stage);
 }

@@ -26,7 +26,7 @@ public static class GamePlaySceneBuilder
         public required Canvas GameplayCanvas { get; init; }
     }
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneCatalog.GamePlay, 1, () => Build());
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.GamePlay, 1, () => Build());
 
     public static MainScene Build()
     {

@@ -26,7 +26,7 @@ public static class TitleSceneBuilder
     /// <summary>What the title scene holds, for tests and for whatever builds on it.</summary>
     public sealed record TitleScene(AFtitle? Startup, MainMenu Menu, TitleMain Title, GameObject Screen);
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneCatalog.Title, 0, () => Build());
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Title, 0, () => Build());
 
     public static TitleScene Build()
     {

@@ -7,6 +7,7 @@ using Salto.Game.customization;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.services;
+using Salto.Game.stages;
 using Salto.Game.tutorial;
 
 namespace Salto.Game.scenes;
@@ -31,8 +32,8 @@ public static class TutorialSceneBuilder
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(SceneCatalog.Tutorial, 2, () => Build(old: false));
-        runtime.Scenes.Register(SceneCatalog.TutorialOld, 3, () => Build(old: true));
+        runtime.Scenes.Register(SceneNames.Tutorial, 2, () => Build(old: false));
+        runtime.Scenes.Register(SceneNames.TutorialOld, 3, () => Build(old: true));
     }
 
     public static TutorialScene Build(bool old)

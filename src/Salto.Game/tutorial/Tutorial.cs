@@ -4,7 +4,6 @@ using Salto.Engine.Core;
 using Salto.Engine.Storage;
 using Salto.Engine.UI;
 using Salto.Game.core;
-using Salto.Game.scenes;
 using Salto.Game.services;
 
 namespace Salto.Game.tutorial;
@@ -206,7 +205,7 @@ public class Tutorial : TutorialBase
         if (level is 0 or 1)
         {
             StageLevel = level + 1;
-            SceneManager.LoadScene(SceneCatalog.Tutorial);
+            SceneManager.LoadScene(SceneNames.Tutorial);
             yield break;
         }
         TrackCompletion();

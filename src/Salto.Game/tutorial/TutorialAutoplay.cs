@@ -10,7 +10,7 @@ namespace Salto.Game.tutorial;
 /// the tutorial through the jump area, as a hand on the screen would (after a short reaction time, on the unscaled
 /// clock since the game is frozen while it waits). On the first squat of a visit it lets go too early once, to be
 /// told to keep holding, and presses again. After the completion banner it continues to the game, where the
-/// built-in <see cref="scenes.AutoPlayer"/> (or <see cref="OnMainScene"/>) takes over. Lives across scene loads.
+/// built-in <see cref="autoplay.AutoPlayer"/> (or <see cref="OnMainScene"/>) takes over. Lives across scene loads.
 /// </summary>
 public class TutorialAutoplay : Component
 {
@@ -55,7 +55,7 @@ public class TutorialAutoplay : Component
             _earlyDone = !EarlyRelease || PlayerPrefs_TutorialLevel() != 0;
         }
         // The built-in player, when it runs, handles the title and the levels; this mode only the tutorial.
-        if (scenes.AutoPlayer.Instance == null && TryTitle()) return;
+        if (autoplay.AutoPlayer.Instance == null && TryTitle()) return;
         var tutorial = Main.Singleton?.GetComponent<TutorialBase>();
         if (tutorial != null)
         {

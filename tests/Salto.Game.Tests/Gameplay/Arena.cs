@@ -4,7 +4,7 @@ using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
-using Salto.Game.scenes;
+using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.Gameplay;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Input;
 using Salto.Game.gameplay;
-using Salto.Game.scenes;
 
 namespace Salto.Game.Tests.Gameplay;
 

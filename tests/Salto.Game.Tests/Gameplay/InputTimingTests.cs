@@ -2,7 +2,7 @@ using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Game.gameplay;
-using Salto.Game.scenes;
+using Salto.Game.stages;
 using Salto.Game.Tests.flow;
 using Salto.Game.Tests.Support;
 

@@ -4,7 +4,6 @@ using Salto.Engine.Physics;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.results;
-using Salto.Game.scenes;
 
 namespace Salto.Game.Tests.Gameplay;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Salto.Game.gameplay;
-using Salto.Game.scenes;
+using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.Gameplay;
 

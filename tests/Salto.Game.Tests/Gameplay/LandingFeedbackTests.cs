@@ -3,7 +3,7 @@ using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Game.core;
 using Salto.Game.gameplay;
-using Salto.Game.scenes;
+using Salto.Game.Testing;
 using Salto.Game.Tests.flow;
 using Rotation = Salto.Game.gameplay.LandingGeometry.Rotation;
 

@@ -3,7 +3,6 @@ using Salto.Engine.Core;
 using Salto.Engine.Physics;
 using Salto.Game.gameplay;
 using Salto.Game.results;
-using Salto.Game.scenes;
 
 namespace Salto.Game.Tests.Gameplay;
 

@@ -1,3 +1,4 @@
+using Salto.Game.autoplay;
 using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;

@@ -87,12 +87,12 @@ public sealed class TitleStartUpTests : IDisposable
         Assert.False(Shown("Button_Play"));
         Assert.Single(_folder.LinesStartingWith("[VexoAnalyticsManager] UiInteraction Click PlayButton"));
         _folder.Host.Frame();
-        Assert.Equal(SceneCatalog.Title, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.Title, SceneManager.ActiveSceneName);
 
         Assert.True(UiAutomation.Click(character == 0 ? "Button_Male" : "Button_Female"));
         _folder.Host.RunFrames(2);
         Assert.Equal(character, PlayerPrefs.GetInt("Character"));
-        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.ActiveSceneName);
         Assert.NotNull(GameController.instance);
         Assert.Equal(GamePlayState.LevelSelection, GameController.instance!.CurrentGameplayState);
     }
@@ -112,7 +112,7 @@ public sealed class TitleStartUpTests : IDisposable
 
         Assert.True(UiAutomation.Click("Button_Play"));
         _folder.Host.RunFrames(2);
-        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.ActiveSceneName);
         Assert.Same(startup, AFtitle.Instance);
         Assert.Same(exit, ExitApplication.instance);
         Assert.NotNull(GameSetting.instance);
@@ -127,13 +127,13 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", SceneCatalog.TutorialOld)]
-    [InlineData("default", SceneCatalog.TutorialOld)]
-    [InlineData("variant_b", SceneCatalog.Tutorial)]
+    [InlineData("", SceneNames.TutorialOld)]
+    [InlineData("default", SceneNames.TutorialOld)]
+    [InlineData("variant_b", SceneNames.Tutorial)]
     public void UntilTheTutorialIsCompletedPlayLeadsToTheTutorialSceneOfTheSettings(string label, string scene)
     {
-        _folder.Runtime.Scenes.Register(SceneCatalog.Tutorial, 2, () => { });
-        _folder.Runtime.Scenes.Register(SceneCatalog.TutorialOld, 3, () => { });
+        _folder.Runtime.Scenes.Register(SceneNames.Tutorial, 2, () => { });
+        _folder.Runtime.Scenes.Register(SceneNames.TutorialOld, 3, () => { });
         PlayerPrefs.SetInt("FirstLoad", 1);
         StartTitle();
         GameSetting.instance!.TutorialLabel = label;
@@ -155,7 +155,7 @@ public sealed class TitleStartUpTests : IDisposable
         RunUntilPlayable();
         UiAutomation.Click("Button_Play");
         _folder.Host.RunFrames(2);
-        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.ActiveSceneName);
         Assert.Single(_folder.LinesStartingWith("[MainMenu] no tutorial scene"));
     }
 
@@ -207,7 +207,7 @@ public sealed class StartWithoutTitleTests : IDisposable
         SceneCatalog.RegisterAll(_folder.Runtime);
         _folder.Runtime.Scenes.Register("boot", 7, () => TitleSceneBuilder.BuildPersistentObjects());
         _folder.Runtime.Scenes.LoadImmediately("boot");
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.GamePlay);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.GamePlay);
 
         Assert.True(_folder.Host.RunUntil(() => AFtitle.StartUpFinished, 600));
         Assert.NotNull(GameController.instance);

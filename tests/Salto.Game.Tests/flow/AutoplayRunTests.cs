@@ -1,9 +1,10 @@
 using Salto.Engine.Core;
+using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
-using Salto.Game.scenes;
+using Salto.Game.stages;
 
 namespace Salto.Game.Tests.flow;
 

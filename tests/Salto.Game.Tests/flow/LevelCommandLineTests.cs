@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Salto.Game.autoplay;
 using Salto.Game.Tests.Window;
 
 namespace Salto.Game.Tests.flow;

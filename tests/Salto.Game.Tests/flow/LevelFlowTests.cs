@@ -4,7 +4,6 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.rewards;
-using Salto.Game.scenes;
 
 namespace Salto.Game.Tests.flow;
 

@@ -1,5 +1,6 @@
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
+using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
@@ -32,7 +33,7 @@ internal sealed class LevelRun : IDisposable
         Player = AutoPlayer.Install(stage, level, autoplay);
         Folder.Runtime.Scenes.Loaded += name =>
         {
-            if (name == SceneCatalog.GamePlay) OnMainSceneBuilt?.Invoke();
+            if (name == SceneNames.GamePlay) OnMainSceneBuilt?.Invoke();
         };
         Folder.Runtime.Scenes.LoadImmediately(0);
         Assert.True(Folder.Host.RunUntil(() => InLevel, 1200), "the level did not start");

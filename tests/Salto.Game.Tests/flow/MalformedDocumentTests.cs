@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Salto.Engine.Core;
-using Salto.Game.scenes;
+using Salto.Game.gameplay;
+using Salto.Game.stages;
 using Salto.Game.Tests.Support;
 
 namespace Salto.Game.Tests.flow;

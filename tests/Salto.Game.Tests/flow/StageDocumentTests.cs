@@ -5,6 +5,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.scenes;
+using Salto.Game.stages;
 using Salto.Game.Tests.Support;
 
 namespace Salto.Game.Tests.flow;

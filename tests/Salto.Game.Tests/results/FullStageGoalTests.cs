@@ -1,5 +1,6 @@
 using Salto.Game.core;
 using Salto.Game.results;
+using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.results;
 

@@ -2,8 +2,8 @@ using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.UI;
-using Salto.Game.scenes;
 using Salto.Game.services;
+using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.services;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Salto.Game.scenes;
+using Salto.Game.gameplay;
+using Salto.Game.stages;
 
 namespace Salto.Game.Tests.stages;
 

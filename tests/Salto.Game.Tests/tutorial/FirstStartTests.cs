@@ -28,7 +28,7 @@ public sealed class FirstStartTests : IDisposable
         _folder.Runtime.Scenes.LoadImmediately(0);
         new GameObject("TutorialAutoplay").AddComponent<TutorialAutoplay>();
         Assert.True(_folder.Host.RunUntil(() =>
-            GameController.instance is { CurrentGameplayState: GamePlayState.LevelSelection } && _scenes.Contains(SceneCatalog.GamePlay), 20_000));
+            GameController.instance is { CurrentGameplayState: GamePlayState.LevelSelection } && _scenes.Contains(SceneNames.GamePlay), 20_000));
     }
 
     /// <summary>Every jump of the visit, the teacher's and the student's as the prompts lead it, landed on its feet at an angle the game calls clean.</summary>
@@ -51,7 +51,7 @@ public sealed class FirstStartTests : IDisposable
     {
         PlayFirstStart();
 
-        Assert.Equal([SceneCatalog.Title, SceneCatalog.Tutorial, SceneCatalog.Tutorial, SceneCatalog.Tutorial, SceneCatalog.GamePlay], _scenes);
+        Assert.Equal([SceneNames.Title, SceneNames.Tutorial, SceneNames.Tutorial, SceneNames.Tutorial, SceneNames.GamePlay], _scenes);
         Assert.True(PlayerPrefs.HasKey("Character"), "a character was chosen");
         Assert.Equal(1, PlayerPrefs.GetInt("FirstLoad"));
         Assert.True(GameState.Instance.HasCompletedTutorial());
@@ -78,7 +78,7 @@ public sealed class FirstStartTests : IDisposable
         Assert.True(GameSettingOverrides.TryAdd("TutorialLabel=default", out _));
         PlayFirstStart();
 
-        Assert.Equal([SceneCatalog.Title, SceneCatalog.TutorialOld, SceneCatalog.GamePlay], _scenes);
+        Assert.Equal([SceneNames.Title, SceneNames.TutorialOld, SceneNames.GamePlay], _scenes);
         Assert.True(GameState.Instance.HasCompletedTutorial());
         Assert.Equal(1, PlayerPrefs.GetInt("TutorialTracked"));
         Assert.Equal(0, PlayerPrefs.GetInt("StartTutorial-2"));
@@ -88,8 +88,8 @@ public sealed class FirstStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SceneCatalog.Tutorial)]
-    [InlineData(SceneCatalog.TutorialOld)]
+    [InlineData(SceneNames.Tutorial)]
+    [InlineData(SceneNames.TutorialOld)]
     public void ARepeatedTutorialSendsNeitherEventAndStillDemonstrates(string scene)
     {
         PlayerPrefs.SetInt("TutorialTracked", 1);
@@ -101,7 +101,7 @@ public sealed class FirstStartTests : IDisposable
         {
             demonstrated |= tutorial.teacherCam!.gameObject.activeSelf;
             return tutorial.gameObject != null && tutorial.completed && tutorial is TutorialOld
-                || scene == SceneCatalog.Tutorial && Main.Singleton?.GetComponent<Tutorial>() is { completed: true };
+                || scene == SceneNames.Tutorial && Main.Singleton?.GetComponent<Tutorial>() is { completed: true };
         }, 20_000));
         Assert.True(demonstrated);
         Assert.Empty(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent"));

@@ -69,7 +69,7 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
     public void ThePopupTakesTheBackKeyWhileShownAndClosingItClearsTheCrashCount()
     {
         StartSettings();
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.GamePlay);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.GamePlay);
         _folder.Host.Frame();
         var popup = GameController.instance!.TutorialPopup!;
         Assert.False(popup.activeSelf);

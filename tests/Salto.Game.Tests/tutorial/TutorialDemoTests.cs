@@ -57,7 +57,7 @@ public sealed class TutorialDemoTests : IDisposable
         if (tuning.Length > 0) UseAthlete(tuning);
         PlayerPrefs.SetInt("TutorialStageLevel", 0);
         StateManager.HasTeachingShown = false;
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.Tutorial);
         _folder.Host.Frame();
         PlayerBF? teacher = null;
         float lowest = 1f;
@@ -90,7 +90,7 @@ public sealed class TutorialDemoTests : IDisposable
     {
         PlayerPrefs.SetInt("TutorialStageLevel", 0);
         StateManager.HasTeachingShown = false;
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.Tutorial);
         _folder.Host.Frame();
         PlayerBF? teacher = null;
         DemoLanding.OpenShape? shape = null;

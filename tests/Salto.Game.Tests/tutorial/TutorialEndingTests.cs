@@ -29,7 +29,7 @@ public sealed class TutorialEndingTests : IDisposable
     {
         PlayerPrefs.SetInt("TutorialStageLevel", level);
         StateManager.HasTeachingShown = true;
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.Tutorial);
         _folder.Host.Frame();
     }
 

@@ -31,7 +31,7 @@ public sealed class TutorialSceneTests : IDisposable
     {
         PlayerPrefs.SetInt("TutorialStageLevel", level);
         StateManager.HasTeachingShown = teachingShown;
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.Tutorial);
         _folder.Host.Frame();
     }
 
@@ -138,7 +138,7 @@ public sealed class TutorialSceneTests : IDisposable
 
         Assert.True(_folder.Host.RunUntil(() => Main.Singleton?.GetComponent<Tutorial>() is { } t && t != first, 400));
         Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
-        Assert.Equal(SceneCatalog.Tutorial, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.Tutorial, SceneManager.ActiveSceneName);
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public sealed class TutorialSceneTests : IDisposable
     {
         Open(1, teachingShown: true);
         Assert.Single(ExitApplication.instance!.GameInstancesActions);
-        _folder.Runtime.Scenes.LoadImmediately(SceneCatalog.Tutorial);
+        _folder.Runtime.Scenes.LoadImmediately(SceneNames.Tutorial);
         _folder.Host.Frame();
         Assert.Single(ExitApplication.instance.GameInstancesActions);
         var question = GameObject.FindIncludingInactive("HomeModal")!;
@@ -217,7 +217,7 @@ public sealed class TutorialSceneTests : IDisposable
         // Asked, the tutorial holds still; asked again, it goes on where it was, frozen prompt and all.
         Time.timeScale = 0.25f;
         Escape();
-        Assert.Equal(SceneCatalog.Tutorial, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.Tutorial, SceneManager.ActiveSceneName);
         Assert.True(question.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
         Escape();
@@ -228,7 +228,7 @@ public sealed class TutorialSceneTests : IDisposable
         Escape();
         Assert.True(Salto.Engine.UI.UiAutomation.Click("HomeModal_Menu"));
         _folder.Host.RunFrames(3);
-        Assert.Equal(SceneCatalog.GamePlay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.ActiveSceneName);
         Assert.Equal(1f, Time.timeScale);
     }
 

@@ -2,6 +2,7 @@ using Salto.Engine.Core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.scenes;
+using Salto.Game.stages;
 using Salto.Game.Tests.Support;
 
 namespace Salto.Game.Tests.tutorial;

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.gameplay;
 
 /// <summary>The athlete's tuning numbers as read from assets/data/athlete.json (the defaults mirror that file).</summary>
 public sealed class AthleteData

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Rendering;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.gameplay;
 
 /// <summary>A stage's sky, sun and fog: applied while its environment is shown.</summary>
 public class StageAmbience : Component

@@ -1,7 +1,8 @@
 using Salto.Engine.Core;
 using Salto.Game.gameplay;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.autoplay;
 
 /// <summary>
 /// Presses and releases the jump area with a spawn's timings, one decision per physics step, as the athlete acts on

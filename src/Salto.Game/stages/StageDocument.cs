@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.stages;
 
 /// <summary>
 /// A stage environment as a designer writes it (assets/stages/stageNN.json): its look, its objects, its six spawn

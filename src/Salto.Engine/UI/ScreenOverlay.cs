@@ -1,8 +1,7 @@
 using System.Numerics;
 using Salto.Engine.Core;
-using Salto.Engine.UI;
 
-namespace Salto.Engine.Rendering;
+namespace Salto.Engine.UI;
 
 /// <summary>
 /// A component that paints straight onto the screen after the cameras, in order of <see cref="order"/>:
@@ -15,6 +14,6 @@ public abstract class ScreenOverlay : Component
     /// <summary>Paints in screen pixels; <paramref name="screenSize"/> is the surface size.</summary>
     public abstract void Paint(ICanvasPainter painter, Vector2 screenSize);
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected internal override void OnEnable() => CanvasRegistry.Current.Add(this);
+    protected internal override void OnDisable() => CanvasRegistry.Current.Remove(this);
 }

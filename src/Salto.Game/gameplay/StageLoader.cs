@@ -5,8 +5,9 @@ using Salto.Engine.Physics;
 using Salto.Engine.Rendering;
 using Salto.Engine.Storage;
 using Salto.Game.gameplay;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.gameplay;
 
 /// <summary>
 /// Turns a stage document into its environment: the objects under one root carrying <see cref="SpawnPoints"/>,

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Salto.Engine.Core;
 using Salto.Game.gameplay;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.gameplay;
 
 /// <summary>
 /// The behaviours a stage document may put on its objects, by stable key, each with its fields by key. A rename of

@@ -173,7 +173,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Timings.Scene += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        PaintOverlays(world, size);
+        PaintOverlays(CanvasRegistry.Of(Runtime), size);
         try
         {
             CanvasRenderer.DrawAll(_painter!, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -203,11 +203,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     private readonly List<ScreenOverlay> _overlays = new();
 
-    private void PaintOverlays(RenderWorld world, Vector2 size)
+    private void PaintOverlays(CanvasRegistry canvases, Vector2 size)
     {
-        if (world.Overlays.Count == 0) return;
+        if (canvases.Overlays.Count == 0) return;
         _overlays.Clear();
-        _overlays.AddRange(world.Overlays);
+        _overlays.AddRange(canvases.Overlays);
         _overlays.Sort((a, b) => a.order.CompareTo(b.order));
         foreach (var o in _overlays)
         {

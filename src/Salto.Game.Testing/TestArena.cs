@@ -3,8 +3,9 @@ using Salto.Engine.Core;
 using Salto.Engine.Physics;
 using Salto.Engine.UI;
 using Salto.Game.gameplay;
+using Salto.Game.scenes;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.Testing;
 
 /// <summary>
 /// A bare place to jump: ground tagged "Environment", a take-off platform <see cref="Height"/> above it, and a

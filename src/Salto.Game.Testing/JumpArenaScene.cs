@@ -4,7 +4,7 @@ using Salto.Engine.Rendering;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.Testing;
 
 /// <summary>
 /// "jump-arena": the test arena with a camera beside the jump, to try the athlete by hand (hold and release

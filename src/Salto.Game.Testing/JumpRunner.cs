@@ -6,7 +6,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.Testing;
 
 /// <summary>One scripted jump: when to press and release, timed from the take-off release.</summary>
 public sealed record JumpScript(int Stance = 0, float Squat = 0.5f, float TuckAt = -1f, float OpenAt = -1f)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.stages;
 
 /// <summary>
 /// Checks a stage document for what play relies on: six spawn points, each with both camera markers and all six zone

@@ -4,8 +4,9 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.autoplay;
 
 /// <summary>
 /// A built-in player that acts on whatever is shown: on the title it presses play and picks a character; in a level
@@ -101,7 +102,7 @@ public class AutoPlayer : Component
             if (_launched) return;
             _launched = true;
             Log.Info($"[AutoPlayer] opening stage {Stage} level {Level}");
-            SceneManager.LoadScene(SceneCatalog.GamePlay);
+            SceneManager.LoadScene(SceneNames.GamePlay);
             return;
         }
         if (!Jump) return;

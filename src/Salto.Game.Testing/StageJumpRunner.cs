@@ -1,10 +1,13 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
+using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
+using Salto.Game.scenes;
+using Salto.Game.stages;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.Testing;
 
 /// <summary>What one jump from a stage's spawn point did.</summary>
 public sealed record StageFlight(float Air, int Flips, int Points, int Zone, bool Clean, float Angle);

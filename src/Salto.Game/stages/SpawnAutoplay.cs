@@ -1,6 +1,6 @@
 using Salto.Engine.Core;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.stages;
 
 /// <summary>The jump the built-in player makes from this spawn point, as the stage's document gives it.</summary>
 public class SpawnAutoplay : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Salto.Game.scenes;
+namespace Salto.Game.stages;
 
 /// <summary>
 /// The numbers and names of a stage document that reach the physics and the drawing, checked before anything is
