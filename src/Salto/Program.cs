@@ -52,6 +52,13 @@ public static class Program
         }
         Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
 
+        // The athlete's numbers are read from their document only: without it no level can be built.
+        if (!AthleteData.TryLoad(null, out _, out var athleteProblem))
+        {
+            Log.Error($"[Salto] {athleteProblem}");
+            return 2;
+        }
+
         var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);
         if (options.Scene != null && !runtime.Scenes.Has(options.Scene))
