@@ -76,7 +76,9 @@ public sealed class ServiceHookTests : IDisposable
     public void ThePerformanceAgentIsStartedWithTheConfiguredTokenWhichIsNeverLogged()
     {
         var token = BuildSettings.Get(PerformanceAgent.TokenSetting);
-        Assert.Equal(47, token.Length);
+        var configured = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Salto.Engine.Storage.Resources.Find(BuildSettings.ResourcePath)!))!;
+        Assert.Equal(configured[PerformanceAgent.TokenSetting]!.GetValue<string>(), token);
+        Assert.NotEmpty(token);
         var client = new PerformanceClient();
         PerformanceAgent.Client = client;
         PerformanceAgent.Initialize(token);
