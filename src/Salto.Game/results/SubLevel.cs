@@ -480,21 +480,8 @@ public partial class SubLevel : Component
     /// Level events go to analytics listeners; one that throws is logged and must not keep the others from hearing
     /// it, nor stop the result from being stored, since the events are raised before and during the commit.
     /// </summary>
-    private static void Raise<T>(T? handlers, Action<T> call) where T : Delegate
-    {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                call((T)handler);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "[SubLevel] a level event listener failed");
-            }
-        }
-    }
+    private static void Raise<T>(T? handlers, Action<T> call) where T : Delegate =>
+        Listeners.RaiseEach(handlers, call, "[SubLevel] a level event listener failed");
 
     internal static void ResetStatics()
     {
