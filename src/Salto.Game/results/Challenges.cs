@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Salto.Engine.Core;
 using Salto.Engine.Storage;
-using Salto.Game.core;
 using Salto.Game.menus;
 
 namespace Salto.Game.results;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
 using Salto.Game.core;

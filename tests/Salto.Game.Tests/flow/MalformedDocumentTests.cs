@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Salto.Engine.Core;
 using Salto.Game.scenes;
 using Salto.Game.Tests.Support;
 

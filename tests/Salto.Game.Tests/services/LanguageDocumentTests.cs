@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Salto.Engine.Core;
-using Salto.Game.services;
 using Salto.Game.Tests.Support;
 
 namespace Salto.Game.Tests.services;

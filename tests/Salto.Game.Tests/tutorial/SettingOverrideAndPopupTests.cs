@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 using Salto.Engine.Input;
 using Salto.Engine.UI;
 using Salto.Game.core;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
 using Salto.Game.core;
