@@ -76,7 +76,7 @@ public partial class SubLevel
                 var rt = bestText.rectTransform;
                 rt.anchorMin = row.anchorMin;
                 rt.anchorMax = row.anchorMax;
-                rt.anchoredPosition = row.anchoredPosition + _BestTextPosition - _DotGroupPosition;
+                rt.anchoredPosition = row.anchoredPosition + Layout.BestTextPosition - Layout.DotGroupPosition;
             }
             bestText.fontSize += (fontDest + 8f - bestText.fontSize) * slow;
         }

@@ -92,8 +92,8 @@ public partial class SubLevel
             _Modal.Dismiss();
             _Modal.gameObject.SetActive(false);
         }
-        if (_IsFullStage) MakeRoomForFullStageDots();
-        FitResultCard();
+        if (_IsFullStage) Layout.MakeRoomForFullStageDots(this);
+        Layout.FitResultCard(this);
         _GlideFrom = RowDistanceToDest();
         Commit();
         completedChallenge = true;
@@ -125,32 +125,6 @@ public partial class SubLevel
         GameState.Instance.Syncronize();
         Raise(VAOnFeatureUnlocked, h => h("Hat", "Hat"));
     }
-
-    private void MakeRoomForFullStageDots()
-    {
-        if (dotGroupDest == null || dotGroup == null) return;
-        var firstDot = dotGroup.Dots.Count > 0 ? dotGroup.Dots[0] : null;
-        float width = firstDot != null ? RectTransform.Of(firstDot.gameObject).sizeDelta.X : 0f;
-        dotGroupDest.anchoredPosition += new Vector2(0, 2f * (dotGroup.spacing + width) * dotGroupDest.transform.localScale.Y);
-    }
-
-    /// <summary>
-    /// Cuts the card behind the medals to the rows of this result: from its bottom edge up past the best score
-    /// above the first dot, so a single level's four rows leave no empty band above them.
-    /// </summary>
-    private void FitResultCard()
-    {
-        if (resultCard == null || dotGroupDest == null) return;
-        float bestAbove = _BestTextPosition.Y - _DotGroupPosition.Y;
-        float bestHalf = bestText != null ? bestText.rectTransform.sizeDelta.Y / 2 : 0f;
-        float top = dotGroupDest.anchoredPosition.Y + bestAbove + bestHalf + ResultCardMargin;
-        float bottom = resultCard.anchoredPosition.Y - resultCard.pivot.Y * resultCard.sizeDelta.Y;
-        float height = MathF.Max(0f, top - bottom);
-        resultCard.sizeDelta = new Vector2(resultCard.sizeDelta.X, height);
-        resultCard.anchoredPosition = new Vector2(resultCard.anchoredPosition.X, bottom + resultCard.pivot.Y * height);
-    }
-
-    private const float ResultCardMargin = 30f;
 
     /// <summary>Stores everything the result earned; the animation only shows what is stored here.</summary>
     private void Commit()

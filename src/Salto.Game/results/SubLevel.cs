@@ -119,16 +119,9 @@ public partial class SubLevel : Component
     private Action? _FullStageClick;
     private Coroutine? _Pump;
 
-    // ---- places recorded when the screen is enabled ----
-    private bool _RecordedDest;
-    private Vector2 _DestStart;
-    private Vector2 _DotGroupPosition;
-    private Vector2 _DotGroupAnchorMin, _DotGroupAnchorMax;
-    private Vector2 _BestTextAnchorMin, _BestTextAnchorMax;
-    private Quaternion _DotGroupRotation = Quaternion.Identity;
-    private Vector3 _DotGroupScale = Vector3.One;
-    private Vector2 _BestTextPosition;
-    private Vector2 _CoinTextPosition;
+    // ---- the screen's places, kept by its layout ----
+    private ResultScreenLayout? _Layout;
+    private ResultScreenLayout Layout => _Layout ??= GetComponent<ResultScreenLayout>() ?? gameObject.AddComponent<ResultScreenLayout>();
 
     /// <summary>The challenges of the current run (read by tests and the double-coins reward).</summary>
     public IReadOnlyList<Challenge> CurrentChallenges => _Challenges;
@@ -138,7 +131,7 @@ public partial class SubLevel : Component
     protected override void Awake()
     {
         instance = this;
-        ScaleCanvasForScreen();
+        Layout.ScaleCanvasForScreen();
     }
 
     protected override void OnDestroy()
@@ -149,74 +142,29 @@ public partial class SubLevel : Component
     protected override void OnEnable()
     {
         if (canvas != null) canvas.enabled = true;
-        RecordPlaces();
+        Layout.Record(this);
         OnStart();
     }
 
     protected override void OnDisable()
     {
         if (canvas != null && canvas.gameObject != gameObject) canvas.enabled = false;
-        RestorePlaces();
+        Layout.Restore(this);
         completedChallenge = false;
         _Complimenting = false;
         gotCoin = false;
-    }
-
-    private void RecordPlaces()
-    {
-        if (dotGroup != null)
-        {
-            var rt = RectTransform.Of(dotGroup.gameObject);
-            _DotGroupPosition = rt.anchoredPosition;
-            _DotGroupAnchorMin = rt.anchorMin;
-            _DotGroupAnchorMax = rt.anchorMax;
-            _DotGroupRotation = dotGroup.transform.localRotation;
-            _DotGroupScale = dotGroup.transform.localScale;
-        }
-        if (bestText != null)
-        {
-            _BestTextPosition = bestText.rectTransform.anchoredPosition;
-            _BestTextAnchorMin = bestText.rectTransform.anchorMin;
-            _BestTextAnchorMax = bestText.rectTransform.anchorMax;
-        }
-        if (_CoinText != null) _CoinTextPosition = _CoinText.rectTransform.anchoredPosition;
-        if (dotGroupDest != null && !_RecordedDest)
-        {
-            _DestStart = dotGroupDest.anchoredPosition;
-            _RecordedDest = true;
-        }
-    }
-
-    private void RestorePlaces()
-    {
-        if (dotGroup != null)
-        {
-            var rt = RectTransform.Of(dotGroup.gameObject);
-            rt.anchoredPosition = _DotGroupPosition;
-            rt.anchorMin = _DotGroupAnchorMin;
-            rt.anchorMax = _DotGroupAnchorMax;
-            dotGroup.transform.localRotation = _DotGroupRotation;
-            dotGroup.transform.localScale = _DotGroupScale;
-        }
-        if (bestText != null)
-        {
-            var rt = bestText.rectTransform;
-            rt.anchoredPosition = _BestTextPosition;
-            rt.anchorMin = _BestTextAnchorMin;
-            rt.anchorMax = _BestTextAnchorMax;
-        }
     }
 
     /// <summary>Prepares the screen for the current level.</summary>
     public void OnStart()
     {
         // 1. run state
-        if (_CoinText != null) _CoinText.rectTransform.anchoredPosition = _CoinTextPosition;
+        Layout.RestoreCoinText(this);
         ResetRunState();
         // 2.
         SetPlaying(true);
         // 3. the screen's pieces back where they start
-        if (dotGroupDest != null) dotGroupDest.anchoredPosition = _DestStart;
+        Layout.RestoreRowDestination(this);
         Show(_CompleteSilverGoalText, true);
         Show(_NextButton, true);
         Show(previousButton, true);
@@ -224,7 +172,7 @@ public partial class SubLevel : Component
         Show(hudPanel, true);
         Tweening.Kill(ResultCardTween);
         if (resultCard != null) resultCard.transform.localScale = Vector3.One;
-        RestorePlaces();
+        Layout.Restore(this);
         if (afterButtons != null) afterButtons.anchoredPosition = new Vector2(0, -200);
         // 4.
         foreach (var coin in CoinRewards) Show(coin, false);
@@ -439,16 +387,6 @@ public partial class SubLevel : Component
         if (dpi > 0) inches = pixelWidth / dpi;
         else inches = pixelHeight > 0 && (float)pixelWidth / pixelHeight <= 1.45f ? 8f : 4f;
         return 1f + 0.3f * Math.Clamp((inches - 4f) / 4f, 0f, 1f);
-    }
-
-    private void ScaleCanvasForScreen()
-    {
-        var scaler = transform.parent?.gameObject.GetComponentInParent<CanvasScaler>() ?? GetComponentInParent<CanvasScaler>();
-        var factor = CanvasScaleFor(Screen.width, Screen.height, Screen.dpi, out var inches);
-        if (scaler != null) scaler.referenceResolution *= factor;
-        Log.Info("Screen :: PixelWidth = " + Screen.width.ToString(CultureInfo.InvariantCulture)
-            + " :: DPI = " + Screen.dpi.ToString(CultureInfo.InvariantCulture)
-            + " :: Width (inches) = " + inches.ToString(CultureInfo.InvariantCulture));
     }
 
     private Dictionary<string, object> LevelParameters() => new()
