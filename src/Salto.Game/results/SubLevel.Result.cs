@@ -94,11 +94,9 @@ public partial class SubLevel
         }
         if (_IsFullStage) Layout.MakeRoomForFullStageDots(this);
         Layout.FitResultCard(this);
-        _GlideFrom = RowDistanceToDest();
+        Animation.MeasureGlide(this);
         Commit();
-        completedChallenge = true;
-        color = new Color(0, 0, 0, 0);
-        alpha = 0.5f;
+        Animation.Play();
         SetPlaying(false);
         Show(back, true);
         Show(hudPanel, false);
@@ -283,7 +281,7 @@ public partial class SubLevel
             yield return new WaitForSeconds(0.4f);
         }
         if (!_CompletedNewChallenge) yield break;
-        _Complimenting = true;
+        Animation.Compliment();
         if (complimentText != null)
         {
             complimentText.transform.localScale = Vector3.Zero;
@@ -309,8 +307,7 @@ public partial class SubLevel
         if (_TotalAwarded?.animStart != null) rt.anchoredPosition = _TotalAwarded.animStart.anchoredPosition;
         coin.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
         coin.gameObject.SetActive(true);
-        gotCoin = true;
-        _CoinTimer = 0;
+        Animation.FlyCoins();
     }
 
     /// <summary>The next button beats every 1.25 seconds once the silver goal is newly met.</summary>

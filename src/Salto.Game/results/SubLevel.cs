@@ -103,25 +103,28 @@ public partial class SubLevel : Component
     private bool _CompletedNewChallenge;
     private bool _MetAnyChallenge;
     private bool bestCompleted;
-    private bool completedChallenge;
-    private bool gotCoin;
-    private float _CoinTimer;
-    private bool _Complimenting;
-    private Color color = new(0, 0, 0, 0);
-    private float alpha;
     private TotalAwarded? _TotalAwarded;
     private Modal? _Modal;
-    private readonly List<GameObject> checks = [];
     private readonly List<Label> textMeshes = [];
     private int _NextCoinLabel;
-    /// <summary>Screen distance the row had to fly when the result began.</summary>
-    private float _GlideFrom;
     private Action? _FullStageClick;
     private Coroutine? _Pump;
 
     // ---- the screen's places, kept by its layout ----
     private ResultScreenLayout? _Layout;
-    private ResultScreenLayout Layout => _Layout ??= GetComponent<ResultScreenLayout>() ?? gameObject.AddComponent<ResultScreenLayout>();
+    internal ResultScreenLayout Layout => _Layout ??= GetComponent<ResultScreenLayout>() ?? gameObject.AddComponent<ResultScreenLayout>();
+    private ResultAnimation? _Animation;
+    private ResultAnimation Animation
+    {
+        get
+        {
+            if (_Animation != null) return _Animation;
+            _Animation = GetComponent<ResultAnimation>() ?? gameObject.AddComponent<ResultAnimation>();
+            _Animation.Attach(this);
+            return _Animation;
+        }
+    }
+    internal TotalAwarded? TotalAwardedPanel => _TotalAwarded;
 
     /// <summary>The challenges of the current run (read by tests and the double-coins reward).</summary>
     public IReadOnlyList<Challenge> CurrentChallenges => _Challenges;
@@ -150,9 +153,7 @@ public partial class SubLevel : Component
     {
         if (canvas != null && canvas.gameObject != gameObject) canvas.enabled = false;
         Layout.Restore(this);
-        completedChallenge = false;
-        _Complimenting = false;
-        gotCoin = false;
+        Animation.Stop();
     }
 
     /// <summary>Prepares the screen for the current level.</summary>
@@ -177,7 +178,7 @@ public partial class SubLevel : Component
         // 4.
         foreach (var coin in CoinRewards) Show(coin, false);
         _Score?.OnStart();
-        checks.Clear();
+        Animation.ClearTilted();
         // 5. the selection
         if (LvlBtnHandler.activeLevel == 0) LvlBtnHandler.activeLevel = 1;
         stage = LvlBtnHandler.activeStage;
@@ -230,18 +231,12 @@ public partial class SubLevel : Component
     private void ResetRunState()
     {
         challengeCount = 4;
-        _GlideFrom = 0f;
         _Challenges = [];
         _CoinsAwarded = 0;
         _CompletedNewChallenge = false;
         _MetAnyChallenge = false;
         bestCompleted = false;
-        completedChallenge = false;
-        gotCoin = false;
-        _CoinTimer = 0;
-        _Complimenting = false;
-        color = new Color(0, 0, 0, 0);
-        alpha = 0;
+        Animation.Reset();
         _NextCoinLabel = 0;
         if (_Pump != null) StopCoroutine(_Pump);
         _Pump = null;
@@ -405,12 +400,12 @@ public partial class SubLevel : Component
 
     private static string Resolve(string key) => LocalizationManager.Instance?.ResolveKey(key) ?? key;
 
-    private static void SetText(Label? label, string text)
+    internal static void SetText(Label? label, string text)
     {
         if (label != null) label.text = text;
     }
 
-    private static void Show(Component? component, bool visible) => component?.gameObject?.SetActive(visible);
+    internal static void Show(Component? component, bool visible) => component?.gameObject?.SetActive(visible);
 
     private static void Show(GameObject? obj, bool visible) => obj?.SetActive(visible);
 
