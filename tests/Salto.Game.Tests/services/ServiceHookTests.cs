@@ -11,7 +11,7 @@ public sealed class ServiceHookTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void NamedEventsAreSentOnlyWithAnalyticsConsent()
+    public void Named_events_are_sent_only_with_analytics_consent()
     {
         EventTrackingUtils.TrackEvent("day1_retained");
         EventTrackingUtils.TrackStage("Complete_Stage1_Gym");
@@ -25,14 +25,14 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void InterfaceInteractionsAreSentWithoutAConsentCheck()
+    public void Interface_interactions_are_sent_without_a_consent_check()
     {
         VexoAnalyticsManager.SendUiInteraction("Click", "PlayButton");
         Assert.Equal(["[VexoAnalyticsManager] UiInteraction Click PlayButton"], _folder.LinesStartingWith("[VexoAnalyticsManager]"));
     }
 
     [Fact]
-    public void TheAdKitReportsItselfStartedAfterAShortDelayAndStartsOnce()
+    public void The_ad_kit_reports_itself_started_after_a_short_delay_and_starts_once()
     {
         VexoAdManager.Instance.Initialize();
         VexoAdManager.Instance.Initialize();
@@ -44,7 +44,7 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void RemoteSettingsAnswerTheirDefaultsUntilRemoteValuesArrive()
+    public void Remote_settings_answer_their_defaults_until_remote_values_arrive()
     {
         Assert.False(RemoteConfig.ChristmasEvent);
         Assert.True(RemoteConfig.ABTesting);
@@ -59,7 +59,7 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void ActionsQueuedBeforeTheCloudKitIsReadyRunInOrderOnce()
+    public void Actions_queued_before_the_cloud_kit_is_ready_run_in_order_once()
     {
         var ran = new List<int>();
         CloudApp.OnInitialized(() => ran.Add(1));
@@ -72,7 +72,7 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void ThePerformanceAgentIsStartedWithTheConfiguredTokenWhichIsNeverLogged()
+    public void The_performance_agent_is_started_with_the_configured_token_which_is_never_logged()
     {
         var token = BuildSettings.Get(PerformanceAgent.TokenSetting);
         var configured = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Salto.Engine.Storage.Resources.Find(BuildSettings.ResourcePath)!))!;

@@ -21,7 +21,7 @@ public sealed class GeneratedStageDocumentTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void TheCommittedDocumentIsWhatStageMakerWritesFromItsLayout(int stage)
+    public void The_committed_document_is_what_stage_maker_writes_from_its_layout(int stage)
     {
         var assets = RepositoryAssets();
         var relative = StageMakerTool.DocumentPath(stage);
