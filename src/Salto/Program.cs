@@ -2,6 +2,7 @@ using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Storage;
 using Salto.Game.autoplay;
+using Salto.Game.gameplay;
 using Salto.Game.scenes;
 using Salto.Game.Testing;
 
@@ -53,6 +54,13 @@ public static class Program
             return 1;
         }
         Log.Info($"[Salto] starting; data in {AppPaths.DataDir}");
+
+        // The athlete's numbers are read from their document only: without it no level can be built.
+        if (!AthleteData.TryLoad(null, out _, out var athleteProblem))
+        {
+            Log.Error($"[Salto] {athleteProblem}");
+            return 2;
+        }
 
         var runtime = new Runtime();
         SceneCatalog.RegisterAll(runtime);

@@ -83,7 +83,11 @@ public static class Program
         }
         if (stance is not (0 or 1)) { Console.Error.WriteLine("[JumpLab] --stance is 0 or 1"); return 2; }
 
-        var data = AthleteData.Load(athletePath);
+        if (!AthleteData.TryLoad(athletePath, out var data, out var athleteProblem))
+        {
+            Console.Error.WriteLine($"[JumpLab] {athleteProblem}");
+            return 2;
+        }
         bool grid = squat.IsRange || tuckAt.IsRange || openAt.IsRange || mapPath != null || worker != null;
         if (grid) return RunGrid(args, stance, squat, tuckAt, openAt, height, distance, data, edgeGap, levelStage, level, json, mapPath, worker);
         var scripts = new List<JumpScript>();

@@ -30,6 +30,11 @@ public static class Program
             if (args[i] == "--stage" && i + 1 < args.Length) stages.Add(int.Parse(args[++i], CultureInfo.InvariantCulture));
             else { Console.Error.WriteLine($"[StageGoals] unknown option {args[i]}"); return 2; }
         }
+        if (!AthleteData.TryLoad(null, out _, out var athleteProblem))
+        {
+            Console.Error.WriteLine($"[StageGoals] {athleteProblem}");
+            return 2;
+        }
         if (stages.Count == 0) stages.AddRange(Enumerable.Range(1, 23).Where(s => StageLoader.Load(s, out _) != null));
         int failures = 0;
         foreach (var stage in stages) failures += Stage(stage);

@@ -65,8 +65,8 @@ public static class Calibration
     };
 }
 
-/// <summary>What a stage asks of one spawn point.</summary>
-public sealed record SpawnSpec(float Height, Travel Travel)
+/// <summary>The plan of one spawn point: how high it stands, which way it jumps, and what its target and built-in player do.</summary>
+public sealed record SpawnPlan(float Height, Travel Travel)
 {
     /// <summary>Flips the built-in player does here (1 or 2).</summary>
     public int Flips { get; init; } = 1;

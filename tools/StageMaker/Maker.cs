@@ -115,16 +115,16 @@ public sealed class Maker
     // ---- spawns ----
 
     /// <summary>Lays out the six spawn points.</summary>
-    public void Spawns(params SpawnSpec[] specs)
+    public void Spawns(params SpawnPlan[] plans)
     {
-        if (specs.Length != StageDocument.SpawnCount) throw new ArgumentException("a stage has six spawn points");
-        for (int i = 0; i < specs.Length; i++) Pads.Add(BuildPad(i, specs[i]));
+        if (plans.Length != StageDocument.SpawnCount) throw new ArgumentException("a stage has six spawn points");
+        for (int i = 0; i < plans.Length; i++) Pads.Add(BuildPad(i, plans[i]));
     }
 
     /// <summary>Metres added to every spawn below 7 m (up to 6 m), so later stages drop further and score more.</summary>
     public float HeightBoost { get; set; }
 
-    private Pad BuildPad(int index, SpawnSpec s)
+    private Pad BuildPad(int index, SpawnPlan s)
     {
         int n = index + 1;
         if (s.Height < 7 && HeightBoost > 0) s = s with { Height = MathF.Min(s.Height + HeightBoost, 6f) };

@@ -38,12 +38,22 @@ public static class Program
             var problems = StageCheck.Check(doc, stage).Problems;
             foreach (var p in problems) Console.Error.WriteLine("[StageMaker] " + p);
             if (problems.Count > 0) return 1;
-            var path = Path.Combine(assets, "stages", "stage" + stage.ToString("00", CultureInfo.InvariantCulture) + ".json");
-            File.WriteAllText(path, JsonSerializer.Serialize(doc, Options) + "\n", new UTF8Encoding(false));
+            var path = Path.Combine(assets, DocumentPath(stage));
+            File.WriteAllText(path, Render(doc), new UTF8Encoding(false));
             Console.WriteLine($"stage {stage}: {doc.objects.Count} objects -> {Path.GetRelativePath(Directory.GetCurrentDirectory(), path)}");
         }
         return 0;
     }
+
+    /// <summary>The stages this tool writes.</summary>
+    public static IEnumerable<int> StageNumbers => Catalogue.All.Keys;
+
+    /// <summary>Where stage <paramref name="stage"/>'s document lives, relative to the assets folder.</summary>
+    public static string DocumentPath(int stage) =>
+        Path.Combine("stages", "stage" + stage.ToString("00", CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>The text of a stage document exactly as this tool writes it (UTF-8 without a byte-order mark).</summary>
+    public static string Render(StageDocument doc) => JsonSerializer.Serialize(doc, Options) + "\n";
 
     // Fields left at the loader's defaults are not written, so a document lists only what its objects change.
     private static readonly JsonSerializerOptions Options = new()

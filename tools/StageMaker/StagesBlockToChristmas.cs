@@ -6,7 +6,7 @@ namespace Salto.Tools.StageMaker;
 /// <summary>Stages 15 to 23: block world, pool, circus, playground, science lab, disco, theme park, airport, Christmas.</summary>
 public static class StagesBlockToChristmas
 {
-    private static SpawnSpec S(float h, Travel t) => new(h, t);
+    private static SpawnPlan S(float h, Travel t) => new(h, t);
 
     public static StageDocument BlockWorld()
     {

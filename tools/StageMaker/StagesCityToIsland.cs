@@ -6,7 +6,7 @@ namespace Salto.Tools.StageMaker;
 /// <summary>Stages 3 to 7: city, fun house, factory, ship, island.</summary>
 public static class StagesCityToIsland
 {
-    private static SpawnSpec S(float h, Travel t) => new(h, t);
+    private static SpawnPlan S(float h, Travel t) => new(h, t);
 
     public static StageDocument City()
     {

@@ -6,7 +6,7 @@ namespace Salto.Tools.StageMaker;
 /// <summary>Stages 8 to 14: haunted house, space, farm, winterland, kitchen, jungle, classroom.</summary>
 public static class StagesHauntedToClassroom
 {
-    private static SpawnSpec S(float h, Travel t) => new(h, t);
+    private static SpawnPlan S(float h, Travel t) => new(h, t);
 
     public static StageDocument HauntedHouse()
     {

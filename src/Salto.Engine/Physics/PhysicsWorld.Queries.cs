@@ -1,8 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using Salto.Engine.Core;
 
 namespace Salto.Engine.Physics;
 

@@ -16,48 +16,35 @@ public interface ITweenMath<T>
     T Invert(T change);
 }
 
-internal sealed class FloatMath : ITweenMath<float>
+/// <summary>
+/// The arithmetic of a type that adds, subtracts and scales (numbers, vectors, colours): a lerp is
+/// from + (to − from) × t, a change is a difference, undone by its negative.
+/// </summary>
+internal sealed class LinearMath<T>(Func<T, T, T> add, Func<T, T, T> subtract, Func<T, float, T> scale) : ITweenMath<T>
 {
-    public static readonly FloatMath Instance = new();
-    public float Lerp(float from, float to, float t) => from + (to - from) * t;
-    public float Offset(float value, float change) => value + change;
-    public float Difference(float from, float to) => to - from;
-    public float Invert(float change) => -change;
+    public T Lerp(T from, T to, float t) => add(from, scale(subtract(to, from), t));
+    public T Offset(T value, T change) => add(value, change);
+    public T Difference(T from, T to) => subtract(to, from);
+    public T Invert(T change) => scale(change, -1f);
 }
 
-internal sealed class Vector2Math : ITweenMath<Vector2>
+internal static class TweenMaths
 {
-    public static readonly Vector2Math Instance = new();
-    public Vector2 Lerp(Vector2 from, Vector2 to, float t) => from + (to - from) * t;
-    public Vector2 Offset(Vector2 value, Vector2 change) => value + change;
-    public Vector2 Difference(Vector2 from, Vector2 to) => to - from;
-    public Vector2 Invert(Vector2 change) => -change;
-}
-
-internal sealed class Vector3Math : ITweenMath<Vector3>
-{
-    public static readonly Vector3Math Instance = new();
-    public Vector3 Lerp(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
-    public Vector3 Offset(Vector3 value, Vector3 change) => value + change;
-    public Vector3 Difference(Vector3 from, Vector3 to) => to - from;
-    public Vector3 Invert(Vector3 change) => -change;
+    public static readonly ITweenMath<float> Float = new LinearMath<float>((a, b) => a + b, (a, b) => a - b, (a, s) => a * s);
+    public static readonly ITweenMath<Vector2> Vector2 = new LinearMath<Vector2>((a, b) => a + b, (a, b) => a - b, (a, s) => a * s);
+    public static readonly ITweenMath<Vector3> Vector3 = new LinearMath<Vector3>((a, b) => a + b, (a, b) => a - b, (a, s) => a * s);
+    public static readonly ITweenMath<Color> Color = new LinearMath<Color>(
+        (a, b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a),
+        (a, b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a),
+        (a, s) => new(a.r * s, a.g * s, a.b * s, a.a * s));
+    public static readonly ITweenMath<Quaternion> Quaternion = new QuaternionMath();
 }
 
 /// <summary>Rotations: slerp along the shorter arc; a change is a rotation applied after the value (value × change).</summary>
 internal sealed class QuaternionMath : ITweenMath<Quaternion>
 {
-    public static readonly QuaternionMath Instance = new();
     public Quaternion Lerp(Quaternion from, Quaternion to, float t) => Quaternion.Normalize(Quaternion.Slerp(from, to, t));
     public Quaternion Offset(Quaternion value, Quaternion change) => Quaternion.Normalize(value * change);
     public Quaternion Difference(Quaternion from, Quaternion to) => Quaternion.Normalize(Quaternion.Inverse(from) * to);
     public Quaternion Invert(Quaternion change) => Quaternion.Inverse(change);
-}
-
-internal sealed class ColorMath : ITweenMath<Color>
-{
-    public static readonly ColorMath Instance = new();
-    public Color Lerp(Color from, Color to, float t) => Color.LerpUnclamped(from, to, t);
-    public Color Offset(Color value, Color change) => new(value.r + change.r, value.g + change.g, value.b + change.b, value.a + change.a);
-    public Color Difference(Color from, Color to) => new(to.r - from.r, to.g - from.g, to.b - from.b, to.a - from.a);
-    public Color Invert(Color change) => new(-change.r, -change.g, -change.b, -change.a);
 }

@@ -38,19 +38,19 @@ public static class Tweening
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Start(new ValueTween<float>(getter, setter, end, duration, FloatMath.Instance));
+        Start(new ValueTween<float>(getter, setter, end, duration, TweenMaths.Float));
 
     public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Start(new ValueTween<Vector2>(getter, setter, end, duration, Vector2Math.Instance));
+        Start(new ValueTween<Vector2>(getter, setter, end, duration, TweenMaths.Vector2));
 
     public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Start(new ValueTween<Vector3>(getter, setter, end, duration, Vector3Math.Instance));
+        Start(new ValueTween<Vector3>(getter, setter, end, duration, TweenMaths.Vector3));
 
     public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        Start(new ValueTween<Quaternion>(getter, setter, end, duration, QuaternionMath.Instance));
+        Start(new ValueTween<Quaternion>(getter, setter, end, duration, TweenMaths.Quaternion));
 
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Start(new ValueTween<Color>(getter, setter, end, duration, ColorMath.Instance));
+        Start(new ValueTween<Color>(getter, setter, end, duration, TweenMaths.Color));
 
     /// <summary>A tween over any type, given its arithmetic.</summary>
     public static ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, ITweenMath<T> math) =>

@@ -18,7 +18,7 @@ public readonly record struct RectF(float x, float y, float width, float height)
 /// <summary>
 /// What the UI asks a backend to draw, in screen pixels. The canvas walks its elements and calls these;
 /// the window backend draws them with the GPU, and tests record them.
-/// <paramref name="rotation"/> is in degrees about <paramref name="pivot"/> (a point in screen pixels), positive turning
+/// A <c>rotation</c> is in degrees about the <c>pivot</c> (a point in screen pixels), positive turning
 /// counter-clockwise as seen (as a UI element's z rotation does); the rectangle or text position is given unrotated.
 /// Font sizes are screen pixels. Clips nest: each push narrows the one before until its pop.
 /// </summary>

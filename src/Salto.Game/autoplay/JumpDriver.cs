@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 using Salto.Game.gameplay;
 using Salto.Game.stages;
 

@@ -33,21 +33,12 @@ public class ExitApplication : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.gameObject != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!PersistentSingleton.Claim(this, ref instance)) return;
         ExitPopup?.SetActive(false);
         ScaleCanvasToDevice();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => PersistentSingleton.Release(this, ref instance);
 
     protected override void Update()
     {

@@ -41,13 +41,7 @@ public sealed class GameSetting : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.gameObject != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!PersistentSingleton.Claim(this, ref instance)) return;
         if (LiveBuild)
         {
             ShowDebugMenu = false;
@@ -95,10 +89,7 @@ public sealed class GameSetting : Component
         return true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => PersistentSingleton.Release(this, ref instance);
 
     /// <summary>
     /// Re-reads the cache file into <see cref="LevelMilestones"/>. A missing file logs "File Not Found" and a text

@@ -2,7 +2,6 @@ using System.Collections;
 using Salto.Engine.Core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
-using Salto.Game.results;
 using Salto.Game.rewards;
 using Salto.Game.services;
 

@@ -83,6 +83,7 @@ public static class StageModel
     public static int CurrentStageId() => LvlBtnHandler.activeStage;
     public static int CurrentLevelId() => LvlBtnHandler.activeLevel;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Every level query takes the stage; this one does not need it.")]
     public static bool IsFirstLevel(int stageId, int levelId) => levelId == 1;
 
     public static bool IsLastLevel() => IsLastLevel(CurrentStageId(), CurrentLevelId());
@@ -91,7 +92,9 @@ public static class StageModel
     public static int NextLevelId() => NextLevelId(CurrentStageId(), CurrentLevelId());
     public static int NextLevelId(int stageId, int levelId) => IsLastLevel(stageId, levelId) ? 1 : levelId + 1;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Every level query takes the stage; this one does not need it.")]
     public static int PreviousLevelId(int stageId, int levelId) => levelId - 1;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Every level query takes the stage; this one does not need it.")]
     public static int FirstLevelId(int stageId) => 1;
     public static int GetLastLevelId(int stageId) => LevelCount(stageId);
 

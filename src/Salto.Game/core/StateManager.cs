@@ -52,19 +52,10 @@ public sealed class StateManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.gameObject != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!PersistentSingleton.Claim(this, ref instance)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => PersistentSingleton.Release(this, ref instance);
 
     /// <summary>Stores multiplier 1, 2 or 3 of the level data, whether or not the component exists yet.</summary>
     internal static void StoreMultiplier(int which, float value) =>

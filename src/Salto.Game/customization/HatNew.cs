@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 
 namespace Salto.Game.customization;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Salto.Engine.Core;
@@ -5,128 +6,124 @@ using Salto.Engine.Storage;
 
 namespace Salto.Game.gameplay;
 
-/// <summary>The athlete's tuning numbers as read from assets/data/athlete.json (the defaults mirror that file).</summary>
+/// <summary>
+/// The athlete's tuning numbers, read from assets/data/athlete.json. The document is the only place they are written:
+/// it is required, every number in it is required, and a missing, malformed or out-of-range one is an error
+/// (<see cref="TryLoad"/> says which), not a second tuning.
+/// </summary>
 public sealed class AthleteData
 {
     public const string AssetPath = "data/athlete.json";
 
+    /// <summary>The parts and joints the body is built from; the document gives each of them.</summary>
+    public static readonly IReadOnlyList<string> PartNames = ["hips", "torso", "head", "thigh", "shin", "foot", "arm"];
+    public static readonly IReadOnlyList<string> JointNames = ["hip", "upLeg", "downLeg", "foot", "shoulder"];
+
     public sealed class Part
     {
-        public float[] size { get; set; } = [0.1f, 0.1f, 0.1f];
-        public float mass { get; set; } = 0.3f;
-        public float drag { get; set; }
-        public float angularDrag { get; set; } = 0.5f;
+        public required float[] size { get; set; }
+        public required float mass { get; set; }
+        public required float drag { get; set; }
+        public required float angularDrag { get; set; }
 
-        [JsonIgnore] public float Width => size.Length > 0 ? size[0] : 0.1f;
-        [JsonIgnore] public float Height => size.Length > 1 ? size[1] : 0.1f;
-        [JsonIgnore] public float Depth => size.Length > 2 ? size[2] : 0.1f;
+        [JsonIgnore] public float Width => size[0];
+        [JsonIgnore] public float Height => size[1];
+        [JsonIgnore] public float Depth => size[2];
     }
 
     public sealed class Joint
     {
-        public float spring { get; set; } = 300f;
+        public required float spring { get; set; }
         /// <summary>The spring's damping, N·m·s/rad: what stops a posture ringing once it is reached.</summary>
-        public float damper { get; set; }
-        public float min { get; set; } = -90f;
-        public float max { get; set; } = 90f;
+        public required float damper { get; set; }
+        public required float min { get; set; }
+        public required float max { get; set; }
     }
 
-    public float hipsMaxAngularVelocity { get; set; } = 20f;
+    public required float hipsMaxAngularVelocity { get; set; }
     /// <summary>Downward gravity of the world the athlete jumps in, m/s².</summary>
-    public float gravity { get; set; } = 8f;
-    public float legSpacing { get; set; } = 0.09f;
-    public float armSpacing { get; set; } = 0.22f;
-    public float footForwardOffset { get; set; } = 0.05f;
-    public float friction { get; set; } = 1f;
+    public required float gravity { get; set; }
+    public required float legSpacing { get; set; }
+    public required float armSpacing { get; set; }
+    public required float footForwardOffset { get; set; }
+    public required float friction { get; set; }
 
-    public Dictionary<string, Part> parts { get; set; } = new()
-    {
-        ["hips"] = new() { size = [0.30f, 0.24f, 0.26f], mass = 2.0f },
-        ["torso"] = new() { size = [0.32f, 0.42f, 0.18f], mass = 0.4f },
-        ["head"] = new() { size = [0.22f, 0.22f, 0.22f], mass = 0f, angularDrag = 0f },
-        ["thigh"] = new() { size = [0.12f, 0.42f, 0.12f], mass = 0.3f },
-        ["shin"] = new() { size = [0.10f, 0.42f, 0.10f], mass = 0.3f },
-        ["foot"] = new() { size = [0.10f, 0.06f, 0.24f], mass = 1f },
-        ["arm"] = new() { size = [0.08f, 0.60f, 0.08f], mass = 0.4f },
-    };
+    public required Dictionary<string, Part> parts { get; set; }
+    public required Dictionary<string, Joint> joints { get; set; }
 
-    public Dictionary<string, Joint> joints { get; set; } = new()
-    {
-        ["hip"] = new() { min = -70, max = 40 },
-        ["upLeg"] = new() { min = -30, max = 140 },
-        ["downLeg"] = new() { min = -150, max = 5 },
-        ["foot"] = new() { min = -60, max = 45 },
-        ["shoulder"] = new() { min = -60, max = 200 },
-    };
+    /// <summary>Parts the gainer body (stance 1) has otherwise than the backflip body; the others are the backflip's.</summary>
+    public Dictionary<string, Part> gainerParts { get; set; } = [];
 
-    /// <summary>Parts the gainer body (stance 1) has otherwise than the backflip body.</summary>
-    public Dictionary<string, Part> gainerParts { get; set; } = new()
-    {
-        ["torso"] = new() { size = [0.32f, 0.42f, 0.18f], mass = 0.8f },
-        ["thigh"] = new() { size = [0.12f, 0.42f, 0.12f], mass = 0.1f },
-        ["shin"] = new() { size = [0.10f, 0.42f, 0.10f], mass = 0.1f },
-        ["foot"] = new() { size = [0.10f, 0.06f, 0.20f], mass = 1f },
-        ["arm"] = new() { size = [0.08f, 0.60f, 0.08f], mass = 0.5f },
-    };
-
-    public Part PartOf(string key) => parts.TryGetValue(key, out var p) && p != null ? p : Defaults.parts[key];
+    public Part PartOf(string key) => parts[key];
 
     public Part PartOf(string key, int stance) =>
-        stance == 1 && gainerParts.TryGetValue(key, out var p) && p != null ? p : PartOf(key);
-    public Joint JointOf(string key) => joints.TryGetValue(key, out var j) && j != null ? j : Defaults.joints[key];
+        stance == 1 && gainerParts.TryGetValue(key, out var p) ? p : PartOf(key);
+    public Joint JointOf(string key) => joints[key];
 
-    private static readonly AthleteData Defaults = new();
-
-    /// <summary>Reads the document; a missing or malformed one logs and gives the built-in numbers.</summary>
-    public static AthleteData Load(string? path = null)
+    /// <summary>
+    /// Reads the document (by default the one in the assets folder); false, with one line saying what is wrong,
+    /// when it is missing, unreadable, malformed or has a number the physics cannot take.
+    /// </summary>
+    public static bool TryLoad(string? path, [NotNullWhen(true)] out AthleteData? data, [NotNullWhen(false)] out string? problem)
     {
-        path ??= Resources.Find(AssetPath);
-        if (path == null || !File.Exists(path))
+        data = null;
+        var found = path ?? Path.Combine(Resources.AssetsDirectory ?? "assets", AssetPath);
+        if (!File.Exists(found))
         {
-            Log.Warning($"[AthleteBuilder] {AssetPath} not found; using the built-in athlete");
-            return new AthleteData();
+            problem = $"the athlete document {found} is missing";
+            return false;
         }
         try
         {
-            var data = Parse(File.ReadAllText(path));
-            var problem = data.Problem();
-            if (problem == null) return data;
-            Log.Error($"[AthleteBuilder] {path} rejected: {problem}; using the built-in athlete");
-            return new AthleteData();
+            var read = Parse(File.ReadAllText(found));
+            var fault = read.Problem();
+            if (fault != null)
+            {
+                problem = $"the athlete document {found} is rejected: {fault}";
+                return false;
+            }
+            data = read;
+            problem = null;
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"[AthleteBuilder] {path} unreadable ({e.Message}); using the built-in athlete");
-            return new AthleteData();
+            problem = $"the athlete document {found} cannot be read: {e.Message}";
+            return false;
         }
     }
 
-    /// <summary>The document's numbers; parts and joints it leaves out (or gives as null) keep the built-in ones.</summary>
-    public static AthleteData Parse(string json)
+    /// <summary>
+    /// The document's numbers. The game checks the document once at start (and will not start without it), so a
+    /// failure here means it went away or changed while running: that is logged and thrown, never replaced by numbers
+    /// of our own.
+    /// </summary>
+    public static AthleteData Load(string? path = null)
     {
-        var data = JsonSerializer.Deserialize<AthleteData>(json, Options) ?? new AthleteData();
-        data.parts ??= [];
-        data.joints ??= [];
-        data.gainerParts ??= [];
-        foreach (var key in Defaults.parts.Keys)
-            if (data.parts.GetValueOrDefault(key) == null) data.parts[key] = Defaults.parts[key];
-        foreach (var key in Defaults.joints.Keys)
-            if (data.joints.GetValueOrDefault(key) == null) data.joints[key] = Defaults.joints[key];
-        foreach (var key in data.gainerParts.Where(p => p.Value == null).Select(p => p.Key).ToList())
-            data.gainerParts.Remove(key);
-        return data;
+        if (TryLoad(path, out var data, out var problem)) return data;
+        Log.Error($"[AthleteData] {problem}");
+        throw new InvalidDataException(problem);
     }
+
+    /// <summary>The document's numbers as written, unchecked (see <see cref="Problem"/>); throws
+    /// <see cref="JsonException"/> when it is not JSON or leaves a number out.</summary>
+    public static AthleteData Parse(string json) =>
+        JsonSerializer.Deserialize<AthleteData>(json, Options) ?? throw new JsonException("the document is null");
 
     /// <summary>Largest gravity the world may have, m/s²: ten times Earth's.</summary>
     public const float MaxGravity = 100f;
 
     /// <summary>
-    /// Null when every number can go to the physics, else the first that cannot: all finite; sizes from 0.001 to
+    /// Null when every part and joint is given and every number can go to the physics, else the first fault: all finite; sizes from 0.001 to
     /// 100 m; masses 0 (a part that adds none, like the head) or 0.001 to 10000 kg; gravity up to
     /// <see cref="MaxGravity"/>; drags, springs and speed caps not negative; joint limits within a turn each way.
     /// </summary>
     public string? Problem()
     {
+        foreach (var key in PartNames)
+            if (parts.GetValueOrDefault(key) == null) return $"parts.{key} is missing";
+        foreach (var key in JointNames)
+            if (joints.GetValueOrDefault(key) == null) return $"joints.{key} is missing";
         if (!float.IsFinite(gravity) || Math.Abs(gravity) > MaxGravity) return $"gravity {Num(gravity)} is not within ±{Num(MaxGravity)} m/s²";
         if (!Positive(hipsMaxAngularVelocity, 10_000)) return $"hipsMaxAngularVelocity {Num(hipsMaxAngularVelocity)} is not above 0";
         foreach (var (name, v) in new[] { ("legSpacing", legSpacing), ("armSpacing", armSpacing), ("footForwardOffset", footForwardOffset) })
@@ -135,6 +132,7 @@ public sealed class AthleteData
         foreach (var (set, map) in new[] { ("parts", parts), ("gainerParts", gainerParts) })
             foreach (var (key, part) in map)
             {
+                if (part == null) return $"{set}.{key} is empty";
                 if (part.size is not { Length: 3 }) return $"{set}.{key}.size is not three numbers";
                 foreach (var side in part.size)
                     if (!float.IsFinite(side) || side < 0.001f || side > 100) return $"{set}.{key}.size has {Num(side)}, not a side from 0.001 to 100 m";
@@ -145,6 +143,7 @@ public sealed class AthleteData
             }
         foreach (var (key, joint) in joints)
         {
+            if (joint == null) return $"joints.{key} is empty";
             if (!float.IsFinite(joint.spring) || joint.spring < 0 || joint.spring > 1e7f) return $"joints.{key}.spring {Num(joint.spring)} is not from 0 to 10000000";
             if (!float.IsFinite(joint.damper) || joint.damper < 0 || joint.damper > 1e6f) return $"joints.{key}.damper {Num(joint.damper)} is not from 0 to 1000000";
             if (!float.IsFinite(joint.min) || !float.IsFinite(joint.max) || joint.min < -360 || joint.max > 360 || joint.min > joint.max)
@@ -161,5 +160,6 @@ public sealed class AthleteData
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        RespectNullableAnnotations = true,
     };
 }

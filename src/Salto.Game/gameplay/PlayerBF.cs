@@ -5,7 +5,6 @@ using Salto.Engine.Physics;
 using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.menus;
-using Salto.Game.results;
 
 namespace Salto.Game.gameplay;
 

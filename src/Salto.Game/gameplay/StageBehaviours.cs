@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Salto.Engine.Core;
-using Salto.Game.gameplay;
 using Salto.Game.stages;
 
 namespace Salto.Game.gameplay;

@@ -4,7 +4,6 @@ using Salto.Engine.Core;
 using Salto.Engine.Physics;
 using Salto.Engine.Rendering;
 using Salto.Engine.Storage;
-using Salto.Game.gameplay;
 using Salto.Game.stages;
 
 namespace Salto.Game.gameplay;
@@ -174,13 +173,5 @@ public static class StageLoader
         v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : fallback;
 
     /// <summary>RRGGBB (or RRGGBBAA) hexadecimal; anything else gives the fallback.</summary>
-    public static Color ParseColour(string? hex, Color fallback)
-    {
-        if (hex == null) return fallback;
-        hex = hex.TrimStart('#');
-        if ((hex.Length != 6 && hex.Length != 8) ||
-            !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return fallback;
-        if (hex.Length == 6) v = (v << 8) | 0xFF;
-        return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-    }
+    public static Color ParseColour(string? hex, Color fallback) => Color.TryParseHex(hex, out var c) ? c : fallback;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Salto.Engine.Core;
 
 namespace Salto.Game.menus;

@@ -96,6 +96,7 @@ public partial class LvlBtnHandler : Component
         activeLevel = 0;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Buttons pass their place; the outline follows the button itself.")]
     public void LevelSelected(int level, int stage, LvlButtons? Button, Transform? LevelTrasform)
     {
         if (OutlineImage != null)

@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Salto.Engine.Core;
 using Salto.Engine.Storage;
-using Salto.Game.core;
 using Salto.Game.menus;
 
 namespace Salto.Game.results;
@@ -76,7 +73,7 @@ public static partial class Challenges
 
     public static int EarlierRecord(int stage, int level) => PlayerPrefs.GetInt(EarlierRecordKey(stage, level));
 
-    // ---- 1. level set-up ----
+    // ---- level set-up ----
 
     public static void InitChallenges(bool fullStage)
     {
@@ -99,7 +96,7 @@ public static partial class Challenges
         islandSpecial[5] = false;
     }
 
-    // ---- 2. player start (a single level's body, or the first jump of a full stage) ----
+    // ---- player start (a single level's body, or the first jump of a full stage) ----
 
     public static void SetupChallenges(int stage, int level, int stance)
     {
@@ -118,7 +115,7 @@ public static partial class Challenges
         if (stage != 0) redZoneCount = 0;
     }
 
-    // ---- 3. a landing scores a zone (0 to 4 across the target) ----
+    // ---- a landing scores a zone (0 to 4 across the target) ----
 
     public static void AddMultiplier(int stage, int level, int zone, JumpFacts jump)
     {
@@ -146,7 +143,7 @@ public static partial class Challenges
         }
     }
 
-    // ---- 4. where a clean landing came down ----
+    // ---- where a clean landing came down ----
 
     public enum TargetAxis { Neither, X, Z }
 
@@ -185,7 +182,7 @@ public static partial class Challenges
         }
     }
 
-    // ---- 5. a crash (once per attempt) ----
+    // ---- a crash (once per attempt) ----
 
     public static void CrashLanded(int stage, int level, JumpFacts jump)
     {
@@ -227,7 +224,7 @@ public static partial class Challenges
         hauntedSpecial[6] = discoSpecial[6] = false;
     }
 
-    // ---- 6. to 9. stance switch, trash bin, scenery hit, lava ----
+    // ---- stance switch, trash bin, scenery hit, lava ----
 
     public static void ChangeStance(int stage, int level, int newStance)
     {
@@ -267,7 +264,7 @@ public static partial class Challenges
         else if (level == 5) discoSpecial[6] = false;
     }
 
-    // ---- 10. the end of a jump ----
+    // ---- the end of a jump ----
 
     public static void NextStage(int stage, int level, JumpFacts jump)
     {
@@ -316,7 +313,7 @@ public static partial class Challenges
         if (stage == 17 && f == 4 && !x && greenZoneCount == 1) circusSpecial[6] = true;
     }
 
-    // ---- 11. the end of a full stage ----
+    // ---- the end of a full stage ----
 
     public static void CompletedStage(int stage)
     {
@@ -414,7 +411,7 @@ public static partial class Challenges
         }
     }
 
-    // ---- 12. judging ----
+    // ---- judging ----
 
     /// <summary>Stage 1 level 1, run as the jump is judged: any unspoiled landing, unless the old record says it was done.</summary>
     public static void LandedRule(int stage, int level, bool freeplay, int earlierRecord)

@@ -92,13 +92,11 @@ public partial class SubLevel
             _Modal.Dismiss();
             _Modal.gameObject.SetActive(false);
         }
-        if (_IsFullStage) MakeRoomForFullStageDots();
-        FitResultCard();
-        _GlideFrom = RowDistanceToDest();
+        if (_IsFullStage) Layout.MakeRoomForFullStageDots(this);
+        Layout.FitResultCard(this);
+        Animation.MeasureGlide(this);
         Commit();
-        completedChallenge = true;
-        color = new Color(0, 0, 0, 0);
-        alpha = 0.5f;
+        Animation.Play();
         SetPlaying(false);
         Show(back, true);
         Show(hudPanel, false);
@@ -125,32 +123,6 @@ public partial class SubLevel
         GameState.Instance.Syncronize();
         Raise(VAOnFeatureUnlocked, h => h("Hat", "Hat"));
     }
-
-    private void MakeRoomForFullStageDots()
-    {
-        if (dotGroupDest == null || dotGroup == null) return;
-        var firstDot = dotGroup.Dots.Count > 0 ? dotGroup.Dots[0] : null;
-        float width = firstDot != null ? RectTransform.Of(firstDot.gameObject).sizeDelta.X : 0f;
-        dotGroupDest.anchoredPosition += new Vector2(0, 2f * (dotGroup.spacing + width) * dotGroupDest.transform.localScale.Y);
-    }
-
-    /// <summary>
-    /// Cuts the card behind the medals to the rows of this result: from its bottom edge up past the best score
-    /// above the first dot, so a single level's four rows leave no empty band above them.
-    /// </summary>
-    private void FitResultCard()
-    {
-        if (resultCard == null || dotGroupDest == null) return;
-        float bestAbove = _BestTextPosition.Y - _DotGroupPosition.Y;
-        float bestHalf = bestText != null ? bestText.rectTransform.sizeDelta.Y / 2 : 0f;
-        float top = dotGroupDest.anchoredPosition.Y + bestAbove + bestHalf + ResultCardMargin;
-        float bottom = resultCard.anchoredPosition.Y - resultCard.pivot.Y * resultCard.sizeDelta.Y;
-        float height = MathF.Max(0f, top - bottom);
-        resultCard.sizeDelta = new Vector2(resultCard.sizeDelta.X, height);
-        resultCard.anchoredPosition = new Vector2(resultCard.anchoredPosition.X, bottom + resultCard.pivot.Y * height);
-    }
-
-    private const float ResultCardMargin = 30f;
 
     /// <summary>Stores everything the result earned; the animation only shows what is stored here.</summary>
     private void Commit()
@@ -309,7 +281,7 @@ public partial class SubLevel
             yield return new WaitForSeconds(0.4f);
         }
         if (!_CompletedNewChallenge) yield break;
-        _Complimenting = true;
+        Animation.Compliment();
         if (complimentText != null)
         {
             complimentText.transform.localScale = Vector3.Zero;
@@ -335,8 +307,7 @@ public partial class SubLevel
         if (_TotalAwarded?.animStart != null) rt.anchoredPosition = _TotalAwarded.animStart.anchoredPosition;
         coin.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
         coin.gameObject.SetActive(true);
-        gotCoin = true;
-        _CoinTimer = 0;
+        Animation.FlyCoins();
     }
 
     /// <summary>The next button beats every 1.25 seconds once the silver goal is newly met.</summary>

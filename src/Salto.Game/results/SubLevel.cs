@@ -103,32 +103,28 @@ public partial class SubLevel : Component
     private bool _CompletedNewChallenge;
     private bool _MetAnyChallenge;
     private bool bestCompleted;
-    private bool completedChallenge;
-    private bool gotCoin;
-    private float _CoinTimer;
-    private bool _Complimenting;
-    private Color color = new(0, 0, 0, 0);
-    private float alpha;
     private TotalAwarded? _TotalAwarded;
     private Modal? _Modal;
-    private readonly List<GameObject> checks = [];
     private readonly List<Label> textMeshes = [];
     private int _NextCoinLabel;
-    /// <summary>Screen distance the row had to fly when the result began.</summary>
-    private float _GlideFrom;
     private Action? _FullStageClick;
     private Coroutine? _Pump;
 
-    // ---- places recorded when the screen is enabled ----
-    private bool _RecordedDest;
-    private Vector2 _DestStart;
-    private Vector2 _DotGroupPosition;
-    private Vector2 _DotGroupAnchorMin, _DotGroupAnchorMax;
-    private Vector2 _BestTextAnchorMin, _BestTextAnchorMax;
-    private Quaternion _DotGroupRotation = Quaternion.Identity;
-    private Vector3 _DotGroupScale = Vector3.One;
-    private Vector2 _BestTextPosition;
-    private Vector2 _CoinTextPosition;
+    // ---- the screen's places, kept by its layout ----
+    private ResultScreenLayout? _Layout;
+    internal ResultScreenLayout Layout => _Layout ??= GetComponent<ResultScreenLayout>() ?? gameObject.AddComponent<ResultScreenLayout>();
+    private ResultAnimation? _Animation;
+    private ResultAnimation Animation
+    {
+        get
+        {
+            if (_Animation != null) return _Animation;
+            _Animation = GetComponent<ResultAnimation>() ?? gameObject.AddComponent<ResultAnimation>();
+            _Animation.Attach(this);
+            return _Animation;
+        }
+    }
+    internal TotalAwarded? TotalAwardedPanel => _TotalAwarded;
 
     /// <summary>The challenges of the current run (read by tests and the double-coins reward).</summary>
     public IReadOnlyList<Challenge> CurrentChallenges => _Challenges;
@@ -138,7 +134,7 @@ public partial class SubLevel : Component
     protected override void Awake()
     {
         instance = this;
-        ScaleCanvasForScreen();
+        Layout.ScaleCanvasForScreen();
     }
 
     protected override void OnDestroy()
@@ -149,74 +145,27 @@ public partial class SubLevel : Component
     protected override void OnEnable()
     {
         if (canvas != null) canvas.enabled = true;
-        RecordPlaces();
+        Layout.Record(this);
         OnStart();
     }
 
     protected override void OnDisable()
     {
         if (canvas != null && canvas.gameObject != gameObject) canvas.enabled = false;
-        RestorePlaces();
-        completedChallenge = false;
-        _Complimenting = false;
-        gotCoin = false;
-    }
-
-    private void RecordPlaces()
-    {
-        if (dotGroup != null)
-        {
-            var rt = RectTransform.Of(dotGroup.gameObject);
-            _DotGroupPosition = rt.anchoredPosition;
-            _DotGroupAnchorMin = rt.anchorMin;
-            _DotGroupAnchorMax = rt.anchorMax;
-            _DotGroupRotation = dotGroup.transform.localRotation;
-            _DotGroupScale = dotGroup.transform.localScale;
-        }
-        if (bestText != null)
-        {
-            _BestTextPosition = bestText.rectTransform.anchoredPosition;
-            _BestTextAnchorMin = bestText.rectTransform.anchorMin;
-            _BestTextAnchorMax = bestText.rectTransform.anchorMax;
-        }
-        if (_CoinText != null) _CoinTextPosition = _CoinText.rectTransform.anchoredPosition;
-        if (dotGroupDest != null && !_RecordedDest)
-        {
-            _DestStart = dotGroupDest.anchoredPosition;
-            _RecordedDest = true;
-        }
-    }
-
-    private void RestorePlaces()
-    {
-        if (dotGroup != null)
-        {
-            var rt = RectTransform.Of(dotGroup.gameObject);
-            rt.anchoredPosition = _DotGroupPosition;
-            rt.anchorMin = _DotGroupAnchorMin;
-            rt.anchorMax = _DotGroupAnchorMax;
-            dotGroup.transform.localRotation = _DotGroupRotation;
-            dotGroup.transform.localScale = _DotGroupScale;
-        }
-        if (bestText != null)
-        {
-            var rt = bestText.rectTransform;
-            rt.anchoredPosition = _BestTextPosition;
-            rt.anchorMin = _BestTextAnchorMin;
-            rt.anchorMax = _BestTextAnchorMax;
-        }
+        Layout.Restore(this);
+        Animation.Stop();
     }
 
     /// <summary>Prepares the screen for the current level.</summary>
     public void OnStart()
     {
         // 1. run state
-        if (_CoinText != null) _CoinText.rectTransform.anchoredPosition = _CoinTextPosition;
+        Layout.RestoreCoinText(this);
         ResetRunState();
         // 2.
         SetPlaying(true);
         // 3. the screen's pieces back where they start
-        if (dotGroupDest != null) dotGroupDest.anchoredPosition = _DestStart;
+        Layout.RestoreRowDestination(this);
         Show(_CompleteSilverGoalText, true);
         Show(_NextButton, true);
         Show(previousButton, true);
@@ -224,12 +173,12 @@ public partial class SubLevel : Component
         Show(hudPanel, true);
         Tweening.Kill(ResultCardTween);
         if (resultCard != null) resultCard.transform.localScale = Vector3.One;
-        RestorePlaces();
+        Layout.Restore(this);
         if (afterButtons != null) afterButtons.anchoredPosition = new Vector2(0, -200);
         // 4.
         foreach (var coin in CoinRewards) Show(coin, false);
         _Score?.OnStart();
-        checks.Clear();
+        Animation.ClearTilted();
         // 5. the selection
         if (LvlBtnHandler.activeLevel == 0) LvlBtnHandler.activeLevel = 1;
         stage = LvlBtnHandler.activeStage;
@@ -282,18 +231,12 @@ public partial class SubLevel : Component
     private void ResetRunState()
     {
         challengeCount = 4;
-        _GlideFrom = 0f;
         _Challenges = [];
         _CoinsAwarded = 0;
         _CompletedNewChallenge = false;
         _MetAnyChallenge = false;
         bestCompleted = false;
-        completedChallenge = false;
-        gotCoin = false;
-        _CoinTimer = 0;
-        _Complimenting = false;
-        color = new Color(0, 0, 0, 0);
-        alpha = 0;
+        Animation.Reset();
         _NextCoinLabel = 0;
         if (_Pump != null) StopCoroutine(_Pump);
         _Pump = null;
@@ -441,16 +384,6 @@ public partial class SubLevel : Component
         return 1f + 0.3f * Math.Clamp((inches - 4f) / 4f, 0f, 1f);
     }
 
-    private void ScaleCanvasForScreen()
-    {
-        var scaler = transform.parent?.gameObject.GetComponentInParent<CanvasScaler>() ?? GetComponentInParent<CanvasScaler>();
-        var factor = CanvasScaleFor(Screen.width, Screen.height, Screen.dpi, out var inches);
-        if (scaler != null) scaler.referenceResolution *= factor;
-        Log.Info("Screen :: PixelWidth = " + Screen.width.ToString(CultureInfo.InvariantCulture)
-            + " :: DPI = " + Screen.dpi.ToString(CultureInfo.InvariantCulture)
-            + " :: Width (inches) = " + inches.ToString(CultureInfo.InvariantCulture));
-    }
-
     private Dictionary<string, object> LevelParameters() => new()
     {
         ["fb_level"] = GlobalLevel(LvlBtnHandler.activeLevel, LvlBtnHandler.activeStage).ToString(CultureInfo.InvariantCulture),
@@ -467,12 +400,12 @@ public partial class SubLevel : Component
 
     private static string Resolve(string key) => LocalizationManager.Instance?.ResolveKey(key) ?? key;
 
-    private static void SetText(Label? label, string text)
+    internal static void SetText(Label? label, string text)
     {
         if (label != null) label.text = text;
     }
 
-    private static void Show(Component? component, bool visible) => component?.gameObject?.SetActive(visible);
+    internal static void Show(Component? component, bool visible) => component?.gameObject?.SetActive(visible);
 
     private static void Show(GameObject? obj, bool visible) => obj?.SetActive(visible);
 
@@ -480,21 +413,8 @@ public partial class SubLevel : Component
     /// Level events go to analytics listeners; one that throws is logged and must not keep the others from hearing
     /// it, nor stop the result from being stored, since the events are raised before and during the commit.
     /// </summary>
-    private static void Raise<T>(T? handlers, Action<T> call) where T : Delegate
-    {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                call((T)handler);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "[SubLevel] a level event listener failed");
-            }
-        }
-    }
+    private static void Raise<T>(T? handlers, Action<T> call) where T : Delegate =>
+        Listeners.RaiseEach(handlers, call, "[SubLevel] a level event listener failed");
 
     internal static void ResetStatics()
     {

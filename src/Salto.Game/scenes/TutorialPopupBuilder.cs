@@ -1,6 +1,5 @@
 using System.Numerics;
 using Salto.Engine.Core;
-using Salto.Engine.UI;
 using Salto.Game.tutorial;
 
 namespace Salto.Game.scenes;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
+using Salto.Game.core;
 
 namespace Salto.Game.services;
 
@@ -177,23 +178,8 @@ public class LocalizationManager : Component
         if (index >= 0 && index < Titles.Count) Titles[index]?.SetActive(true);
     }
 
-    private static void RaiseLanguageChanged()
-    {
-        // The delegate is a snapshot: listeners that come or go during the raise do not change who is called now.
-        var listeners = OnLanguageChanged;
-        if (listeners == null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((LanguageChanged)listener)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "[LocalizationManager] a language-changed listener failed");
-            }
-        }
-    }
+    private static void RaiseLanguageChanged() =>
+        Listeners.RaiseEach(OnLanguageChanged, listener => listener(), "[LocalizationManager] a language-changed listener failed");
 
     /// <summary>Traditional Chinese is zh with the Hant script or a Taiwan, Hong Kong or Macau region.</summary>
     internal static bool IsTraditionalChinese(string? languageName)

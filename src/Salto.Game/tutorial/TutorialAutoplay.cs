@@ -134,13 +134,13 @@ public class TutorialAutoplay : Component
             }
             return;
         }
-        if (tutorial.jumpCounter >= 100)
+        if (tutorial.jumpCounter >= TutorialBase.CorrectiveShown)
         {
             // A corrective prompt: answer it as it asks (press again after a release, let go after a press).
             if (_dismissAt < 0) _dismissAt = now + ReactionSeconds + 0.6f;
             if (now < _dismissAt) return;
             _dismissAt = -1f;
-            if (tutorial.jumpCounter == 101) Release("as told");
+            if (tutorial.jumpCounter == TutorialBase.PressedBeforeTheTuck) Release("as told");
             else Down("as told");
             return;
         }

@@ -53,7 +53,13 @@ public abstract class TutorialBase : Component
     internal float handRotation;
     internal float handSpeed;
     internal readonly Vector3[] textDestinations = new Vector3[LabelCount];
+    /// <summary>The step of the jump being taught: 0 squat and jump, 1 tuck, 2 open. While a corrective message holds
+    /// the game still it is <see cref="CorrectiveShown"/> plus the step the message interrupted.</summary>
     internal int jumpCounter;
+    internal const int CorrectiveShown = 100;
+    /// <summary>The tuck was pressed before its moment: "wait for the right moment" shows; letting go returns to
+    /// step 1, holding on until the moment tucks then.</summary>
+    internal const int PressedBeforeTheTuck = CorrectiveShown + 1;
     internal bool canJump;
     internal bool completed;
     internal float tm;
@@ -371,16 +377,16 @@ public abstract class TutorialBase : Component
             canJump = false;
             jumpCounter = 2;
         }
-        else if (!canJump && jumpCounter is 100 or 102)
+        else if (!canJump && jumpCounter is CorrectiveShown or CorrectiveShown + 2)
         {
             DismissCorrective();
-            jumpCounter -= 100;
+            jumpCounter -= CorrectiveShown;
             Unfreeze();
         }
         else if (!canJump && jumpCounter == 1)
         {
             ShowCorrective("Label.Tutorial.WaitForTheRightMoment");
-            jumpCounter = 101;
+            jumpCounter = PressedBeforeTheTuck;
             Freeze();
         }
     }
@@ -403,10 +409,10 @@ public abstract class TutorialBase : Component
         else if (!canJump && jumpCounter is 0 or 2)
         {
             ShowCorrective("Label.Tutorial.ContinueToHold");
-            jumpCounter += 100;
+            jumpCounter += CorrectiveShown;
             Freeze();
         }
-        else if (!canJump && jumpCounter == 101)
+        else if (!canJump && jumpCounter == PressedBeforeTheTuck)
         {
             DismissCorrective();
             jumpCounter = 1;
@@ -430,7 +436,7 @@ public abstract class TutorialBase : Component
     /// <summary>The take-off decision: a pending early release jumps at once, else the game freezes on the prompt.</summary>
     protected void ReleaseStep()
     {
-        if (jumpCounter == 100)
+        if (jumpCounter == CorrectiveShown)
         {
             ResolvePending();
             Body?.Jump();
@@ -446,7 +452,7 @@ public abstract class TutorialBase : Component
     /// <summary>The tuck decision: a pending early press tucks at once, else the game freezes on the prompt.</summary>
     protected void TuckStep()
     {
-        if (jumpCounter == 101)
+        if (jumpCounter == PressedBeforeTheTuck)
         {
             ResolvePending();
             Body?.Tuck();
@@ -462,7 +468,7 @@ public abstract class TutorialBase : Component
     /// <summary>The landing decision: a pending early release opens at once, else the game freezes on the prompt.</summary>
     protected void LandingStep()
     {
-        if (jumpCounter == 102)
+        if (jumpCounter == CorrectiveShown + 2)
         {
             ResolvePending();
             jumpCounter = 2;

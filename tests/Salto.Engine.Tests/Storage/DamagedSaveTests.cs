@@ -98,7 +98,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedSaveComesBackAsOneWholeGeneration(string damage, int expected)
+    public void A_damaged_save_comes_back_as_one_whole_generation(string damage, int expected)
     {
         SaveTwoGenerations();
         var damaged = Damage(damage, File.ReadAllBytes(_folder.PrefsPath));
@@ -124,7 +124,7 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
-    public void ADocumentWithoutAChecksumIsAcceptedWithALogLine()
+    public void A_document_without_a_checksum_is_accepted_with_a_log_line()
     {
         File.WriteAllText(_folder.PrefsPath, """{"ints":{"gen":4},"floats":{},"texts":{}}""");
         _folder.Relaunch();
@@ -137,7 +137,7 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
-    public void WhenBothFilesAreDamagedTheValuesThatStillReadAreKept()
+    public void When_both_files_are_damaged_the_values_that_still_read_are_kept()
     {
         SaveTwoGenerations();
         File.WriteAllText(_folder.PrefsPath, Replace(File.ReadAllText(_folder.PrefsPath), "\"gen\": 2", "\"gen\": 3"));
@@ -156,7 +156,7 @@ public sealed class DamagedSaveTests : IDisposable
     /// must give back one of the two generations whole.
     /// </summary>
     [Fact]
-    public void NoOneByteChangeLosesProgress()
+    public void No_one_byte_change_loses_progress()
     {
         SaveTwoGenerations();
         var good = File.ReadAllBytes(_folder.PrefsPath);
@@ -186,7 +186,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public void ASaveThatIsNotAPlainFileIsRefusedAndNeverWrittenThrough(string kind)
+    public void A_save_that_is_not_a_plain_file_is_refused_and_never_written_through(string kind)
     {
         if (OperatingSystem.IsWindows()) return; // links need rights there, and there are no FIFOs
         SaveTwoGenerations();
@@ -216,7 +216,7 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
-    public void ALinkPlantedAsTheTemporaryOrBackupFileIsReplacedNotFollowed()
+    public void A_link_planted_as_the_temporary_or_backup_file_is_replaced_not_followed()
     {
         if (OperatingSystem.IsWindows()) return;
         SaveTwoGenerations();

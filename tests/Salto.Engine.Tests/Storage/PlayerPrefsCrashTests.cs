@@ -15,7 +15,7 @@ public sealed class PlayerPrefsCrashTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AKillAtAnyMomentLeavesAWholeDocument()
+    public void A_kill_at_any_moment_leaves_a_whole_document()
     {
         var random = new Random(1234);
         int lastGen = 0;

@@ -12,7 +12,7 @@ public sealed class PlayerPrefsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void ValuesSurviveARelaunchAndKeepTheirKinds()
+    public void Values_survive_a_relaunch_and_keep_their_kinds()
     {
         PlayerPrefs.SetInt("Coins", 250);
         PlayerPrefs.SetFloat("Multiplier1", 1.2f);
@@ -34,7 +34,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void AKeyHoldsOneKindAtATime()
+    public void A_key_holds_one_kind_at_a_time()
     {
         PlayerPrefs.SetInt("k", 3);
         PlayerPrefs.SetString("k", "three");
@@ -56,7 +56,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void TickWritesPendingChangesWithinTheDelayAndFlushWritesAtQuit()
+    public void Tick_writes_pending_changes_within_the_delay_and_flush_writes_at_quit()
     {
         PlayerPrefs.SetInt("x", 1);
         PlayerPrefs.Tick(10.0);
@@ -72,7 +72,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void EachWriteKeepsThePreviousFileAsTheBackup()
+    public void Each_write_keeps_the_previous_file_as_the_backup()
     {
         PlayerPrefs.SetInt("gen", 1);
         PlayerPrefs.Save();
@@ -89,7 +89,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("{\"ints\":{\"gen\":2")]
     [InlineData("[1,2,3]")]
     [InlineData("\0\0\0\0")]
-    public void AnUnreadableFileFallsBackToTheBackupAndIsKeptAside(string broken)
+    public void An_unreadable_file_falls_back_to_the_backup_and_is_kept_aside(string broken)
     {
         PlayerPrefs.SetInt("gen", 1);
         PlayerPrefs.Save();
@@ -111,7 +111,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void WhenNeitherFileReadsTheStoreStartsEmptyAndKeepsBoth()
+    public void When_neither_file_reads_the_store_starts_empty_and_keeps_both()
     {
         File.WriteAllText(_folder.PrefsPath, "not json");
         File.WriteAllText(_folder.BackupPath, "{also not");
@@ -128,7 +128,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsRestoredFromTheBackup()
+    public void A_missing_file_is_restored_from_the_backup()
     {
         PlayerPrefs.SetInt("gen", 1);
         PlayerPrefs.Save();
@@ -144,7 +144,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void EntriesOfTheWrongKindAreSkippedAndTheRestIsRead()
+    public void Entries_of_the_wrong_kind_are_skipped_and_the_rest_is_read()
     {
         File.WriteAllText(_folder.PrefsPath, """
             {"ints":{"ok":3,"fraction":2.5,"text":"4","huge":9999999999},
@@ -167,7 +167,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void FloatsAreWrittenTheSameWhateverTheSystemLanguage()
+    public void Floats_are_written_the_same_whatever_the_system_language()
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -188,7 +188,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsReportedAndRetriedLater()
+    public void A_failed_write_is_reported_and_retried_later()
     {
         PlayerPrefs.SetInt("x", 1);
         Directory.CreateDirectory(_folder.PrefsPath + ".tmp"); // the temporary file cannot be created

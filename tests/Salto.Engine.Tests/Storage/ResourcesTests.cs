@@ -26,7 +26,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("Notification", "Notification.txt")]
     [InlineData("Prefabs/SkipModal", "Prefabs/SkipModal")]
     [InlineData("Data.json", "Data.json")]
-    public void APathIsTriedAsGivenThenWithJsonThenWithTxt(string path, string file)
+    public void A_path_is_tried_as_given_then_with_json_then_with_txt(string path, string file)
     {
         File.WriteAllText(Path.Combine(_assets, file), "content of " + file);
         Assert.Equal("content of " + file, Resources.LoadText(path));
@@ -35,7 +35,7 @@ public sealed class ResourcesTests : IDisposable
     [Theory]
     [InlineData("Nothing")]
     [InlineData("../outside")]
-    public void AnAbsentOrEscapingPathGivesNullAndALogLine(string path)
+    public void An_absent_or_escaping_path_gives_null_and_a_log_line(string path)
     {
         File.WriteAllText(Path.Combine(_folder.Dir, "outside.json"), "secret");
         Assert.Null(Resources.LoadText(path));
@@ -43,7 +43,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void TheRepositoryAssetsFolderIsFoundFromTheTestOutput()
+    public void The_repository_assets_folder_is_found_from_the_test_output()
     {
         Resources.UseAssetsDirectory(null);
         var found = Resources.AssetsDirectory;

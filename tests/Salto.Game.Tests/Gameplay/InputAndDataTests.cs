@@ -28,22 +28,31 @@ public class InputAndDataTests
     }
 
     [Fact]
-    public void The_athlete_document_is_read_and_a_malformed_or_missing_one_falls_back()
+    public void The_athlete_document_is_read_and_a_malformed_or_missing_one_is_refused_with_its_reason()
     {
+        var path = Salto.Engine.Storage.Resources.Find(AthleteData.AssetPath)!;
+        var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         var read = AthleteData.Load();
-        Assert.Equal(10f, read.hipsMaxAngularVelocity);
-        Assert.Equal(20f, read.JointOf("downLeg").damper);
-        Assert.Equal(300f, read.JointOf("shoulder").spring);
+        Assert.Equal(file["hipsMaxAngularVelocity"]!.GetValue<float>(), read.hipsMaxAngularVelocity);
+        Assert.Equal(file["gravity"]!.GetValue<float>(), read.gravity);
+        Assert.Equal(file["joints"]!["downLeg"]!["damper"]!.GetValue<float>(), read.JointOf("downLeg").damper);
+        Assert.Equal(file["joints"]!["shoulder"]!["spring"]!.GetValue<float>(), read.JointOf("shoulder").spring);
+        Assert.Equal(file["parts"]!["hips"]!["mass"]!.GetValue<float>(), read.PartOf("hips").mass);
+        Assert.Equal(file["gainerParts"]!["arm"]!["mass"]!.GetValue<float>(), read.PartOf("arm", 1).mass);
+        Assert.Equal(read.PartOf("hips"), read.PartOf("hips", 1)); // the gainer body has the backflip's hips
 
-        var bad = Path.Combine(Path.GetTempPath(), "salto-athlete-bad.json");
+        using var folder = new GameTestFolder();
+        var bad = Path.Combine(folder.Dir, "athlete.json");
         File.WriteAllText(bad, "{ \"parts\": [ nonsense");
-        var fallback = AthleteData.Load(bad);
-        Assert.Equal(new AthleteData().PartOf("hips").mass, fallback.PartOf("hips").mass);
-        Assert.Equal(2.0f, AthleteData.Load(Path.Combine(Path.GetTempPath(), "salto-no-such-file.json")).PartOf("hips").mass);
+        Assert.False(AthleteData.TryLoad(bad, out _, out var problem));
+        Assert.StartsWith($"the athlete document {bad} cannot be read: ", problem, StringComparison.Ordinal);
+        var thrown = Assert.Throws<InvalidDataException>(() => AthleteData.Load(bad));
+        Assert.Equal(problem, thrown.Message);
+        Assert.Contains("[AthleteData] " + problem, folder.Lines);
 
-        var partial = AthleteData.Parse("{ \"gravity\": 9.81, \"parts\": { \"hips\": { \"size\": [0.3,0.2,0.2], \"mass\": 3 } } }");
-        Assert.Equal(3f, partial.PartOf("hips").mass);
-        Assert.Equal(0.4f, partial.PartOf("arm").mass); // missing parts keep their built-in numbers
+        var missing = Path.Combine(folder.Dir, "no-such-file.json");
+        Assert.False(AthleteData.TryLoad(missing, out _, out problem));
+        Assert.Equal($"the athlete document {missing} is missing", problem);
     }
 
     [Fact]

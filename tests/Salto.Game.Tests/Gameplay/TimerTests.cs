@@ -1,6 +1,5 @@
 using Salto.Engine.Core;
 using Salto.Engine.UI;
-using Salto.Game.gameplay;
 
 namespace Salto.Game.Tests.Gameplay;
 

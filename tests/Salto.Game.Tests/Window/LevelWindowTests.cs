@@ -1,4 +1,3 @@
-using Salto.Game.autoplay;
 using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;

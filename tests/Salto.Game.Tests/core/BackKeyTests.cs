@@ -12,7 +12,7 @@ public sealed class BackKeyTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void OnLevelSelectionWithNothingRegisteredTheBackKeyOpensTheExitDialog()
+    public void On_level_selection_with_nothing_registered_the_back_key_opens_the_exit_dialog()
     {
         var scene = new MainSceneFixture();
         Assert.False(scene.ExitPopup.activeSelf);
@@ -26,7 +26,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void OnTheTitleSceneTheBackKeyOpensTheExitDialog()
+    public void On_the_title_scene_the_back_key_opens_the_exit_dialog()
     {
         _folder.Runtime.Scenes.Register("title", 0, () => { });
         _folder.Runtime.Scenes.LoadImmediately(0);
@@ -39,7 +39,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void DuringGameplayWithNothingRegisteredTheBackKeyDoesNothing()
+    public void During_gameplay_with_nothing_registered_the_back_key_does_nothing()
     {
         var scene = new MainSceneFixture();
         scene.Controller.SwitchGamePlay(true);
@@ -50,7 +50,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void EachPressHandlesAndRemovesOneActionNewestFirst()
+    public void Each_press_handles_and_removes_one_action_newest_first()
     {
         var scene = new MainSceneFixture();
         var order = new List<string>();
@@ -71,7 +71,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void RemovingAnUnregisteredActionChangesNothing()
+    public void Removing_an_unregistered_action_changes_nothing()
     {
         var scene = new MainSceneFixture();
         Action registered = () => { };
@@ -82,7 +82,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void AFailingHandlerIsStillRemovedSoTheNextPressGoesOn()
+    public void A_failing_handler_is_still_removed_so_the_next_press_goes_on()
     {
         var scene = new MainSceneFixture();
         var ran = false;
@@ -94,7 +94,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void ASecondDispatcherDestroysItselfAndTheFirstKeepsItsActions()
+    public void A_second_dispatcher_destroys_itself_and_the_first_keeps_its_actions()
     {
         var scene = new MainSceneFixture();
         Action action = () => { };
@@ -107,7 +107,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void QuitGameAsksTheHostToEnd()
+    public void Quit_game_asks_the_host_to_end()
     {
         var scene = new MainSceneFixture();
         var asked = 0;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salto.Engine.Core;
 using Salto.Engine.Storage;
 using Salto.Game.core;
@@ -15,7 +14,7 @@ public sealed class GameControllerTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void EnablingTheControllerShowsLevelSelection()
+    public void Enabling_the_controller_shows_level_selection()
     {
         var scene = new MainSceneFixture();
         Assert.Equal(GamePlayState.LevelSelection, scene.Controller.CurrentGameplayState);
@@ -24,7 +23,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void GameplayShowsItsRootCameraAndResultScreenAndLeavingResetsTheCrashCount()
+    public void Gameplay_shows_its_root_camera_and_result_screen_and_leaving_resets_the_crash_count()
     {
         var scene = new MainSceneFixture();
         scene.Controller.SwitchGamePlay(true);
@@ -39,7 +38,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void EnteringGameplayTwiceRegistersTheHomeModalOnceAndLeavingKeepsIt()
+    public void Entering_gameplay_twice_registers_the_home_modal_once_and_leaving_keeps_it()
     {
         var scene = new MainSceneFixture();
         scene.Controller.SwitchGamePlay(true);
@@ -54,7 +53,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void CustomizationIsMadeOnceShownWithItsBackKeyAndLeftForLevelSelection()
+    public void Customization_is_made_once_shown_with_its_back_key_and_left_for_level_selection()
     {
         var scene = new MainSceneFixture();
         var controller = scene.Controller;
@@ -77,7 +76,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyOnCustomizationReturnsToLevelSelection()
+    public void The_back_key_on_customization_returns_to_level_selection()
     {
         var scene = new MainSceneFixture();
         scene.Controller.SwitchCustomizationScene(true);
@@ -92,7 +91,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheCounterStartsAtTheStoredBalanceAndEveryLabelFollowsIt()
+    public void The_counter_starts_at_the_stored_balance_and_every_label_follows_it()
     {
         GameState.Instance.EnsureInitialized();
         GameState.Instance.AddCoins(125);
@@ -112,7 +111,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheCharacterChoiceIsStoredUnderCharacter()
+    public void The_character_choice_is_stored_under_character()
     {
         Assert.Equal(0, GameController.CurrentCharacter);
         GameController.CurrentCharacter = 1;
@@ -120,7 +119,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void StartingTheMainSceneTakesTheRemoteSwitchesAndSwitchesAnalyticsOn()
+    public void Starting_the_main_scene_takes_the_remote_switches_and_switches_analytics_on()
     {
         StateManager.ChristmasEvent = true;
         _ = new MainSceneFixture();
@@ -131,7 +130,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AStartWithoutInternetIsReportedAtTheNextStartWithIt()
+    public void A_start_without_internet_is_reported_at_the_next_start_with_it()
     {
         var state = new GameObject("StateManager").AddComponent<StateManager>();
         _ = new MainSceneFixture(internet: false);
@@ -145,7 +144,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheCarouselIsRewoundOnceForEachStageAfterAMoment()
+    public void The_carousel_is_rewound_once_for_each_stage_after_a_moment()
     {
         var scene = new MainSceneFixture();
         var models = new GameObject("LevelModels").AddComponent<CountingModels>();
@@ -203,7 +202,7 @@ public sealed class RemoteLevelDataTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAGroupTheBaselineDocumentReplacesTheCache()
+    public void Without_a_group_the_baseline_document_replaces_the_cache()
     {
         RemoteConfig.SetRemoteValue("level_data_version_baseline", ChangedDocument());
         CloudApp.Initialize();
@@ -219,7 +218,7 @@ public sealed class RemoteLevelDataTests : IDisposable
     [InlineData("""{"m1":"abc","rows":[]}""")]
     [InlineData("""[1,2,3]""")]
     [InlineData("not json")]
-    public void ARejectedRemoteDocumentLeavesTheCacheAndTheGoalsAlone(string remote)
+    public void A_rejected_remote_document_leaves_the_cache_and_the_goals_alone(string remote)
     {
         var before = File.ReadAllText(CachePath);
         var bronze = LevelMilestones.Instance!.LevelScores[0].Scores[0].BronzeScore;
@@ -233,7 +232,7 @@ public sealed class RemoteLevelDataTests : IDisposable
     }
 
     [Fact]
-    public void AnExperimentGroupsDocumentLabelsTheExperimentWithTodaysDate()
+    public void An_experiment_groups_document_labels_the_experiment_with_todays_date()
     {
         _setting.group_names = "groupB";
         RemoteConfig.SetRemoteValue("groupB", ChangedDocument());
@@ -247,7 +246,7 @@ public sealed class RemoteLevelDataTests : IDisposable
     }
 
     [Fact]
-    public void WithTheRemoteExperimentSwitchOffAGroupsDocumentIsNotFetched()
+    public void With_the_remote_experiment_switch_off_a_groups_document_is_not_fetched()
     {
         _setting.group_names = "groupB";
         RemoteConfig.SetRemoteValue("groupB", ChangedDocument());

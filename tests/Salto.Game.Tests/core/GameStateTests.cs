@@ -26,14 +26,14 @@ public sealed class GameStateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PropsCases))]
-    public void PropsTextReadingRules(string? text, string[] expected)
+    public void Props_text_reading_rules(string? text, string[] expected)
     {
         var map = GameState.PropsStringToDict(text);
         Assert.Equal(expected, map.Select(kv => $"{kv.Key}={kv.Value}"));
     }
 
     [Fact]
-    public void PropsTextIsWrittenInInsertionOrderWithALineFeedAfterEachEntry()
+    public void Props_text_is_written_in_insertion_order_with_a_line_feed_after_each_entry()
     {
         State.SetHighScore(1, 1, 350);
         State.SetLevelUnlocked(1, 2);
@@ -43,7 +43,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void KeysJoinTheSubKeysThatArePresent()
+    public void Keys_join_the_sub_keys_that_are_present()
     {
         Assert.Equal("special:3:4", GameState.CreateKey(GameState.KeyUnlocked, 3, 4));
         Assert.Equal("special:3:4:0", GameState.CreateKey(GameState.KeySpecial, 3, 4, 0));
@@ -64,7 +64,7 @@ public sealed class GameStateTests : IDisposable
     [InlineData(3, "special:2:3:0")]
     [InlineData(4, "special:2:3:1")]
     [InlineData(5, "special:2:3:2")]
-    public void ChallengeIndexesMapToMedals(int index, string key)
+    public void Challenge_indexes_map_to_medals(int index, string key)
     {
         Assert.False(State.HasChallengeByIndex(index, 2, 3));
         State.AwardChallengeByIndex(index, 2, 3);
@@ -75,7 +75,7 @@ public sealed class GameStateTests : IDisposable
     [Theory]
     [InlineData(6)]
     [InlineData(-1)]
-    public void AChallengeIndexOutsideTheSixDoesNothing(int index)
+    public void A_challenge_index_outside_the_six_does_nothing(int index)
     {
         State.AwardChallengeByIndex(index, 1, 1);
         Assert.False(State.HasChallengeByIndex(index, 1, 1));
@@ -83,7 +83,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void CoinTotalsAndSkipsStopAtTheEndsOfTheirRangeInsteadOfWrappingIntoNegatives()
+    public void Coin_totals_and_skips_stop_at_the_ends_of_their_range_instead_of_wrapping_into_negatives()
     {
         State.AddCoins(int.MaxValue - 10);
         Assert.Equal(int.MaxValue, State.AddCoins(100));
@@ -101,7 +101,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void CoinsAreTwoGrowingTotals()
+    public void Coins_are_two_growing_totals()
     {
         Assert.Equal(30, State.AddCoins(30));
         Assert.Equal(-20, State.RemoveCoins(50));
@@ -116,7 +116,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void CoinsAndSkipsReadZeroBeforeTheStateIsLoaded()
+    public void Coins_and_skips_read_zero_before_the_state_is_loaded()
     {
         PlayerPrefs.SetInt(GameState.KeyCoinsAdded, 90);
         PlayerPrefs.SetInt(GameState.KeySkips, 2);
@@ -129,7 +129,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void SyncronizeIsOnDiskWhenItReturnsAndSurvivesARelaunch()
+    public void Syncronize_is_on_disk_when_it_returns_and_survives_a_relaunch()
     {
         State.SetHighScore(2, 5, 1234);
         State.AwardGold(2, 5);
@@ -161,7 +161,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedStoredStateLoadsWhatItCan()
+    public void A_malformed_stored_state_loads_what_it_can()
     {
         PlayerPrefs.SetInt(MirgrationUtils.KeyStateMigratedV1, 1);
         PlayerPrefs.SetString(GameState.KeyGameState, "high:1:1=abc\ngarbage\nhigh:1:2=5\nhigh:1:2=9\n");
@@ -173,7 +173,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void MergingKeepsEveryKeyWithTheLargerValue()
+    public void Merging_keeps_every_key_with_the_larger_value()
     {
         var a = GameState.PropsStringToDict("high:1:1=300\n");
         var b = GameState.PropsStringToDict("high:1:1=200\ngold:1:1=1\n");

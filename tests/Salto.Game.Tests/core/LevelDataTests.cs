@@ -46,7 +46,7 @@ public sealed class LevelDataTests : IDisposable
         l.Name + ":" + string.Join(",", l.Scores.Select(s => $"{s.Stage}/{s.BronzeScore}/{s.SilverScore}/{s.GoldScore}"))));
 
     [Fact]
-    public void RowsWithAGroupNameStartAStageAndEveryRowAddsALevel()
+    public void Rows_with_a_group_name_start_a_stage_and_every_row_adds_a_level()
     {
         Read("""
             {"m1":"1.3","m2":1.6,"m3":2.5,"sheet":[
@@ -59,7 +59,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void ShortRowsAndNumberCells()
+    public void Short_rows_and_number_cells()
     {
         Read("""
             {"m1":1.2,"a":[["Gym","1"],["Solo"],["","2",150,250,"350",null,"extra"]],"b":"not rows","c":[["Pool","1",5,6,7]]}
@@ -69,7 +69,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void NestedRowsComeBeforeTheRowThatHoldsThem()
+    public void Nested_rows_come_before_the_row_that_holds_them()
     {
         Read("""{"m1":1,"x":[["Outer","1",["Inner","1","9"],"2"]]}""");
         Assert.Equal(["Inner", "1", "9"], _setting.RawDatas[0]._RawData);
@@ -77,7 +77,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void ReReadingReplacesEverything()
+    public void Re_reading_replaces_everything()
     {
         Read("""{"m1":1.2,"r":[["Gym","1","1","2","3"],["Mountain","1","4","5","6"]]}""");
         Read("""{"m1":1.2,"r":[["City","1","7","8","9"]]}""");
@@ -85,7 +85,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void BadCellsAndMultipliersReadAsFarAsTheyCan()
+    public void Bad_cells_and_multipliers_read_as_far_as_they_can()
     {
         _state.Multiplier2 = 1.7f;
         Read("""{"m1":"1,5","m2":"abc","r":[["","1","5","5","5"],["Gym","1","12.5","x","300"]]}""");
@@ -102,7 +102,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"m1\":1.2,\"r\":[[\"Gym\"")]
-    public void AMissingOrUnreadableCacheKeepsThePreviousData(string? cache)
+    public void A_missing_or_unreadable_cache_keeps_the_previous_data(string? cache)
     {
         Read("""{"m1":1.2,"r":[["Gym","1","1","2","3"]]}""");
         if (cache == null) File.Delete(CachePath);
@@ -115,7 +115,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void AFirstReleaseLaunchCachesTheBuiltInDocumentAndReadsIt()
+    public void A_first_release_launch_caches_the_built_in_document_and_reads_it()
     {
         Assert.False(File.Exists(CachePath));
         _folder.Host.Frame();
@@ -129,7 +129,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void TheBuiltInDocumentHasRisingGoalsForEveryLevelOfTheCatalogue()
+    public void The_built_in_document_has_rising_goals_for_every_level_of_the_catalogue()
     {
         _folder.Host.Frame();
         Assert.True(GameSetting.IsValidLevelData(Resources.LoadText("Level_Scores"), out var problem), problem);
@@ -151,7 +151,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void ALaterReleaseLaunchReadsTheCacheAgain()
+    public void A_later_release_launch_reads_the_cache_again()
     {
         File.WriteAllText(CachePath, """{"m1":1.1,"r":[["Gym","1","7","8","9"]]}""");
         _folder.Host.Frame();
@@ -160,7 +160,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableCacheAtStartIsReplacedByTheBuiltInDocument()
+    public void An_unreadable_cache_at_start_is_replaced_by_the_built_in_document()
     {
         File.WriteAllText(CachePath, "{ torn");
         _folder.Host.Frame();
@@ -176,7 +176,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("a FIFO")]
     [InlineData("a read-only data folder")]
     [InlineData("a byte-order mark")]
-    public void WhenTheCacheCannotBeHadTheLevelsTakeTheirGoalsFromTheBuiltInDocument(string how)
+    public void When_the_cache_cannot_be_had_the_levels_take_their_goals_from_the_built_in_document(string how)
     {
         if (OperatingSystem.IsWindows()) return;
         var victim = Path.Combine(_folder.Dir, "victim.json");
@@ -206,7 +206,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void ARemoteDocumentThatCannotBeCachedIsStillUsedForThisRun()
+    public void A_remote_document_that_cannot_be_cached_is_still_used_for_this_run()
     {
         _folder.Host.Frame();
         File.Delete(CachePath);
@@ -249,7 +249,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void AReleaseBuildSwitchesTheDebugFlagsOffAndCopiesItsFlags()
+    public void A_release_build_switches_the_debug_flags_off_and_copies_its_flags()
     {
         _folder.Relaunch();
         var setting = AddSetting(new GameObject("Settings"), s =>
@@ -275,7 +275,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void AValidRemoteDocumentReplacesTheCacheAndIsRead()
+    public void A_valid_remote_document_replaces_the_cache_and_is_read()
     {
         Read("""{"m1":1.2,"r":[["Gym","1","1","2","3"]]}""");
         var remote = FullDocument("1.25", 40);
@@ -289,7 +289,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("\"abc\"")]
     [InlineData("null")]
     [InlineData(null)]
-    public void ARemoteDocumentWithoutANumericM1IsRejected(string? m1)
+    public void A_remote_document_without_a_numeric_M1_is_rejected(string? m1)
     {
         Read("""{"m1":1.2,"r":[["Gym","1","1","2","3"]]}""");
         var before = File.ReadAllText(CachePath);
@@ -307,7 +307,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("[{\"m1\":1}]")]
     [InlineData("{\"m1\":1.2}")]
     [InlineData("{\"m1\":1.2,\"r\":[[\"Gym\",\"1\",\"1\",\"2\",\"3\"]]}")]
-    public void ARemoteDocumentThatIsNotCompleteLevelDataLeavesTheCacheAlone(string remote)
+    public void A_remote_document_that_is_not_complete_level_data_leaves_the_cache_alone(string remote)
     {
         Read("""{"m1":1.2,"r":[["Gym","1","1","2","3"],["Mountain","1","4","5","6"]]}""");
         var before = File.ReadAllText(CachePath);

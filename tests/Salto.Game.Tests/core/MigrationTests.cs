@@ -13,7 +13,7 @@ public sealed class MigrationTests : IDisposable
     private static GameState State => GameState.Instance;
 
     [Fact]
-    public void OldPerKeyFactsMoveIntoTheStateOnce()
+    public void Old_per_key_facts_move_into_the_state_once()
     {
         PlayerPrefs.SetInt("best312", 500);
         PlayerPrefs.SetInt("lock312", 1);
@@ -48,7 +48,7 @@ public sealed class MigrationTests : IDisposable
     }
 
     [Fact]
-    public void CoincidingOldKeysAreReadForBothFacts()
+    public void Coinciding_old_keys_are_read_for_both_facts()
     {
         PlayerPrefs.SetInt("special711", 1);
         State.EnsureInitialized();
@@ -59,7 +59,7 @@ public sealed class MigrationTests : IDisposable
     }
 
     [Fact]
-    public void OldValuesOverwriteTheSameFactsAndCoinsAddToTheTotal()
+    public void Old_values_overwrite_the_same_facts_and_coins_add_to_the_total()
     {
         PlayerPrefs.SetString(GameState.KeyGameState, "high:1:1=800\nhigh:1:2=50\n");
         PlayerPrefs.SetInt(GameState.KeyCoinsAdded, 10);
@@ -72,7 +72,7 @@ public sealed class MigrationTests : IDisposable
     }
 
     [Fact]
-    public void TheMigratedStateAndItsFlagReachTheDiskTogether()
+    public void The_migrated_state_and_its_flag_reach_the_disk_together()
     {
         PlayerPrefs.SetInt("Coins", 200);
         PlayerPrefs.Save();

@@ -33,13 +33,13 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [InlineData(10800f, "180_minutes_played", 20000f)]
     [InlineData(10810f, null, 10810f)]
     [InlineData(20000f, null, 20000f)]
-    public void EachPassedTargetHasItsEventAndNextTarget(float target, string? eventName, float next)
+    public void Each_passed_target_has_its_event_and_next_target(float target, string? eventName, float next)
     {
         Assert.Equal((eventName, next), AFtitle.PlayTimeMilestone(target));
     }
 
     [Fact]
-    public void AMilestoneIsPassedOnlyOnceThePlayTimeIsStrictlyBeyondIt()
+    public void A_milestone_is_passed_only_once_the_play_time_is_strictly_beyond_it()
     {
         TitleMain.analyticsConsent = true;
         var title = Title(300f, 299f);
@@ -54,7 +54,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Fact]
-    public void PlayTimeIsHandedToTheStoreEveryThirtySecondsNotEveryFrame()
+    public void Play_time_is_handed_to_the_store_every_thirty_seconds_not_every_frame()
     {
         var title = Title(100000f, 100f);
         title.StorePlayTime();
@@ -69,7 +69,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Fact]
-    public void WithoutConsentTheTargetStillMovesOnSoThatMilestoneIsNeverReported()
+    public void Without_consent_the_target_still_moves_on_so_that_milestone_is_never_reported()
     {
         var title = Title(300f, 300f);
         title.AddPlayTime(1f);
@@ -84,7 +84,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Fact]
-    public void PastTheLastMilestoneNothingMoreIsEverSent()
+    public void Past_the_last_milestone_nothing_more_is_ever_sent()
     {
         TitleMain.analyticsConsent = true;
         var title = Title(10800f, 10800f);
@@ -106,13 +106,13 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [InlineData(7, "day7_retained")]
     [InlineData(8, null)]
     [InlineData(-1, null)]
-    public void OnlyDaysOneThreeAndSevenAreReported(int days, string? eventName)
+    public void Only_days_one_three_and_seven_are_reported(int days, string? eventName)
     {
         Assert.Equal(eventName, AFtitle.RetentionEvent(days));
     }
 
     [Fact]
-    public void TheFirstStartStoresItsDateAndReportsNothing()
+    public void The_first_start_stores_its_date_and_reports_nothing()
     {
         TitleMain.analyticsConsent = true;
         var now = new DateTime(2026, 3, 14, 9, 26, 53);
@@ -127,7 +127,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [InlineData(7.99, true)]
     [InlineData(6.99, false)]
     [InlineData(8.0, false)]
-    public void WholeDaysAreCountedTruncatedAndEveryStartThatDayReportsAgain(double daysLater, bool reported)
+    public void Whole_days_are_counted_truncated_and_every_start_that_day_reports_again(double daysLater, bool reported)
     {
         TitleMain.analyticsConsent = true;
         var first = new DateTime(2026, 3, 1, 20, 0, 0);
@@ -140,7 +140,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [Theory]
     [InlineData("yesterday")]
     [InlineData("31/31/2026 25:00:00")]
-    public void AnUnreadableLaunchDateReportsNothingAndIsLogged(string stored)
+    public void An_unreadable_launch_date_reports_nothing_and_is_logged(string stored)
     {
         TitleMain.analyticsConsent = true;
         PlayerPrefs.SetString("LaunchDate", stored);
@@ -151,7 +151,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Fact]
-    public void ADateStoredInTheDevicesOwnFormIsStillRead()
+    public void A_date_stored_in_the_devices_own_form_is_still_read()
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -175,7 +175,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [InlineData(1, 1, 0, true, false, false)]
     [InlineData(1, 0, 1, false, true, false)]
     [InlineData(1, 2, 2, false, false, false)]
-    public void ConsentComesFromTheStoredDecisionOrDefaultsToYes(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool writesDefaults)
+    public void Consent_comes_from_the_stored_decision_or_defaults_to_yes(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool writesDefaults)
     {
         if (done != 0) PlayerPrefs.SetInt("GDPRDone", done);
         PlayerPrefs.SetInt("Ads", ads);

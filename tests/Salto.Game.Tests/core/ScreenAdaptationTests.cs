@@ -27,13 +27,13 @@ public sealed class ScreenAdaptationTests : IDisposable
     [InlineData(1024, 768, ScreenShape.Squarer)]
     [InlineData(1890, 1000, ScreenShape.Wider)]
     [InlineData(2436, 1125, ScreenShape.Wider)]
-    public void TheShapeIsJudgedByHowFarItIsFromSixteenByNine(int width, int height, ScreenShape shape)
+    public void The_shape_is_judged_by_how_far_it_is_from_sixteen_by_nine(int width, int height, ScreenShape shape)
     {
         Assert.Equal(shape, TitleMain.ClassifyScreen(width, height));
     }
 
     [Fact]
-    public void ExactlySixteenByNineIsNoDistanceAtAll()
+    public void Exactly_sixteen_by_nine_is_no_distance_at_all()
     {
         Assert.Equal(0.0, TitleMain.ScreenShapeDelta(1920, 1080));
         Assert.Equal(0.0, TitleMain.ScreenShapeDelta(3840, 2160));
@@ -43,7 +43,7 @@ public sealed class ScreenAdaptationTests : IDisposable
     [InlineData(1920, 1080, false, false, null, null)]
     [InlineData(1024, 768, true, false, 100f, 65f)]
     [InlineData(2436, 1125, false, true, null, null)]
-    public void TheTitleAdaptsCamerasAndFlagsToTheShape(int width, int height, bool onIpad, bool oniPhoneX, float? mainFov, float? characterFov)
+    public void The_title_adapts_cameras_and_flags_to_the_shape(int width, int height, bool onIpad, bool oniPhoneX, float? mainFov, float? characterFov)
     {
         Screen.SetResolution(width, height);
         var main = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -76,14 +76,14 @@ public sealed class ScreenAdaptationTests : IDisposable
     [InlineData(1450, 1000, 8f, 1.3f)]
     [InlineData(1460, 1000, 4f, 1.0f)]
     [InlineData(1920, 1080, 4f, 1.0f)]
-    public void WithoutADensityTheWidthIsGuessedFromTheShape(int width, int height, float inches, float factor)
+    public void Without_a_density_the_width_is_guessed_from_the_shape(int width, int height, float inches, float factor)
     {
         Assert.Equal(factor, ExitApplication.CanvasScaleFactor(width, height, 0f, out var guessed), 4);
         Assert.Equal(inches, guessed);
     }
 
     [Fact]
-    public void TheDispatchersCanvasIsScaledOnceAndTheScreenIsLogged()
+    public void The_dispatchers_canvas_is_scaled_once_and_the_screen_is_logged()
     {
         Screen.Set(1200, 800, 200f);
         var holder = new GameObject("ExitCanvas");

@@ -11,7 +11,7 @@ public sealed class StageModelTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void TheCatalogueHoldsTheTwentyThreeStagesInOrder()
+    public void The_catalogue_holds_the_twenty_three_stages_in_order()
     {
         Assert.Equal(23, StageModel.All.Count);
         for (int i = 0; i < 23; i++)
@@ -31,7 +31,7 @@ public sealed class StageModelTests : IDisposable
     }
 
     [Fact]
-    public void LevelAndStageArithmetic()
+    public void Level_and_stage_arithmetic()
     {
         Assert.Equal(1, StageModel.NextLevelId(5, 7));
         Assert.Equal(7, StageModel.NextLevelId(5, 6));
@@ -48,7 +48,7 @@ public sealed class StageModelTests : IDisposable
     }
 
     [Fact]
-    public void FormsWithoutArgumentsUseTheCurrentSelection()
+    public void Forms_without_arguments_use_the_current_selection()
     {
         LvlBtnHandler.activeStage = 23;
         LvlBtnHandler.activeLevel = 7;
@@ -68,7 +68,7 @@ public sealed class StageModelTests : IDisposable
     [InlineData(0)]
     [InlineData(-1)]
     [InlineData(24)]
-    public void AStageOutsideTheCatalogueGetsNeutralAnswersAndOneLogLine(int stage)
+    public void A_stage_outside_the_catalogue_gets_neutral_answers_and_one_log_line(int stage)
     {
         Assert.Equal("", StageModel.GetStageName(stage));
         Assert.Equal(0, StageModel.NextStageId(stage));

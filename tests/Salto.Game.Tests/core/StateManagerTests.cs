@@ -22,7 +22,7 @@ public sealed class StateManagerTests : IDisposable
     [InlineData(-0.2f, 1.7f, 0.25f, 1f, "00FF40")]
     [InlineData(0.75f, 0f, 1f, 1f, "BF00FF")]
     [InlineData(float.NaN, 0.2f, 0.6f, 1f, "003399")]
-    public void ColoursAreStoredAsSixUpperCaseDigitsRoundingHalvesToEven(float r, float g, float b, float a, string hex)
+    public void Colours_are_stored_as_six_upper_case_digits_rounding_halves_to_even(float r, float g, float b, float a, string hex)
     {
         Assert.Equal(hex, _state.ColorToHex(new Color(r, g, b, a)));
         _state.MaleShirt = new Color(r, g, b, a);
@@ -30,7 +30,7 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
-    public void AColourReadsBackQuantisedWithAlphaOne()
+    public void A_colour_reads_back_quantised_with_alpha_one()
     {
         _state.FemaleSkirt = new Color(1f, 0.5f, 0f, 0.3f);
         Assert.Equal(new Color(1f, 128f / 255f, 0f, 1f), _state.FemaleSkirt);
@@ -48,7 +48,7 @@ public sealed class StateManagerTests : IDisposable
     [InlineData("#FF8000")]
     [InlineData("GG0000")]
     [InlineData(" FF800")]
-    public void AStoredTextThatIsNotAColourReadsAsTheDefault(string stored)
+    public void A_stored_text_that_is_not_a_colour_reads_as_the_default(string stored)
     {
         _state.FemaleSkinDefault = new Color(0.2f, 0.4f, 0.6f);
         PlayerPrefs.SetString("FemaleSkin", stored);
@@ -57,7 +57,7 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
-    public void StageCompletionsAreReportedOnceEachInOrder()
+    public void Stage_completions_are_reported_once_each_in_order()
     {
         TitleMain.analyticsConsent = true;
         _state.SetStageUnlocked(3);
@@ -74,7 +74,7 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLastStageKeepsTheSpaceInItsLabel()
+    public void The_last_stage_keeps_the_Space_in_its_label()
     {
         _state.LastUnlockedStage = 22;
         _state.SetStageUnlocked(23);
@@ -82,7 +82,7 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStoredStageBeyondTheLabelsDoesNotCrashTheReport()
+    public void A_stored_stage_beyond_the_labels_does_not_crash_the_report()
     {
         _state.LastUnlockedStage = 24;
         PlayerPrefs.SetInt("LastUnlockedStage", 24);
@@ -98,7 +98,7 @@ public sealed class StateManagerTests : IDisposable
     [InlineData("default", "3-Tutorial-Old")]
     [InlineData("", "3-Tutorial-Old")]
     [InlineData(null, "3-Tutorial-Old")]
-    public void TheTutorialLabelPicksTheTutorialScene(string? label, string scene)
+    public void The_tutorial_label_picks_the_tutorial_scene(string? label, string scene)
     {
         if (label != null)
         {
@@ -113,14 +113,14 @@ public sealed class StateManagerTests : IDisposable
     [InlineData("True", true)]
     [InlineData("true", false)]
     [InlineData("False", false)]
-    public void OnlyTheExactTextTrueReadsAsNotConnected(string? stored, bool expected)
+    public void Only_the_exact_text_true_reads_as_not_connected(string? stored, bool expected)
     {
         if (stored != null) PlayerPrefs.SetString("HasInternetNotConnected", stored);
         Assert.Equal(expected, _state.HasInternetNotConnected);
     }
 
     [Fact]
-    public void StoredPropertiesHaveTheirDefaultsAndRoundTrip()
+    public void Stored_properties_have_their_defaults_and_round_trip()
     {
         Assert.Equal((1.2f, 1.5f, 2.0f), (_state.Multiplier1, _state.Multiplier2, _state.Multiplier3));
         Assert.Equal((0, 0), (_state.LastUnlockedStage, _state.TutorialStageLevel));
@@ -136,7 +136,7 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCopyDestroysItselfAndTheFirstSurvivesSceneLoads()
+    public void A_second_copy_destroys_itself_and_the_first_survives_scene_loads()
     {
         var second = new GameObject("StateManager (copy)");
         second.AddComponent<StateManager>();

@@ -38,7 +38,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayButtonComesUpTwoSecondsAfterTheAdKitStartedAndConsentIsSettled()
+    public void The_play_button_comes_up_two_seconds_after_the_ad_kit_started_and_consent_is_settled()
     {
         StartTitle();
         Assert.True(Shown("Image_Loading"));
@@ -56,7 +56,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void AnAdKitThatNeverStartsIsNotedAfterThreeSecondsAndTheGameGoesOnWithoutIt()
+    public void An_ad_kit_that_never_starts_is_noted_after_three_seconds_and_the_game_goes_on_without_it()
     {
         VexoAdManager.LocalKitStartSeconds = 1000f;
         StartTitle();
@@ -73,7 +73,7 @@ public sealed class TitleStartUpTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void TheFirstPlayOffersTheCharacterChoiceAndTheChoiceLeadsIntoTheGame(int character)
+    public void The_first_play_offers_the_character_choice_and_the_choice_leads_into_the_game(int character)
     {
         GameState.Instance.EnsureInitialized();
         GameState.Instance.MarkTutorialCompleted();
@@ -98,7 +98,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void ALaterPlayGoesStraightOnAndThePersistentObjectsComeAlong()
+    public void A_later_play_goes_straight_on_and_the_persistent_objects_come_along()
     {
         PlayerPrefs.SetInt("FirstLoad", 1);
         GameState.Instance.EnsureInitialized();
@@ -130,7 +130,7 @@ public sealed class TitleStartUpTests : IDisposable
     [InlineData("", SceneNames.TutorialOld)]
     [InlineData("default", SceneNames.TutorialOld)]
     [InlineData("variant_b", SceneNames.Tutorial)]
-    public void UntilTheTutorialIsCompletedPlayLeadsToTheTutorialSceneOfTheSettings(string label, string scene)
+    public void Until_the_tutorial_is_completed_play_leads_to_the_tutorial_scene_of_the_settings(string label, string scene)
     {
         _folder.Runtime.Scenes.Register(SceneNames.Tutorial, 2, () => { });
         _folder.Runtime.Scenes.Register(SceneNames.TutorialOld, 3, () => { });
@@ -144,7 +144,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheTutorialSceneTheFirstPlayStillReachesTheGame()
+    public void Without_the_tutorial_scene_the_first_play_still_reaches_the_game()
     {
         // A build whose scene list lacks the tutorial scenes.
         _folder.Relaunch();
@@ -160,7 +160,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void OnTheTitleTheBackKeyOffersToQuitAndKeepPlayingClosesTheOffer()
+    public void On_the_title_the_back_key_offers_to_quit_and_keep_playing_closes_the_offer()
     {
         StartTitle();
         RunUntilPlayable();
@@ -178,7 +178,7 @@ public sealed class TitleStartUpTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheTitleAgainKeepsOneOfEachPersistentObjectAndThePlayButtonComesUpAtOnce()
+    public void Opening_the_title_again_keeps_one_of_each_persistent_object_and_the_play_button_comes_up_at_once()
     {
         StartTitle();
         RunUntilPlayable();
@@ -201,7 +201,7 @@ public sealed class StartWithoutTitleTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void ThePersistentObjectsBuiltAloneSurviveAnImmediateLoadAndFinishStartingUp()
+    public void The_persistent_objects_built_alone_survive_an_immediate_load_and_finish_starting_up()
     {
         Connectivity.Probe = () => true;
         SceneCatalog.RegisterAll(_folder.Runtime);

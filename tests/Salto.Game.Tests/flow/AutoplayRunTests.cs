@@ -20,7 +20,7 @@ public sealed class AutoplayRunTests : IDisposable
     [InlineData(1, 1, "special:1:2=1")]
     [InlineData(2, 1, "special:2:2=1")]
     [InlineData(1, 7, "special:2:1=1")]
-    public void APlayedLevelStoresItsHighScoreBronzeAndSilverAndOpensTheNextLevel(int stage, int level, string opened)
+    public void A_played_level_stores_its_high_score_bronze_and_silver_and_opens_the_next_level(int stage, int level, string opened)
     {
         _run.Open(stage, level, autoplay: true);
         int lastSpawn = 0;
@@ -47,7 +47,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void OnLevelSixsResultTheFullStageButtonOpensTheFullStageWithItsOpeningDialog()
+    public void On_level_sixs_result_the_full_stage_button_opens_the_full_stage_with_its_opening_dialog()
     {
         _run.Open(1, 6, autoplay: true);
         _run.Player!.QuitAfterResult = false;
@@ -66,7 +66,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheLastLevelOfTheLastStageTheBuiltInPlayerStopsInsteadOfReplayingIt()
+    public void After_the_last_level_of_the_last_stage_the_built_in_player_stops_instead_of_replaying_it()
     {
         _run.Open(23, 7, autoplay: true);
         // From here on it plays as from the title: level after level, for as long as there is one.
@@ -79,7 +79,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void TheMountainsFirstLevelHasItsTargetAcrossTheOtherAxis()
+    public void The_mountains_first_level_has_its_target_across_the_other_axis()
     {
         _run.Open(2, 1, autoplay: false);
         var line0 = GameObject.Find("Line0")!.transform.position;
@@ -90,7 +90,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void ThreeCrashesInARowCountTheFailuresRaiseTheSkipPromptAndCountTheAttempts()
+    public void Three_crashes_in_a_row_count_the_failures_raise_the_skip_prompt_and_count_the_attempts()
     {
         var fails = new List<(int Level, int Attempt, int Stage)>();
         _run.Open(1, 1, autoplay: true);
@@ -125,7 +125,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void FromTheTitleTheBuiltInPlayerPressesPlayPicksACharacterAndPlaysTheFirstLevels()
+    public void From_the_title_the_built_in_player_presses_play_picks_a_character_and_plays_the_first_levels()
     {
         // A player who has done the tutorial, at the first start of this installation's title.
         Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
@@ -140,7 +140,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void AMissedSilverIsTriedAgainAFewTimesBeforeThePlayerMovesOn()
+    public void A_missed_silver_is_tried_again_a_few_times_before_the_player_moves_on()
     {
         Salto.Engine.Storage.PlayerPrefs.SetString(GameState.KeyGameState, "tutorial=1\n");
         _run.StartAtTheTitle();
@@ -154,7 +154,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstLevelsHowToLineShowsUntilTheAthleteTakesOff()
+    public void The_first_levels_how_to_line_shows_until_the_athlete_takes_off()
     {
         _run.Open(1, 1, autoplay: false);
         var hint = InGamePanel.instance!.hint!;
@@ -171,7 +171,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void OnTheResultTheLevelsRestartButtonGivesWayToTheResultsRetryWhichRestartsTheLevel()
+    public void On_the_result_the_levels_restart_button_gives_way_to_the_results_retry_which_restarts_the_level()
     {
         _run.Open(1, 1, autoplay: true);
         _run.Player!.QuitAfterResult = false;
@@ -192,7 +192,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyInALevelAsksBeforeLeavingAndAgainClosesTheQuestion()
+    public void The_back_key_in_a_level_asks_before_leaving_and_again_closes_the_question()
     {
         _run.Open(1, 2, autoplay: false);
         var host = _run.Folder.Host;
@@ -216,7 +216,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Theory]
     [InlineData("Escape")]
     [InlineData("HomeModal_KeepPlaying")]
-    public void WhileTheBackKeysQuestionIsShownTheJumpHoldsStillAndGoesOnFromThereAfterwards(string resume)
+    public void While_the_back_keys_question_is_shown_the_jump_holds_still_and_goes_on_from_there_afterwards(string resume)
     {
         // Stage 1 level 4 runs a countdown from the take-off: the jump, the timer and the score all stop.
         _run.Open(1, 4, autoplay: true);
@@ -259,7 +259,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void ThePressThatDismissesTheGoalsCardDoesNotAlsoSquat()
+    public void The_press_that_dismisses_the_goals_card_does_not_also_squat()
     {
         _run.Open(1, 2, autoplay: false);
         var host = _run.Folder.Host;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Salto.Game.autoplay;
 using Salto.Game.Tests.Window;
 
 namespace Salto.Game.Tests.flow;
@@ -15,7 +14,7 @@ public sealed class LevelCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AnAutoplayedLevelLeavesItsResultInThePreferencesAndTheRunEnds()
+    public void An_autoplayed_level_leaves_its_result_in_the_preferences_and_the_run_ends()
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--level", "1", "1", "--autoplay");
         Assert.True(r.ExitCode == 0, r.Output);
@@ -32,7 +31,7 @@ public sealed class LevelCommandLineTests : IDisposable
     [InlineData("24", "1")]
     [InlineData("1", "8")]
     [InlineData("one", "1")]
-    public void ALevelOutsideTheCatalogueIsRefused(string stage, string level)
+    public void A_level_outside_the_catalogue_is_refused(string stage, string level)
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--level", stage, level);
         Assert.Equal(2, r.ExitCode);

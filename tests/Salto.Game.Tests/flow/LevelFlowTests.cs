@@ -20,7 +20,7 @@ public sealed class LevelFlowTests : IDisposable
     private static (int, int) Selection => (LvlBtnHandler.activeStage, LvlBtnHandler.activeLevel);
 
     [Fact]
-    public void NextLevelOnAFullStageDoesNothingAndNextStageMovesToLevelOneOfTheNextStage()
+    public void Next_level_on_a_full_stage_does_nothing_and_next_stage_moves_to_level_one_of_the_next_stage()
     {
         _run.Open(1, 7, autoplay: false);
         var body = Stages.Singleton!.PlayerClone;
@@ -40,7 +40,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void AfterASkipNextLevelGoesStraightOnWithoutAskingForAnOfferAndClearsTheFlag()
+    public void After_a_skip_next_level_goes_straight_on_without_asking_for_an_offer_and_clears_the_flag()
     {
         _run.Open(1, 3, autoplay: false);
         int asked = 0;
@@ -55,7 +55,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void AnOpenedOfferHoldsTheMoveUntilItFinishesIt()
+    public void An_opened_offer_holds_the_move_until_it_finishes_it()
     {
         _run.Open(1, 6, autoplay: false);
         RVModalUtils.MaybeShowRVModal = () => true;
@@ -78,7 +78,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void PreviousLevelGoesBackOneLevelAndStopsAtTheFirst()
+    public void Previous_level_goes_back_one_level_and_stops_at_the_first()
     {
         _run.Open(1, 2, autoplay: false);
         Main.Singleton!.PreviousLevel();
@@ -91,7 +91,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void RestartOnStageThreeLevelFiveReportsOverallLevelNineteenCountsAnAttemptAndStartsTheLevelTwice()
+    public void Restart_on_stage_three_level_five_reports_overall_level_nineteen_counts_an_attempt_and_starts_the_level_twice()
     {
         // Stage 3 has no document of its own yet: it gets the gym's environment as its template.
         _run.OnMainSceneBuilt = () =>
@@ -120,7 +120,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void MenuDuringALevelReportsItAbandonedOnceAndReturnsToLevelSelection()
+    public void Menu_during_a_level_reports_it_abandoned_once_and_returns_to_level_selection()
     {
         _run.Open(1, 4, autoplay: false);
         var abandoned = new List<(int, int, int)>();
@@ -137,7 +137,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void MenuFromTheCustomizationScreenReturnsToLevelSelectionWithoutAnAbandonedLevel()
+    public void Menu_from_the_customization_screen_returns_to_level_selection_without_an_abandoned_level()
     {
         _run.Open(1, 1, autoplay: false);
         var controller = GameController.instance!;
@@ -157,14 +157,14 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(1, "Beat the full Gym stage to unlock Mountain!")]
     [InlineData(22, "Beat the full Airport stage to unlock Christmas!")]
     [InlineData(23, "Beat the full Christmas stage to win the game!")]
-    public void TheFinalStageDialogNamesTheStageAndTheOneItOpens(int stage, string text)
+    public void The_final_stage_dialog_names_the_stage_and_the_one_it_opens(int stage, string text)
     {
         _run.Open(1, 1, autoplay: false);
         Assert.Equal(text, FinalStageModal.BuildText(stage));
     }
 
     [Fact]
-    public void RewardedVideoClicksAndViewsAreReportedWhileALevelIsShownOnly()
+    public void Rewarded_video_clicks_and_views_are_reported_while_a_level_is_shown_only()
     {
         _run.Open(1, 1, autoplay: false);
         Salto.Game.services.VexoAdManager.RaiseRewardedAdClicked();

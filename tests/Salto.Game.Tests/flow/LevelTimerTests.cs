@@ -36,7 +36,7 @@ public sealed class LevelTimerTests : IDisposable
     }
 
     [Fact]
-    public void OnStageFiveLevelSixOpeningBeforeTheCountdownEndsSetsTheConditionAndTurnsItGreen()
+    public void On_stage_five_level_six_opening_before_the_countdown_ends_sets_the_condition_and_turns_it_green()
     {
         var (body, timer) = Jump(5, 6, tuckAt: 0.3f, openAt: 0.9f);
         Assert.True(body.stoppedTuck, "opening in time was not noticed");
@@ -47,7 +47,7 @@ public sealed class LevelTimerTests : IDisposable
     [Theory]
     [InlineData(1, 4, "1.0")]
     [InlineData(2, 5, "2.0")]
-    public void TheWaitForTuckCountdownShowsOnTheLevelScreenAndATuckTooEarlyTurnsItRed(int stage, int level, string first)
+    public void The_wait_for_tuck_countdown_shows_on_the_level_screen_and_a_tuck_too_early_turns_it_red(int stage, int level, string first)
     {
         _run.Open(stage, level, autoplay: false);
         Seconds(1.2f);

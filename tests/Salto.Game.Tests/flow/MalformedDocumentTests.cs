@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Salto.Engine.Core;
 using Salto.Game.gameplay;
 using Salto.Game.stages;
 using Salto.Game.Tests.Support;
@@ -132,50 +131,60 @@ public sealed class MalformedDocumentTests
         Assert.All(Enumerable.Range(1, 7), l => Assert.False(check.IsPlayable(l)));
     }
 
-    public static TheoryData<string, string?> AthleteFaults() => new()
+    /// <summary>One change to the shipped athlete per row (a member path, its new JSON value or null to leave it
+    /// out), and the reason the document is refused for (null: it is still a whole athlete).</summary>
+    public static TheoryData<string, string?, string?> AthleteFaults() => new()
     {
-        { """{ "parts": null }""", null },
-        { """{ "parts": { "hips": null }, "joints": null }""", null },
-        { """{ "gravity": 1e30 }""", "gravity 1E+30 is not within ±100 m/s²" },
-        { """{ "gravity": -250 }""", "gravity -250 is not within ±100 m/s²" },
-        { """{ "gravity": 1e39 }""", "" },
-        { """{ "hipsMaxAngularVelocity": 0 }""", "hipsMaxAngularVelocity 0 is not above 0" },
-        { """{ "parts": { "hips": { "size": [0, 0.2, 0.2], "mass": 2 } } }""", "parts.hips.size has 0, not a side from 0.001 to 100 m" },
-        { """{ "parts": { "shin": { "size": [0.1, 0.4], "mass": 2 } } }""", "parts.shin.size is not three numbers" },
-        { """{ "parts": { "hips": { "size": [0.3, 0.2, 0.2], "mass": -2 } } }""", "parts.hips.mass -2 is not 0 or from 0.001 to 10000 kg" },
-        { """{ "gainerParts": { "arm": { "size": [0.1, 900, 0.1] } } }""", "gainerParts.arm.size has 900" },
-        { """{ "joints": { "hip": { "min": 40, "max": -70 } } }""", "joints.hip limits 40 to -70 are not an angle range" },
-        { """{ "legSpacing": 1e9 }""", "legSpacing 1E+09 is not a distance within 100 m" },
+        { "gainerParts", null, null },
+        { "gravity", null, "gravity" },
+        { "parts.hips.mass", null, "mass" },
+        { "parts", "null", "parts" },
+        { "parts.hips", "null", "parts.hips is missing" },
+        { "parts.arm", null, "parts.arm is missing" },
+        { "joints.hip", null, "joints.hip is missing" },
+        { "gainerParts.arm", "null", "gainerParts.arm is empty" },
+        { "gravity", "1e30", "gravity 1E+30 is not within ±100 m/s²" },
+        { "gravity", "-250", "gravity -250 is not within ±100 m/s²" },
+        { "gravity", "1e39", "" },
+        { "hipsMaxAngularVelocity", "0", "hipsMaxAngularVelocity 0 is not above 0" },
+        { "parts.hips.size", "[0, 0.2, 0.2]", "parts.hips.size has 0, not a side from 0.001 to 100 m" },
+        { "parts.shin.size", "[0.1, 0.4]", "parts.shin.size is not three numbers" },
+        { "parts.hips.mass", "-2", "parts.hips.mass -2 is not 0 or from 0.001 to 10000 kg" },
+        { "gainerParts.arm.size", "[0.1, 900, 0.1]", "gainerParts.arm.size has 900" },
+        { "joints.hip", """{ "spring": 300, "damper": 20, "min": 40, "max": -70 }""", "joints.hip limits 40 to -70 are not an angle range" },
+        { "legSpacing", "1e9", "legSpacing 1E+09 is not a distance within 100 m" },
     };
 
     [Theory]
     [MemberData(nameof(AthleteFaults))]
-    public void An_athlete_document_the_physics_cannot_take_gives_the_built_in_athlete_with_its_reason(string json, string? reason)
+    public void An_athlete_document_the_physics_cannot_take_is_refused_with_its_reason(string member, string? value, string? reason)
     {
         using var folder = new GameTestFolder();
+        var doc = JsonNode.Parse(File.ReadAllText(RepoPaths.Asset("data/athlete.json")))!.AsObject();
+        var names = member.Split('.');
+        var parent = names[..^1].Aggregate(doc, (o, name) => o[name]!.AsObject());
+        if (value == null) parent.Remove(names[^1]);
+        else parent[names[^1]] = JsonNode.Parse(value);
         var path = Path.Combine(folder.Dir, "athlete.json");
-        File.WriteAllText(path, json);
+        File.WriteAllText(path, doc.ToJsonString());
 
-        var data = AthleteData.Load(path);
+        bool read = AthleteData.TryLoad(path, out var data, out var problem);
 
-        Assert.Null(data.Problem());
-        Assert.All(new[] { "hips", "torso", "head", "thigh", "shin", "foot", "arm" }, k => Assert.NotNull(data.PartOf(k)));
-        Assert.All(new[] { "hip", "upLeg", "downLeg", "foot", "shoulder" }, k => Assert.NotNull(data.JointOf(k)));
         if (reason == null)
         {
-            Assert.DoesNotContain(folder.Lines, l => l.StartsWith("[AthleteBuilder]", StringComparison.Ordinal));
+            Assert.True(read, problem);
+            Assert.Null(data!.Problem());
             return;
         }
-        Assert.Equal(8f, data.gravity);
-        var line = Assert.Single(folder.Lines, l => l.StartsWith("[AthleteBuilder] " + path, StringComparison.Ordinal));
-        Assert.Contains(reason, line, StringComparison.Ordinal);
-        Assert.Contains("using the built-in athlete", line, StringComparison.Ordinal);
+        Assert.False(read);
+        Assert.StartsWith("the athlete document " + path, problem, StringComparison.Ordinal);
+        Assert.Contains(reason, problem, StringComparison.Ordinal);
+        Assert.Throws<InvalidDataException>(() => AthleteData.Load(path));
     }
 
     [Fact]
     public void The_shipped_athlete_passes_its_check()
     {
-        Assert.Null(AthleteData.Parse(File.ReadAllText(RepoPaths.Asset("data/athlete.json"))).Problem());
-        Assert.Null(new AthleteData().Problem());
+        Assert.True(AthleteData.TryLoad(RepoPaths.Asset("data/athlete.json"), out _, out var problem), problem);
     }
 }

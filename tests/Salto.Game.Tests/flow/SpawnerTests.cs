@@ -19,7 +19,7 @@ public sealed class SpawnerTests : IDisposable
         Vector3.Distance(body.transform.position, spawn.transform.position) < 0.01f;
 
     [Fact]
-    public void AFullStageWalksItsSpawnPointsInOrderAndCompletesAfterTheLastJump()
+    public void A_full_stage_walks_its_spawn_points_in_order_and_completes_after_the_last_jump()
     {
         _run.Open(1, 7, autoplay: false);
         var spawns = Spawner.spawns;
@@ -44,7 +44,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void AStanceSwitchBeforeTakeOffReplacesTheBodyOnTheSameSpawnAndIsIgnoredAfter()
+    public void A_stance_switch_before_take_off_replaces_the_body_on_the_same_spawn_and_is_ignored_after()
     {
         _run.Open(1, 2, autoplay: false);
         var first = Spawner.PlayerClone!;
@@ -68,7 +68,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void TheCameraRidesAboveAndAheadOfTheSpawnsFollowPointAndAimsBetweenTheHipsAndTheTarget()
+    public void The_camera_rides_above_and_ahead_of_the_spawns_follow_point_and_aims_between_the_hips_and_the_target()
     {
         _run.Open(2, 3, autoplay: false);
         _run.Folder.Host.RunSeconds(1.0);
@@ -99,7 +99,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void ACrashJoltsTheCameraForAMomentOnly()
+    public void A_crash_jolts_the_camera_for_a_moment_only()
     {
         _run.Open(1, 1, autoplay: false);
         _run.Folder.Host.RunSeconds(1.0);
@@ -112,7 +112,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void APressOnTheOpenScreenSquatsTheAthleteWhileAPressOnAButtonOnlyPressesTheButton()
+    public void A_press_on_the_open_screen_squats_the_athlete_while_a_press_on_a_button_only_presses_the_button()
     {
         _run.Open(1, 1, autoplay: false);
         var host = _run.Folder.Host;

@@ -25,7 +25,7 @@ public sealed class StageDocumentTests
 
     [Theory]
     [MemberData(nameof(StageFiles))]
-    public void EveryStageDocumentLoadsPassesItsCheckAndRunsWithAnAthleteOnEachSpawn(string file)
+    public void Every_stage_document_loads_passes_its_check_and_runs_with_an_athlete_on_each_spawn(string file)
     {
         using var folder = new GameTestFolder();
         var complaints = new List<string>();
@@ -80,7 +80,7 @@ public sealed class StageDocumentTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AMissingSpawnLineOrMarkerIsReportedByStageAndObjectAndKeepsThatLevelAndTheFullStageOutOfPlay(string fault, int level, string problem)
+    public void A_missing_spawn_line_or_marker_is_reported_by_stage_and_object_and_keeps_that_level_and_the_full_stage_out_of_play(string fault, int level, string problem)
     {
         using var folder = new GameTestFolder();
         var check = StageCheck.Check(Broken(fault, level), 1);
@@ -89,7 +89,7 @@ public sealed class StageDocumentTests
     }
 
     [Fact]
-    public void AStageWithoutADocumentIsOutOfPlayAndSaysSo()
+    public void A_stage_without_a_document_is_out_of_play_and_says_so()
     {
         using var folder = new GameTestFolder();
         // Every stage has its document now, so the assets here are a folder without one.
@@ -110,7 +110,7 @@ public sealed class StageDocumentTests
     }
 
     [Fact]
-    public void ADocumentThatIsNotJsonIsRefusedWithItsReason()
+    public void A_document_that_is_not_json_is_refused_with_its_reason()
     {
         Assert.Null(StageDocument.Parse("{ \"stage\": 1, \"spawns\": [ {", out var error));
         Assert.False(string.IsNullOrEmpty(error));
@@ -118,7 +118,7 @@ public sealed class StageDocumentTests
     }
 
     [Fact]
-    public void AFaultyStageKeepsItsBrokenLevelOutOfPlayWhileItsOtherLevelsStillPlay()
+    public void A_faulty_stage_keeps_its_broken_level_out_of_play_while_its_other_levels_still_play()
     {
         using var run = new LevelRun();
         run.OnMainSceneBuilt = () =>

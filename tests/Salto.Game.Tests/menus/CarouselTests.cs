@@ -24,7 +24,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void TheArrowsPageRightToStageThreeAndLeftAgain()
+    public void The_arrows_page_right_to_stage_three_and_left_again()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -40,7 +40,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void DuringAPageTurnNoStageHeaderRunsIntoTheHeaderButtonsOrTheCoinsOrPastTheStrip()
+    public void During_a_page_turn_no_stage_header_runs_into_the_header_buttons_or_the_coins_or_past_the_strip()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -85,7 +85,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void SwipesPageOneStageEachAndHoldingOnMovesNoFurther()
+    public void Swipes_page_one_stage_each_and_holding_on_moves_no_further()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -116,7 +116,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void NoPageBeyondTheLastStageOrBeforeTheTutorial()
+    public void No_page_beyond_the_last_stage_or_before_the_tutorial()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -131,7 +131,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void TurningAPageClearsTheSelectionAndHidesTheGoals()
+    public void Turning_a_page_clears_the_selection_and_hides_the_goals()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -146,7 +146,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void ALaterVisitOpensOnTheStageLastPlayedAndScrollsBackOnlyWhenBeyondTheFrontier()
+    public void A_later_visit_opens_on_the_stage_last_played_and_scrolls_back_only_when_beyond_the_frontier()
     {
         var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1 special:2:2=1");
         screen.Settle();
@@ -165,7 +165,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void SelectingALevelAndPlayingSwitchesToGameplayWithTheSelection()
+    public void Selecting_a_level_and_playing_switches_to_gameplay_with_the_selection()
     {
         var screen = new LevelSelectionFixture(_folder, "special:1:2=1");
         screen.Settle();
@@ -178,7 +178,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void AfterPlayingALevelTheCarouselReopensOnItsStage()
+    public void After_playing_a_level_the_carousel_reopens_on_its_stage()
     {
         var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1");
         screen.Settle();
@@ -193,7 +193,7 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void OnASquarerScreenTheLayoutShrinksAndTheCameraWidens()
+    public void On_a_squarer_screen_the_layout_shrinks_and_the_camera_widens()
     {
         Salto.Engine.Core.Screen.Set(1024, 768, 0);
         var screen = new LevelSelectionFixture(_folder);

@@ -24,7 +24,7 @@ public sealed class HomeMenuTests : IDisposable
     private string SoundLabel(LevelSelectionFixture screen) => screen.Main.soundText!.text;
 
     [Fact]
-    public void TheSoundToggleMutesAndRestoresAndStoresTheVolume()
+    public void The_sound_toggle_mutes_and_restores_and_stores_the_volume()
     {
         var screen = new LevelSelectionFixture(_folder);
         Assert.Equal("Sound : On", SoundLabel(screen));
@@ -36,7 +36,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheLinkButtonsShowDrawnMarksInsteadOfLettersAndTheLanguageBoxHasAnArrow()
+    public void The_link_buttons_show_drawn_marks_instead_of_letters_and_the_language_box_has_an_arrow()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Click("settingsButton");
@@ -54,7 +54,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void AStoredZeroStartsMuted()
+    public void A_stored_zero_starts_muted()
     {
         PlayerPrefs.SetInt("Sound", 0);
         var screen = new LevelSelectionFixture(_folder);
@@ -63,7 +63,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheSoundLabelFollowsTheLanguage()
+    public void The_sound_label_follows_the_language()
     {
         var screen = new LevelSelectionFixture(_folder);
         LocalizationManager.Instance!.CurrentLanguageIndex = 2;
@@ -71,7 +71,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyClosesTheSettingsPanelBeforeAnythingElse()
+    public void The_back_key_closes_the_settings_panel_before_anything_else()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Click("settingsButton");
@@ -84,7 +84,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void CustomizeOpensItsCardAndItsBackButtonReturnsToLevelSelection()
+    public void Customize_opens_its_card_and_its_back_button_returns_to_level_selection()
     {
         var screen = new LevelSelectionFixture(_folder);
         var controller = screen.Scene.Controller;
@@ -99,7 +99,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyClosesTheLanguagePopupFirstThenTheSettings()
+    public void The_back_key_closes_the_language_popup_first_then_the_settings()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Click("settingsButton");
@@ -114,7 +114,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void ThePrivacyEntryShowsOnlyWhereConsentRulesApply()
+    public void The_privacy_entry_shows_only_where_consent_rules_apply()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Click("settingsButton");
@@ -126,7 +126,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void SwipesAreIgnoredWhileTheSettingsOrTheExitDialogIsOpenAndOutsideLevelSelection()
+    public void Swipes_are_ignored_while_the_settings_or_the_exit_dialog_is_open_and_outside_level_selection()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -147,7 +147,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void SetActiveOptimizedChangesOnlyObjectsInTheOtherState()
+    public void Set_active_optimized_changes_only_objects_in_the_other_state()
     {
         var shown = new GameObject("Shown");
         var probe = shown.AddComponent<EnableCounter>();
@@ -172,11 +172,11 @@ public sealed class HomeMenuTests : IDisposable
     [Theory]
     [InlineData(2340, 1080, 0.0324)]
     [InlineData(1920, 1080, 0.0)]
-    public void TheAspectFixerShiftsByATwelfthOfTheExtraWidth(int width, int height, double expected) =>
+    public void The_aspect_fixer_shifts_by_a_twelfth_of_the_extra_width(int width, int height, double expected) =>
         Assert.Equal(expected, AspectFixer.Shift(width, height), 3);
 
     [Fact]
-    public void AnElementRightOfCentreMovesTheOtherWay()
+    public void An_element_right_of_centre_moves_the_other_way()
     {
         var anchor = new GameObject("StancePos");
         anchor.transform.position = new System.Numerics.Vector3(1, 0, 0);
@@ -196,7 +196,7 @@ public sealed class HomeMenuTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("", false)]
-    public void OnlyWebAddressesAreOpened(string address, bool opened)
+    public void Only_web_addresses_are_opened(string address, bool opened)
     {
         var seen = new List<Uri>();
         SystemBrowser.Opener = seen.Add;
@@ -205,7 +205,7 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheSocialLinksComeFromTheBuildSettings()
+    public void The_social_links_come_from_the_build_settings()
     {
         var seen = new List<Uri>();
         SystemBrowser.Opener = seen.Add;

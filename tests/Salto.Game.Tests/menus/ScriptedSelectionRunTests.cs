@@ -36,7 +36,7 @@ public sealed class ScriptedSelectionRunTests : IDisposable
         """;
 
     [Fact]
-    public void PagesRightAndBackByArrowsAndSwipesThenPlaysAnOpenLevelWhileALockedOneStaysUnselected()
+    public void Pages_right_and_back_by_arrows_and_swipes_then_plays_an_open_level_while_a_locked_one_stays_unselected()
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);

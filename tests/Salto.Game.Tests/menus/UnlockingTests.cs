@@ -27,7 +27,7 @@ public sealed class UnlockingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Progress))]
-    public void OpenLevelsFollowTheStoredProgressAndThePromptMarksTheFrontier(string state, string open, int promptStage, int promptLevel)
+    public void Open_levels_follow_the_stored_progress_and_the_prompt_marks_the_frontier(string state, string open, int promptStage, int promptLevel)
     {
         var screen = new LevelSelectionFixture(_folder, state);
         screen.Settle();
@@ -61,7 +61,7 @@ public sealed class UnlockingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Medals))]
-    public void MedalMarkersShowWhatIsStored(string state, int level, bool[] shown)
+    public void Medal_markers_show_what_is_stored(string state, int level, bool[] shown)
     {
         var screen = new LevelSelectionFixture(_folder, state);
         screen.Settle();
@@ -70,7 +70,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void PressingALockedLevelDoesNothing()
+    public void Pressing_a_locked_level_does_nothing()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -82,7 +82,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void PressingAnOpenLevelShowsItsGoalsTicksAndThePlayButton()
+    public void Pressing_an_open_level_shows_its_goals_ticks_and_the_play_button()
     {
         var screen = new LevelSelectionFixture(_folder, "special:1:2=1 bronze:1:2=1 special:1:2:0=1");
         screen.Settle();
@@ -99,7 +99,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void InDebugModeALockedLevelIsSelectedWithABlackOutline()
+    public void In_debug_mode_a_locked_level_is_selected_with_a_black_outline()
     {
         var screen = new LevelSelectionFixture(_folder);
         screen.Settle();
@@ -112,7 +112,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void WithTheChristmasEventStage23OpensAndThePromptPointsIntoItUntilItsFullStageHasSilver()
+    public void With_the_Christmas_event_stage_23_opens_and_the_prompt_points_into_it_until_its_full_stage_has_silver()
     {
         var screen = new LevelSelectionFixture(_folder, "special:1:2=1 special:1:3=1", beforeBuild: ChristmasOn);
         screen.Settle();
@@ -123,7 +123,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void WithTheChristmasEventDoneThePromptGoesBackToTheFrontierOutsideIt()
+    public void With_the_Christmas_event_done_the_prompt_goes_back_to_the_frontier_outside_it()
     {
         var stage23 = string.Join(' ', Enumerable.Range(1, 7).Select(l => $"special:23:{l}=1")) + " silver:23:7=1";
         var screen = new LevelSelectionFixture(_folder, "special:1:2=1 special:1:3=1 " + stage23, beforeBuild: ChristmasOn);
@@ -142,7 +142,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void TheCurtainOfAStageLiftsOnceItsFirstLevelIsOpen()
+    public void The_curtain_of_a_stage_lifts_once_its_first_level_is_open()
     {
         var screen = new LevelSelectionFixture(_folder, "special:2:1=1");
         Assert.False(screen.Handler.overlays[0].activeSelf);
@@ -150,7 +150,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void TheEarlierLayoutMovesStageFourRecordsToStageFiveOnce()
+    public void The_earlier_layout_moves_stage_four_records_to_stage_five_once()
     {
         PlayerPrefs.SetInt("IsFixed", 1);
         PlayerPrefs.SetInt("bronze34", 1);
@@ -168,7 +168,7 @@ public sealed class UnlockingTests : IDisposable
     [Theory]
     [InlineData(3, 2, "lock32", "lock42")]
     [InlineData(7, 2, "lock72", "lock13")]
-    public void AStoredEarlierSilverMarksTheLevelAndTheNextOneOpen(int level, int stage, string own, string next)
+    public void A_stored_earlier_silver_marks_the_level_and_the_next_one_open(int level, int stage, string own, string next)
     {
         PlayerPrefs.SetInt("silver" + level + stage, 1);
         LvlBtnHandler.FixCurrentUsers(level, stage);
@@ -176,7 +176,7 @@ public sealed class UnlockingTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnEarlierSilverNoLockRecordIsWritten()
+    public void Without_an_earlier_silver_no_lock_record_is_written()
     {
         LvlBtnHandler.FixCurrentUsers(3, 2);
         Assert.False(PlayerPrefs.HasKey("lock32"));

@@ -1,5 +1,4 @@
 using Salto.Engine.Core;
-using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
@@ -24,7 +23,7 @@ public sealed class AthleteHookTests : IDisposable
     }
 
     [Fact]
-    public void AScoredZoneCountsOnce()
+    public void A_scored_zone_counts_once()
     {
         LvlBtnHandler.activeStage = 22;
         LvlBtnHandler.activeLevel = 2;
@@ -36,7 +35,7 @@ public sealed class AthleteHookTests : IDisposable
     }
 
     [Fact]
-    public void ACrashCountsOnceAndMeetsTheGymTumble()
+    public void A_crash_counts_once_and_meets_the_Gym_tumble()
     {
         LvlBtnHandler.activeStage = 1;
         LvlBtnHandler.activeLevel = 5;
@@ -48,7 +47,7 @@ public sealed class AthleteHookTests : IDisposable
     }
 
     [Fact]
-    public void TheShipsLevelSixSetsTheMarkedObjectOnTheAthlete()
+    public void The_ships_level_six_sets_the_marked_object_on_the_athlete()
     {
         LvlBtnHandler.activeStage = 6;
         LvlBtnHandler.activeLevel = 6;
@@ -59,7 +58,7 @@ public sealed class AthleteHookTests : IDisposable
     }
 
     [Fact]
-    public void TheEndOfAJumpReadsTheAthletesFlipsAndTucks()
+    public void The_end_of_a_jump_reads_the_athletes_flips_and_tucks()
     {
         LvlBtnHandler.activeStage = 1;
         LvlBtnHandler.activeLevel = 2;

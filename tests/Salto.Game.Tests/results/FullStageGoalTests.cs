@@ -1,6 +1,5 @@
 using Salto.Game.core;
 using Salto.Game.results;
-using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.results;
 
@@ -82,7 +81,7 @@ public sealed class FullStageGoalTests : IDisposable
     [InlineData(23, 0, "S1", "-;S1 X")]
     [InlineData(23, 1, "F8", "F9;X")]
     [InlineData(23, 2, "z2|z2|z2|z2|z2|z2", "z2|z2|z2|z2|z2")]
-    public void FullStageGoal(int stage, int goal, string meets, string misses)
+    public void Full_stage_goal(int stage, int goal, string meets, string misses)
     {
         foreach (var run in meets.Split(';'))
             Assert.True(GoalAfterRun(stage, goal, run), $"stage {stage} goal {goal}: \"{run}\" should meet it");
@@ -98,7 +97,7 @@ public sealed class FullStageGoalTests : IDisposable
     }
 
     [Fact]
-    public void AStoredFullStageGoalIsNotMetAgain()
+    public void A_stored_full_stage_goal_is_not_met_again()
     {
         JumpScript.PlayFullStage(22, "F6|F6");
         Assert.Equal([0, 2], Challenges.SpecialsMet(22, 7, _ => false, earlierRecord: 0));
@@ -106,7 +105,7 @@ public sealed class FullStageGoalTests : IDisposable
     }
 
     [Fact]
-    public void FlagFiveCarriesBetweenLevelSixAndTheFullStage()
+    public void Flag_five_carries_between_level_six_and_the_full_stage()
     {
         // Nothing resets the kitchen's flags, so a level 6 goal met earlier also meets the first full-stage goal.
         Challenges.InitChallenges(fullStage: false);
@@ -119,7 +118,7 @@ public sealed class FullStageGoalTests : IDisposable
     }
 
     [Fact]
-    public void TheFullStageCountersStartOverAtEverySetUp()
+    public void The_full_stage_counters_start_over_at_every_set_up()
     {
         JumpScript.PlayFullStage(13, "z0 F3|z1 F3|X");
         Assert.Equal((2, 6, 1), (Challenges.targetCount, Challenges.flipCount, Challenges.crashCount));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Salto.Game.results;
-using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.results;
 

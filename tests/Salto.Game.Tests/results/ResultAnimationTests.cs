@@ -18,7 +18,7 @@ public sealed class ResultAnimationTests : IDisposable
     private Label TotalLabel => Sub.GetComponentInChildren<TotalAwarded>(includeInactive: true)!.GetComponent<Label>()!;
 
     [Fact]
-    public void NewMedalsFlyTheirCoinsIntoTheTotalAndTheNextButtonPumps()
+    public void New_medals_fly_their_coins_into_the_total_and_the_next_button_pumps()
     {
         _screen.Run(1, 2, 250);
         Assert.True(Sub.back!.gameObject.activeSelf);
@@ -63,7 +63,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void ASeededRunPaysTheSameComplimentsAgain()
+    public void A_seeded_run_pays_the_same_compliments_again()
     {
         try
         {
@@ -80,7 +80,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void AResultThatEarnsNothingNewShowsNoCoinsNoTotalAndNoCompliment()
+    public void A_result_that_earns_nothing_new_shows_no_coins_no_total_and_no_compliment()
     {
         _screen.Run(1, 2, 250);
         _screen.RunFrames(300);
@@ -93,7 +93,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void AChallengeEarnedBeforeShowsItsCheckTiltedAtTheStartAndUprightAfterTheResult()
+    public void A_challenge_earned_before_shows_its_check_tilted_at_the_start_and_upright_after_the_result()
     {
         GameState.Instance.AwardBronze(1, 2);
         _screen.Start(1, 2);
@@ -108,7 +108,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void TheDotRowGlidesToItsDestinationAndComesBackAtTheNextStart()
+    public void The_dot_row_glides_to_its_destination_and_comes_back_at_the_next_start()
     {
         _screen.Start(1, 2);
         var row = RectTransform.Of(Sub.dotGroup!.gameObject);
@@ -123,7 +123,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void EveryLabelShowsItsGoalBesideItsDot()
+    public void Every_label_shows_its_goal_beside_its_dot()
     {
         _screen.Start(1, 2);
         Assert.Equal(4, Sub.CurrentChallenges.Count);
@@ -149,7 +149,7 @@ public sealed class ResultAnimationTests : IDisposable
     [InlineData(1, 6, true, true, true)]
     [InlineData(4, 7, true, true, true)]
     [InlineData(23, 7, true, false, true)]
-    public void TheButtonsFitTheLevel(int stage, int level, bool previous, bool next, bool fullStage)
+    public void The_buttons_fit_the_level(int stage, int level, bool previous, bool next, bool fullStage)
     {
         _screen.Start(stage, level);
         Assert.Equal(previous, Sub.previousButton!.gameObject.activeSelf);
@@ -159,7 +159,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void TheFullStageButtonHoldsOneClickHoweverOftenTheStageIsPrepared()
+    public void The_full_stage_button_holds_one_click_however_often_the_stage_is_prepared()
     {
         // The level scene binds the button's own action (on to the next level) once, as it builds the screen.
         var button = Sub.fullStage!.GetComponentInChildren<Button>(includeInactive: true)!;
@@ -177,7 +177,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void TheFinalStageDialogShowsOncePerStageUntilLevelSelectionResetsIt()
+    public void The_final_stage_dialog_shows_once_per_stage_until_level_selection_resets_it()
     {
         var dialog = new Salto.Engine.Core.GameObject("FinalStageModal");
         dialog.SetActive(false);
@@ -197,7 +197,7 @@ public sealed class ResultAnimationTests : IDisposable
     }
 
     [Fact]
-    public void TheChallengesCardGreysTheGoalsAlreadyEarnedAndSlidesInAndOut()
+    public void The_challenges_card_greys_the_goals_already_earned_and_slides_in_and_out()
     {
         GameState.Instance.AwardSilver(1, 4);
         _screen.Start(1, 4);
@@ -225,7 +225,7 @@ public sealed class ResultAnimationTests : IDisposable
     [InlineData(1200, 800, 200f, 6f, 1.15f)]
     [InlineData(2560, 1600, 320f, 8f, 1.3f)]
     [InlineData(640, 1136, 326f, 1.963f, 1f)]
-    public void WiderScreensGetALargerReferenceResolution(int width, int height, float dpi, float inches, float factor)
+    public void Wider_screens_get_a_larger_reference_resolution(int width, int height, float dpi, float inches, float factor)
     {
         Assert.Equal(factor, SubLevel.CanvasScaleFor(width, height, dpi, out var measured), 3);
         Assert.Equal(inches, measured, 2);

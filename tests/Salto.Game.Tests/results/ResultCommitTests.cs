@@ -17,7 +17,7 @@ public sealed class ResultCommitTests : IDisposable
     private static GameState State => GameState.Instance;
 
     [Fact]
-    public void TheResultIsOnDiskWhenTheLandingReturns()
+    public void The_result_is_on_disk_when_the_landing_returns()
     {
         _screen.Run(1, 2, 320.7f);
 
@@ -45,7 +45,7 @@ public sealed class ResultCommitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Medals))]
-    public void EachGoalIsJudgedOnItsOwn(float score, bool[] medals, int coins, bool nextOpen)
+    public void Each_goal_is_judged_on_its_own(float score, bool[] medals, int coins, bool nextOpen)
     {
         _screen.Run(2, 3, score);
         Assert.Equal(medals, new[] { State.HasBronze(2, 3), State.HasSilver(2, 3), State.HasGold(2, 3) });
@@ -57,7 +57,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void AChallengeEarnedBeforeIsNeverPaidTwice()
+    public void A_challenge_earned_before_is_never_paid_twice()
     {
         _screen.Run(1, 3, 250);
         Assert.Equal(15, State.GetCoins());
@@ -75,7 +75,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void TheHighScoreOnlyRises()
+    public void The_high_score_only_rises()
     {
         _screen.Run(1, 2, 180);
         _screen.Run(1, 2, 90);
@@ -83,7 +83,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void ASpecialGoalMetWhileSilverIsMissedIsStoredAndPaidAndTheLevelStillFails()
+    public void A_special_goal_met_while_silver_is_missed_is_stored_and_paid_and_the_level_still_fails()
     {
         _screen.Start(1, 2);
         Challenges.gymSpecial[1] = true;
@@ -98,7 +98,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void ACrashScoresNothingButAGoalMetByTheCrashIsStillPaid()
+    public void A_crash_scores_nothing_but_a_goal_met_by_the_crash_is_still_paid()
     {
         _screen.Start(1, 5);
         Challenges.CrashLanded(1, 5, new JumpFacts());
@@ -113,7 +113,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstGymLevelIsMetByAnyCleanLandingButNotByACrash()
+    public void The_first_Gym_level_is_met_by_any_clean_landing_but_not_by_a_crash()
     {
         _screen.Run(1, 1, 20, crashed: true);
         Assert.False(State.HasSpecial(1, 1, 0));
@@ -125,7 +125,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void AnOldRecordKeepsASingleLevelGoalFromBeingMarked()
+    public void An_old_record_keeps_a_single_level_goal_from_being_marked()
     {
         PlayerPrefs.SetInt("special21", 1);
         _screen.Start(1, 2);
@@ -136,7 +136,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void AFullStagePaysUpToSeventyFiveAndOpensTheNextStage()
+    public void A_full_stage_pays_up_to_seventy_five_and_opens_the_next_stage()
     {
         _screen.Start(2, 7);
         Assert.Equal(6, _screen.Sub.CurrentChallenges.Count);
@@ -157,7 +157,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void AStoredFullStageGoalRaisesNoStepAgain()
+    public void A_stored_full_stage_goal_raises_no_step_again()
     {
         State.AwardSpecial(4, 7, 1);
         _screen.Start(4, 7);
@@ -168,7 +168,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void TheGymFullStageAwardsTheFirstHatOnEverySilverResult()
+    public void The_Gym_full_stage_awards_the_first_hat_on_every_silver_result()
     {
         for (int run = 0; run < 2; run++)
         {
@@ -181,7 +181,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void SingleLevelsPayAtMostForty()
+    public void Single_levels_pay_at_most_forty()
     {
         _screen.Start(3, 4);
         Challenges.citySpecial[3] = true;
@@ -190,7 +190,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void ScoreGoalsMissingFromTheLevelDataAwardNothing()
+    public void Score_goals_missing_from_the_level_data_award_nothing()
     {
         LevelMilestones.Instance!.LevelScores.Clear();
         _screen.Run(1, 2, 5000);
@@ -200,7 +200,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void AListenerThatThrowsDoesNotStopTheResultFromBeingStored()
+    public void A_listener_that_throws_does_not_stop_the_result_from_being_stored()
     {
         SubLevel.VAOnLevelStep += (_, _, _, _, _) => throw new InvalidOperationException("analytics down");
         _screen.Run(1, 1, 250);
@@ -210,7 +210,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void TheDoubleCoinsRewardAddsThisResultsCoinsOnceMore()
+    public void The_double_coins_reward_adds_this_results_coins_once_more()
     {
         _screen.Run(1, 2, 250);
         _screen.Sub.CompletedDoubleCoinsVideo();
@@ -221,7 +221,7 @@ public sealed class ResultCommitTests : IDisposable
     }
 
     [Fact]
-    public void TheCommitIsLoggedWithTheSilverFlagAndTheNextLevel()
+    public void The_commit_is_logged_with_the_silver_flag_and_the_next_level()
     {
         _screen.Run(1, 1, 250);
         Assert.Contains("[SubLevel] _Challenges[1].completed True hasNextLevelAccess False", _screen.Folder.Lines);

@@ -34,7 +34,7 @@ public sealed class ResultLayoutTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(96)]
-    public void DuringTheJumpTheBestScoreAndTheMedalsSitOnTheCornerChipAndTheButtonsBelowTheScreen(int dpi)
+    public void During_the_jump_the_best_score_and_the_medals_sit_on_the_corner_chip_and_the_buttons_below_the_screen(int dpi)
     {
         Open(dpi);
         _screen.Start(1, 2);
@@ -61,7 +61,7 @@ public sealed class ResultLayoutTests : IDisposable
     [InlineData(0, 7, 6)]
     [InlineData(96, 2, 4)]
     [InlineData(96, 7, 6)]
-    public void TheResultCardHoldsTheBestScoreAndEveryMedalAndStaysClearOfTheButtons(int dpi, int level, int dots)
+    public void The_result_card_holds_the_best_score_and_every_medal_and_stays_clear_of_the_buttons(int dpi, int level, int dots)
     {
         Open(dpi);
         _screen.Run(1, level, 250);
@@ -79,7 +79,7 @@ public sealed class ResultLayoutTests : IDisposable
     }
 
     [Fact]
-    public void TheMedalRowComesBackToTheCornerAtTheNextStart()
+    public void The_medal_row_comes_back_to_the_corner_at_the_next_start()
     {
         Open(96);
         _screen.Start(1, 2);
@@ -100,7 +100,7 @@ public sealed class ResultLayoutTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(96)]
-    public void TheGoalsCardSlidesFullyOnScreenAndFitsTheLevelsGoals(int dpi)
+    public void The_goals_card_slides_fully_on_screen_and_fits_the_levels_goals(int dpi)
     {
         Open(dpi);
         _screen.Start(1, 2);
@@ -117,7 +117,7 @@ public sealed class ResultLayoutTests : IDisposable
     }
 
     [Fact]
-    public void TheGoalLabelsFadeInAsTheRowArrivesAndTheCardGrowsInOncePerResult()
+    public void The_goal_labels_fade_in_as_the_row_arrives_and_the_card_grows_in_once_per_result()
     {
         Open(96);
         _screen.Start(1, 2);
@@ -141,7 +141,7 @@ public sealed class ResultLayoutTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(96)]
-    public void AfterAFailureEveryShownButtonIsOnScreenAndClearOfTheOthers(int dpi)
+    public void After_a_failure_every_shown_button_is_on_screen_and_clear_of_the_others(int dpi)
     {
         Open(dpi);
         _screen.Run(1, 2, 100);

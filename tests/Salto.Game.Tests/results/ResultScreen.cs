@@ -1,5 +1,4 @@
 using Salto.Engine.Core;
-using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;

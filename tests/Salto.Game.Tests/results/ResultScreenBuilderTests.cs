@@ -13,7 +13,7 @@ public sealed class ResultScreenBuilderTests : IDisposable
     public void Dispose() => _screen.Dispose();
 
     [Fact]
-    public void TheUnlockHintSitsOnASoftPlateSoItReadsOverBrightFloors()
+    public void The_unlock_hint_sits_on_a_soft_plate_so_it_reads_over_bright_floors()
     {
         var hint = _screen.Sub._CompleteSilverGoalText!;
         Assert.InRange(hint.backingColor.a, 0.3f, 0.8f);
@@ -21,7 +21,7 @@ public sealed class ResultScreenBuilderTests : IDisposable
     }
 
     [Fact]
-    public void EveryScreenFieldIsSetAndNamedAfterItself()
+    public void Every_screen_field_is_set_and_named_after_itself()
     {
         var sub = _screen.Sub;
         var named = new (string Name, Component? Part)[]
@@ -51,7 +51,7 @@ public sealed class ResultScreenBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheScreenIsBuiltHiddenAndPreparesItselfWhenShown()
+    public void The_screen_is_built_hidden_and_prepares_itself_when_shown()
     {
         Assert.False(_screen.Sub.gameObject.activeSelf);
         _screen.Start(1, 3);
@@ -60,7 +60,7 @@ public sealed class ResultScreenBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheChallengesButtonOpensTheCard()
+    public void The_challenges_button_opens_the_card()
     {
         _screen.Start(1, 1);
         Assert.True(UiAutomation.Click("ChallengesButton"));

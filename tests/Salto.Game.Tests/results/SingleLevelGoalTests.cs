@@ -1,6 +1,5 @@
 using Salto.Game.core;
 using Salto.Game.results;
-using Salto.Game.Testing;
 
 namespace Salto.Game.Tests.results;
 
@@ -132,7 +131,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     [InlineData(23, 4, "target1", "target1 U;-;target1 X")]
     [InlineData(23, 5, "O", "-;O X")]
     [InlineData(23, 6, "O", "-;O X")]
-    public void EndOfJumpGoal(int stage, int level, string meets, string misses)
+    public void End_of_jump_goal(int stage, int level, string meets, string misses)
     {
         foreach (var jump in meets.Split(';'))
             Assert.True(FlagAfterJump(stage, level, jump), $"stage {stage} level {level}: \"{jump}\" should meet the goal");
@@ -163,7 +162,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     [InlineData(16, 5, "O X F3", "O X F2")]
     [InlineData(19, 1, "z2 S1", "z2")]
     [InlineData(20, 1, "O X", "X")]
-    public void GoalMetByAnotherRule(int stage, int level, string meets, string misses)
+    public void Goal_met_by_another_rule(int stage, int level, string meets, string misses)
     {
         Assert.True(FlagAfterPlay(stage, level, meets));
         Assert.False(FlagAfterPlay(stage, level, misses));
@@ -179,7 +178,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void TargetAlongZLandingsBeforeTheLastLine()
+    public void Target_along_Z_landings_before_the_last_line()
     {
         var jump = new JumpFacts();
         Challenges.HitGround(2, 4, Challenges.TargetAxis.Z, p: 3, m0: 10, m5: 4, zoneScored: true, jump);
@@ -194,7 +193,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void LandingPlaceSetsOrClearsTheMarkedObject()
+    public void Landing_place_sets_or_clears_the_marked_object()
     {
         var onObject = new JumpFacts { landedOnObs = true };
         Challenges.HitGround(3, 5, Challenges.TargetAxis.Z, p: 1, m0: 10, m5: 4, zoneScored: true, onObject);
@@ -214,7 +213,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void FirstGymLevelIsAnyCleanLandingUnlessTheOldRecordHasIt()
+    public void First_Gym_level_is_any_clean_landing_unless_the_old_record_has_it()
     {
         Challenges.LandedRule(1, 1, freeplay: true, earlierRecord: 0);
         Assert.False(Challenges.gymSpecial[0]);
@@ -225,7 +224,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void SwitchedStanceGoalsFollowTheStanceAndAFactoryCrashUndoesIt()
+    public void Switched_stance_goals_follow_the_stance_and_a_factory_crash_undoes_it()
     {
         Challenges.SetupChallenges(5, 1, stance: 1);
         Assert.True(Challenges.factorySpecial[0]);
@@ -241,7 +240,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void TheBinOnTheLabsSecondLevelAlsoCountsForTheCity()
+    public void The_bin_on_the_labs_second_level_also_counts_for_the_city()
     {
         Challenges.TrashBin(19, 5);
         Assert.True(Challenges.sciencelabSpecial[4]);
@@ -252,7 +251,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void ShipLevelSixIsMetByAnyLandingWithoutACrash()
+    public void Ship_level_six_is_met_by_any_landing_without_a_crash()
     {
         Challenges.InitChallenges(fullStage: false);
         Assert.True(Challenges.SpecialsMet(6, 6, _ => false, earlierRecord: 0).Count == 1);
@@ -265,7 +264,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void ARedLandingCountsAsYellow()
+    public void A_red_landing_counts_as_yellow()
     {
         Challenges.InitChallenges(fullStage: false);
         Challenges.SetupChallenges(22, 2, 0);
@@ -278,7 +277,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void AZoneOutsideTheTargetCountsOnlyAsAHit()
+    public void A_zone_outside_the_target_counts_only_as_a_hit()
     {
         Challenges.AddMultiplier(9, 1, 7, new JumpFacts());
         Assert.Equal(1, Challenges.targetCount);
@@ -286,7 +285,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void PlayerStartResetsOnlyTheStagesThatItNames()
+    public void Player_start_resets_only_the_stages_that_it_names()
     {
         Challenges.gymSpecial[1] = Challenges.farmSpecial[0] = Challenges.kitchenSpecial[5] = true;
         Challenges.redZoneCount = 3;
@@ -302,7 +301,7 @@ public sealed class SingleLevelGoalTests : IDisposable
     }
 
     [Fact]
-    public void SingleLevelGoalIsMarkedEveryTimeItsFlagIsSetUnlessTheOldRecordSaysDone()
+    public void Single_level_goal_is_marked_every_time_its_flag_is_set_unless_the_old_record_says_done()
     {
         Challenges.gymSpecial[1] = true;
         Assert.Equal([0], Challenges.SpecialsMet(1, 2, _ => true, earlierRecord: 0));

@@ -11,7 +11,7 @@ public sealed class SpecialGoalTextTests : GameFixture
     private static string Shipped => File.ReadAllText(RepoPaths.Asset("Language_Data.json"));
 
     [Fact]
-    public void EveryLevelOfEveryStageDescribesItsSpecialGoalsInBothLanguages()
+    public void Every_level_of_every_stage_describes_its_special_goals_in_both_languages()
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
         var missing = new List<string>();
@@ -37,7 +37,7 @@ public sealed class SpecialGoalTextTests : GameFixture
     [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "團身 3 次")]
     [InlineData("Challenge.S2.Full.1", "exactly 3 flips", "3 個空翻")]
     [InlineData("Challenge.S1.Full.1", "red zone at least 2", "至少 2 次")]
-    public void TheTextsSayWhatTheRuleTests(string key, string english, string chinese)
+    public void The_texts_say_what_the_rule_tests(string key, string english, string chinese)
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
         Assert.Contains(english, manager.English[key], StringComparison.Ordinal);

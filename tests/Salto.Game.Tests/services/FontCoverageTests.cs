@@ -10,12 +10,12 @@ public class FontCoverageTests
     private const string ChineseFont = "fonts/WenQuanYiMicroHei.ttf";
 
     [Fact]
-    public void TheAtlasTakesTheLatinFaceFirst() => Assert.Equal([LatinFont, ChineseFont], TextCodepoints.FontFiles);
+    public void The_atlas_takes_the_latin_face_first() => Assert.Equal([LatinFont, ChineseFont], TextCodepoints.FontFiles);
 
     private static TrueTypeFile Font(string relative) => new(File.ReadAllBytes(RepoPaths.Asset(relative)));
 
     [Fact]
-    public void EveryCharacterTheGameDrawsIsInTheCommittedFonts()
+    public void Every_character_the_game_draws_is_in_the_committed_fonts()
     {
         var wanted = TextCodepoints.CollectCodepoints(File.ReadAllText(RepoPaths.Asset("Language_Data.json")));
         var latin = Font(LatinFont).Codepoints();
@@ -28,7 +28,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void TheCharacterSetHoldsBothLanguagesAndTheFixedSymbols()
+    public void The_character_set_holds_both_languages_and_the_fixed_symbols()
     {
         var set = TextCodepoints.CollectCodepoints(File.ReadAllText(RepoPaths.Asset("Language_Data.json")));
         Assert.Contains('空', set);
@@ -42,7 +42,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void ABrokenDocumentStillGivesTheFixedSet()
+    public void A_broken_document_still_gives_the_fixed_set()
     {
         var set = TextCodepoints.CollectCodepoints("{ not json");
         Assert.Contains('A', set);
@@ -51,7 +51,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void CharactersOutsideTheBasicPlaneAreCollectedWhole()
+    public void Characters_outside_the_basic_plane_are_collected_whole()
     {
         var set = TextCodepoints.CollectCodepoints("""{ "a": [["k", "x", "\uD83C\uDF89"]] }""");
         Assert.Contains(0x1F389, set);
@@ -61,7 +61,7 @@ public class FontCoverageTests
     [Theory]
     [InlineData(LatinFont)]
     [InlineData(ChineseFont)]
-    public void TheFontFilesAreWholeTrueTypeFonts(string relative)
+    public void The_font_files_are_whole_true_type_fonts(string relative)
     {
         var font = Font(relative);
         // raylib reads TrueType outlines or CFF, and never a collection.

@@ -8,7 +8,7 @@ namespace Salto.Game.Tests.services;
 public sealed class LanguageChangedEventTests : GameFixture
 {
     [Fact]
-    public void ListenersAreCalledInSubscriptionOrder()
+    public void Listeners_are_called_in_subscription_order()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var calls = new List<string>();
@@ -20,7 +20,7 @@ public sealed class LanguageChangedEventTests : GameFixture
     }
 
     [Fact]
-    public void ARaiseCallsTheListenersPresentWhenItBegan()
+    public void A_raise_calls_the_listeners_present_when_it_began()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var calls = new List<string>();
@@ -50,7 +50,7 @@ public sealed class LanguageChangedEventTests : GameFixture
     }
 
     [Fact]
-    public void AListenerThatUnsubscribesItselfIsNotCalledAgain()
+    public void A_listener_that_unsubscribes_itself_is_not_called_again()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var count = 0;
@@ -63,7 +63,7 @@ public sealed class LanguageChangedEventTests : GameFixture
     }
 
     [Fact]
-    public void AFailingListenerIsLoggedAndTheOthersStillHearTheChange()
+    public void A_failing_listener_is_logged_and_the_others_still_hear_the_change()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var heard = false;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Salto.Engine.Core;
-using Salto.Game.services;
 using Salto.Game.Tests.Support;
 
 namespace Salto.Game.Tests.services;
@@ -30,7 +29,7 @@ public sealed class LanguageDocumentTests : GameFixture
 
     [Theory]
     [MemberData(nameof(KeysTheGameNames))]
-    public void EveryKeyTheGameNamesHasTextInBothLanguages(string key)
+    public void Every_key_the_game_names_has_text_in_both_languages(string key)
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
         Assert.False(string.IsNullOrWhiteSpace(manager.English.GetValueOrDefault(key)), key + " in English");
@@ -38,7 +37,7 @@ public sealed class LanguageDocumentTests : GameFixture
     }
 
     [Fact]
-    public void EveryRowIsAKeyWithTwoTextsAndLoadsWithoutComplaint()
+    public void Every_row_is_a_key_with_two_texts_and_loads_without_complaint()
     {
         using var document = JsonDocument.Parse(Shipped);
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -67,7 +66,7 @@ public sealed class LanguageDocumentTests : GameFixture
         "丛个为乐习买们会伦体余关农准击动励势区单厂厅厉厨发后吗员哟团园圣场块备奖学实将岛帮并广开录总戏战拥择换据数无时暂机条来标欢没浆游点盘确离稳红纪线练终结络绝统继续绿网肤胜脑节获装裤观视计让记设试诞该语请调账购费赢跃转轮载过运这进远连选铜银锁闭间随隐难页领频题颜饱马验黄";
 
     [Fact]
-    public void TheChineseColumnIsWrittenInTraditionalCharacters()
+    public void The_Chinese_column_is_written_in_traditional_characters()
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
         var simplified = manager.Chinese
@@ -85,7 +84,7 @@ public sealed class LanguageDocumentTests : GameFixture
     [Theory]
     [InlineData(1, "Beat the full Gym stage to unlock Mountain!")]
     [InlineData(2, "完成 健身房 全程挑戰，解鎖 雪山!")]
-    public void TheFinalStageSentenceReadsWell(int language, string expected)
+    public void The_final_stage_sentence_reads_well(int language, string expected)
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
         manager.CurrentLanguageIndex = language;

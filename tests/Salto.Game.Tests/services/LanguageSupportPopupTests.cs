@@ -26,7 +26,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     [InlineData("en-US", 0, 1)]
     [InlineData("zh-TW", 1, 1)]
     [InlineData("en-US", 2, 2)]
-    public void OpeningShowsTheEffectiveLanguageWithoutChoosingIt(string device, int stored, int shown)
+    public void Opening_shows_the_effective_language_without_choosing_it(string device, int stored, int shown)
     {
         if (stored != 0) PlayerPrefs.SetInt("language", stored);
         LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document, device);
@@ -41,7 +41,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void ChoosingALanguageUpdatesShownTextsAndLogsTheOption()
+    public void Choosing_a_language_updates_shown_texts_and_logs_the_option()
     {
         LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var label = new GameObject("Hello");
@@ -59,7 +59,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void OptionZeroStoresZeroAndTheNextOpeningShowsTheDeviceLanguage()
+    public void Option_zero_stores_zero_and_the_next_opening_shows_the_device_language()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document, "zh-HK");
         manager.CurrentLanguageIndex = 1;
@@ -76,7 +76,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void ReopeningThePopupDoesNotApplyAChoiceTwice()
+    public void Reopening_the_popup_does_not_apply_a_choice_twice()
     {
         LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var raised = 0;
@@ -100,7 +100,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void EditorBoundControlsSwitchAndSelect()
+    public void Editor_bound_controls_switch_and_select()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (popup, dropDown) = MakePopup();
@@ -117,7 +117,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void WithoutAManagerOrADropDownNothingBreaks()
+    public void Without_a_manager_or_a_drop_down_nothing_breaks()
     {
         var (popup, dropDown) = MakePopup();
         popup.gameObject.SetActive(true);
@@ -131,7 +131,7 @@ public sealed class LanguageSupportPopupTests : GameFixture
     }
 
     [Fact]
-    public void TheBuiltPopupStartsHiddenAndItsHeadingFollowsTheChoice()
+    public void The_built_popup_starts_hidden_and_its_heading_follows_the_choice()
     {
         var manager = LocalizationManagerTests.MakeManager(System.IO.File.ReadAllText(RepoPaths.Asset("Language_Data.json")));
         var canvas = new GameObject("Canvas");

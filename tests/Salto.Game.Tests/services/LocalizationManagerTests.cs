@@ -40,7 +40,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void InstanceIsSetWhenTheManagerIsCreated()
+    public void Instance_is_set_when_the_manager_is_created()
     {
         var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
         Assert.Same(manager, LocalizationManager.Instance);
@@ -71,7 +71,7 @@ public sealed class LocalizationManagerTests : GameFixture
     [InlineData("Hello+Missing", "Hello  ")]
     [InlineData("Braces+Multi", "Well done\nagain first\nsecond ")]
     [InlineData("+", "  ")]
-    public void EnglishLookUps(string key, string expected)
+    public void English_look_ups(string key, string expected)
     {
         var manager = MakeManager(Document);
         Assert.Equal(expected, manager.GetText(key));
@@ -79,7 +79,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void ChineseLookUpsUseTheThirdColumn()
+    public void Chinese_look_ups_use_the_third_column()
     {
         var manager = MakeManager(Document);
         manager.CurrentLanguageIndex = 2;
@@ -91,7 +91,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void GetValueGivesTheRawText()
+    public void Get_value_gives_the_raw_text()
     {
         var manager = MakeManager(Document);
         Assert.Equal("{Well} done/nagain", manager.GetValue("Braces"));
@@ -105,14 +105,14 @@ public sealed class LocalizationManagerTests : GameFixture
     [InlineData("no change", "no change")]
     [InlineData("a/n/n", "a\n\n")]
     [InlineData("/N", "/N")]
-    public void RemoveCurlyBracketsThenBreaksLines(string text, string expected)
+    public void Remove_curly_brackets_then_breaks_lines(string text, string expected)
     {
         var manager = MakeManager(Document);
         Assert.Equal(expected, manager.RemoveCurlyBrackets(text));
     }
 
     [Fact]
-    public void LoadingSkipsBadRowsAndWritesItsLogLines()
+    public void Loading_skips_bad_rows_and_writes_its_log_lines()
     {
         var manager = MakeManager(Document);
         Assert.Equal(9, manager.English.Count);
@@ -123,7 +123,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void ARepeatedKeyKeepsItsFirstRowAndIsReported()
+    public void A_repeated_key_keeps_its_first_row_and_is_reported()
     {
         var manager = MakeManager("""
             { "a": [["Key", "first", "第一"], ["Other", "other", "其他"]],
@@ -139,7 +139,7 @@ public sealed class LocalizationManagerTests : GameFixture
     [InlineData("{ \"a\": [[\"Hello\", \"Hello\", \"你好\"]", "not valid JSON")]
     [InlineData("[[\"Hello\", \"Hello\", \"你好\"]]", "not a JSON object")]
     [InlineData("", "not valid JSON")]
-    public void ABrokenOrMissingDocumentIsLoggedWithItsPathAndTextsStayEmpty(string? document, string reason)
+    public void A_broken_or_missing_document_is_logged_with_its_path_and_texts_stay_empty(string? document, string reason)
     {
         var manager = MakeManager(document);
         var error = Assert.Single(Logged, l => l.Level == LogLevel.Error);
@@ -175,7 +175,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void AnUnknownIndexKeepsTheTableInUse()
+    public void An_unknown_index_keeps_the_table_in_use()
     {
         var manager = MakeManager(Document);
         manager.CurrentLanguageIndex = 2;
@@ -185,7 +185,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void WritingCurrentLanguageIndexStoresSelectsAndRaises()
+    public void Writing_current_language_index_stores_selects_and_raises()
     {
         var manager = MakeManager(Document, "zh-HK");
         var raised = 0;
@@ -200,7 +200,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void WritingUserLanguageIndexOnlyStores()
+    public void Writing_user_language_index_only_stores()
     {
         var manager = MakeManager(Document);
         var raised = 0;
@@ -214,7 +214,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void LoadingRaisesNoLanguageChange()
+    public void Loading_raises_no_language_change()
     {
         var raised = 0;
         LocalizationManager.OnLanguageChanged += () => raised++;
@@ -241,7 +241,7 @@ public sealed class LocalizationManagerTests : GameFixture
     [InlineData("ja-JP", false)]
     [InlineData("C", false)]
     [InlineData("", false)]
-    public void TraditionalChineseIsRecognisedFromTheSystemLanguageName(string name, bool traditional)
+    public void Traditional_Chinese_is_recognised_from_the_system_language_name(string name, bool traditional)
     {
         Assert.Equal(traditional, LocalizationManager.IsTraditionalChinese(name));
         LocalizationManager.DeviceLanguageName = () => name;
@@ -250,7 +250,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void StartShowsTheTitleOfTheEffectiveLanguage()
+    public void Start_shows_the_title_of_the_effective_language()
     {
         PlayerPrefs.SetInt("language", 2);
         LocalizationManager.DeviceLanguageName = () => "en-US";
@@ -267,7 +267,7 @@ public sealed class LocalizationManagerTests : GameFixture
     }
 
     [Fact]
-    public void StartLoadsTheDocumentFromTheGamesResources()
+    public void Start_loads_the_document_from_the_games_resources()
     {
         LocalizationManager.DeviceLanguageName = () => "zh-TW";
         var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
@@ -279,7 +279,7 @@ public sealed class LocalizationManagerTests : GameFixture
     [Theory]
     [InlineData("{ \"Labels\": [[\"Button.Play\", \"Play\", \"开始\"], ", true)]
     [InlineData(null, false)]
-    public void ABrokenOrMissingFileIsNamedInTheLogAndLabelsKeepTheirOwnText(string? content, bool fileExists)
+    public void A_broken_or_missing_file_is_named_in_the_log_and_labels_keep_their_own_text(string? content, bool fileExists)
     {
         var assets = Path.Combine(AppPaths.DataDir, "assets");
         Directory.CreateDirectory(assets);

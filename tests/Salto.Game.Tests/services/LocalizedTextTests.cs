@@ -21,7 +21,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void ShowsTheTextOfItsKeyAndFollowsEveryLanguageChange()
+    public void Shows_the_text_of_its_key_and_follows_every_language_change()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (text, label) = MakeText("Braces", "placeholder");
@@ -33,7 +33,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void AKeyGivenToATextAlreadyShownIsResolvedAtOnce()
+    public void A_key_given_to_a_text_already_shown_is_resolved_at_once()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         manager.CurrentLanguageIndex = 2;
@@ -46,7 +46,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void ATextBuiltWithItsScenesManagerShowsTheStoredLanguageFromTheFirstFrame()
+    public void A_text_built_with_its_scenes_manager_shows_the_stored_language_from_the_first_frame()
     {
         Salto.Engine.Storage.PlayerPrefs.SetInt("language", 2);
         var host = new Salto.Engine.Hosting.HeadlessHost(Runtime);
@@ -61,7 +61,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void AKeyThatYieldsNothingShowsTheDefaultText()
+    public void A_key_that_yields_nothing_shows_the_default_text()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (_, missing) = MakeText("Missing", "Fallback");
@@ -74,7 +74,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void AJoinedKeyNeverFallsBack()
+    public void A_joined_key_never_falls_back()
     {
         LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (_, label) = MakeText("Missing+Missing", "Fallback");
@@ -82,7 +82,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void AHiddenTextCatchesUpWhenItIsShownAgain()
+    public void A_hidden_text_catches_up_when_it_is_shown_again()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (text, label) = MakeText("Hello", "");
@@ -96,7 +96,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void DisablingTheComponentStopsItsUpdates()
+    public void Disabling_the_component_stops_its_updates()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var (text, label) = MakeText("Hello", "");
@@ -106,7 +106,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void ATextEnabledBeforeLoadingKeepsTheDisplaysTextUntilTheLanguageChanges()
+    public void A_text_enabled_before_loading_keeps_the_displays_text_until_the_language_changes()
     {
         LocalizationManager.DeviceLanguageName = () => "en-US";
         var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
@@ -121,7 +121,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void ATextEnabledBeforeTheManagerExistsFindsItLater()
+    public void A_text_enabled_before_the_manager_exists_finds_it_later()
     {
         var (_, label) = MakeText("Hello", "Design text");
         Assert.Equal("Design text", label.text);
@@ -131,7 +131,7 @@ public sealed class LocalizedTextTests : GameFixture
     }
 
     [Fact]
-    public void WithoutALabelNothingBreaks()
+    public void Without_a_label_nothing_breaks()
     {
         var manager = LocalizationManagerTests.MakeManager(LocalizationManagerTests.Document);
         var text = new GameObject("Bare").AddComponent<LocalizedText>();

@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 using Salto.Game.core;
 using Salto.Game.services;
 
@@ -12,7 +11,7 @@ public sealed class ServiceHookTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void NamedEventsAreSentOnlyWithAnalyticsConsent()
+    public void Named_events_are_sent_only_with_analytics_consent()
     {
         EventTrackingUtils.TrackEvent("day1_retained");
         EventTrackingUtils.TrackStage("Complete_Stage1_Gym");
@@ -26,14 +25,14 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void InterfaceInteractionsAreSentWithoutAConsentCheck()
+    public void Interface_interactions_are_sent_without_a_consent_check()
     {
         VexoAnalyticsManager.SendUiInteraction("Click", "PlayButton");
         Assert.Equal(["[VexoAnalyticsManager] UiInteraction Click PlayButton"], _folder.LinesStartingWith("[VexoAnalyticsManager]"));
     }
 
     [Fact]
-    public void TheAdKitReportsItselfStartedAfterAShortDelayAndStartsOnce()
+    public void The_ad_kit_reports_itself_started_after_a_short_delay_and_starts_once()
     {
         VexoAdManager.Instance.Initialize();
         VexoAdManager.Instance.Initialize();
@@ -45,7 +44,7 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void RemoteSettingsAnswerTheirDefaultsUntilRemoteValuesArrive()
+    public void Remote_settings_answer_their_defaults_until_remote_values_arrive()
     {
         Assert.False(RemoteConfig.ChristmasEvent);
         Assert.True(RemoteConfig.ABTesting);
@@ -60,7 +59,7 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void ActionsQueuedBeforeTheCloudKitIsReadyRunInOrderOnce()
+    public void Actions_queued_before_the_cloud_kit_is_ready_run_in_order_once()
     {
         var ran = new List<int>();
         CloudApp.OnInitialized(() => ran.Add(1));
@@ -73,10 +72,12 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void ThePerformanceAgentIsStartedWithTheConfiguredTokenWhichIsNeverLogged()
+    public void The_performance_agent_is_started_with_the_configured_token_which_is_never_logged()
     {
         var token = BuildSettings.Get(PerformanceAgent.TokenSetting);
-        Assert.Equal(47, token.Length);
+        var configured = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Salto.Engine.Storage.Resources.Find(BuildSettings.ResourcePath)!))!;
+        Assert.Equal(configured[PerformanceAgent.TokenSetting]!.GetValue<string>(), token);
+        Assert.NotEmpty(token);
         var client = new PerformanceClient();
         PerformanceAgent.Client = client;
         PerformanceAgent.Initialize(token);

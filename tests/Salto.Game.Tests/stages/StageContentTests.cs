@@ -50,7 +50,7 @@ public sealed class StageContentTests
 
     [Theory]
     [MemberData(nameof(MarkedObjects))]
-    public void EachLevelsMarkedObjectStandsWithinReachOfItsSpawnWithTheNameAndTagTheContactRulesTest(int stage, int level, string name, string tag)
+    public void Each_levels_marked_object_stands_within_reach_of_its_spawn_with_the_name_and_tag_the_contact_rules_test(int stage, int level, string name, string tag)
     {
         var doc = Doc(stage);
         var spawn = doc.spawns[level - 1];
@@ -64,7 +64,7 @@ public sealed class StageContentTests
     }
 
     [Fact]
-    public void EveryStageHasTargetsLaidAlongBothAxes()
+    public void Every_stage_has_targets_laid_along_both_axes()
     {
         for (int stage = 3; stage <= 23; stage++)
         {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Salto.Game.autoplay;
 using Salto.Game.Tests.Window;
 
 namespace Salto.Game.Tests.tutorial;
@@ -17,7 +16,7 @@ public sealed class FirstStartCommandLineTests : IDisposable
     [Theory]
     [InlineData("new", true)]
     [InlineData("default", false)]
-    public void AnAutoplayedFirstStartCompletesTheTutorialAndPlaysOn(string label, bool threeLevels)
+    public void An_autoplayed_first_start_completes_the_tutorial_and_plays_on(string label, bool threeLevels)
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--autoplay", "--setting", "TutorialLabel=" + label, "--frames", "3600");
         Assert.True(r.ExitCode == 0, r.Output);
@@ -35,7 +34,7 @@ public sealed class FirstStartCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedSettingIsRefused()
+    public void A_malformed_setting_is_refused()
     {
         var r = SaltoProcess.Run(_dir, null, "--headless", "--setting", "TutorialLabel");
         Assert.Equal(2, r.ExitCode);

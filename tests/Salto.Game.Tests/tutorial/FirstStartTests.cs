@@ -47,7 +47,7 @@ public sealed class FirstStartTests : IDisposable
     private string StoredPrefs() => File.ReadAllText(Path.Combine(_folder.Dir, "prefs.json"));
 
     [Fact]
-    public void TheShippedSettingsLeadANewPlayerThroughTheThreeLevelTutorialIntoTheGame()
+    public void The_shipped_settings_lead_a_new_player_through_the_three_level_tutorial_into_the_game()
     {
         PlayFirstStart();
 
@@ -73,7 +73,7 @@ public sealed class FirstStartTests : IDisposable
     }
 
     [Fact]
-    public void WithTheDefaultLabelTheOldTutorialRunsInstead()
+    public void With_the_default_label_the_old_tutorial_runs_instead()
     {
         Assert.True(GameSettingOverrides.TryAdd("TutorialLabel=default", out _));
         PlayFirstStart();
@@ -90,7 +90,7 @@ public sealed class FirstStartTests : IDisposable
     [Theory]
     [InlineData(SceneNames.Tutorial)]
     [InlineData(SceneNames.TutorialOld)]
-    public void ARepeatedTutorialSendsNeitherEventAndStillDemonstrates(string scene)
+    public void A_repeated_tutorial_sends_neither_event_and_still_demonstrates(string scene)
     {
         PlayerPrefs.SetInt("TutorialTracked", 1);
         _folder.Runtime.Scenes.LoadImmediately(scene);

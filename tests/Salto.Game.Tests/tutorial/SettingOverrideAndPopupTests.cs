@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 using Salto.Engine.Input;
 using Salto.Engine.UI;
 using Salto.Game.core;
@@ -32,7 +31,7 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
     [InlineData("TutorialLabel=default", StateManager.TutorialSceneOld)]
     [InlineData("TutorialLabel=", StateManager.TutorialSceneOld)]
     [InlineData("TutorialLabel=variant_b", StateManager.TutorialSceneNew)]
-    public void TheShippedLabelPicksTheNewTutorialAndAnOverrideCanPickTheOld(string assignment, string scene)
+    public void The_shipped_label_picks_the_new_tutorial_and_an_override_can_pick_the_old(string assignment, string scene)
     {
         if (assignment.Length > 0) Assert.True(GameSettingOverrides.TryAdd(assignment, out _));
         StartSettings();
@@ -40,7 +39,7 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
     }
 
     [Fact]
-    public void OverridesSetFieldsOfEveryPlainKindAndRefuseWhatDoesNotFit()
+    public void Overrides_set_fields_of_every_plain_kind_and_refuse_what_does_not_fit()
     {
         foreach (var a in new[] { "ABTesting=false", "ColorTone=0", "ChristmasEvent=True", "group_names=a,b" })
             Assert.True(GameSettingOverrides.TryAdd(a, out _));
@@ -66,7 +65,7 @@ public sealed class SettingOverrideAndPopupTests : IDisposable
     }
 
     [Fact]
-    public void ThePopupTakesTheBackKeyWhileShownAndClosingItClearsTheCrashCount()
+    public void The_popup_takes_the_back_key_while_shown_and_closing_it_clears_the_crash_count()
     {
         StartSettings();
         _folder.Runtime.Scenes.LoadImmediately(SceneNames.GamePlay);

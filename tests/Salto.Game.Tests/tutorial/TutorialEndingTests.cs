@@ -1,4 +1,3 @@
-using Salto.Engine.Core;
 using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;

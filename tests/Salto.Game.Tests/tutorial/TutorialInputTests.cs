@@ -67,7 +67,7 @@ public sealed class TutorialInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void EachInputDoesWhatItsRowSays(Press press, bool canJump, int counter, Effect effect, int counterAfter)
+    public void Each_input_does_what_its_row_says(Press press, bool canJump, int counter, Effect effect, int counterAfter)
     {
         const float untouched = 0.5f;
         Time.timeScale = untouched;

@@ -151,7 +151,7 @@ public sealed class TutorialSceneTests : IDisposable
         Up();
         _folder.Host.RunSeconds(0.3);
         Down();
-        Assert.Equal(101, T.jumpCounter);
+        Assert.Equal(TutorialBase.PressedBeforeTheTuck, T.jumpCounter);
         Assert.Equal("Label.Tutorial.WaitForTheRightMoment", T.Key);
         Assert.Equal(0f, Time.timeScale);
         Up();

@@ -11,7 +11,7 @@ namespace Salto.Game.Tests.tutorial;
 public sealed class TutorialWorldTests
 {
     [Fact]
-    public void TheTutorialWorldHasThreeCompleteSpawnPointsAndAnAthleteStandsOnEach()
+    public void The_tutorial_world_has_three_complete_spawn_points_and_an_athlete_stands_on_each()
     {
         using var folder = new GameTestFolder();
         var complaints = new List<string>();
