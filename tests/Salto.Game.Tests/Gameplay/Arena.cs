@@ -31,13 +31,7 @@ internal sealed class Arena
     private static readonly string ScratchDir = Path.Combine(Path.GetTempPath(), "salto-athlete-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>An empty preference store in a folder of the test run's own (the zone multipliers are read there).</summary>
-    public static void UseScratchPreferences()
-    {
-        Log.ToConsole = false;
-        AppPaths.UseDirectory(ScratchDir);
-        PlayerPrefs.Reset();
-        PlayerPrefs.Load(ScratchDir);
-    }
+    public static void UseScratchPreferences() => EngineStatics.Reset(ScratchDir);
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }

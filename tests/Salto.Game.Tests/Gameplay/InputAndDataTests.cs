@@ -36,9 +36,10 @@ public class InputAndDataTests
         Assert.Equal(20f, read.JointOf("downLeg").damper);
         Assert.Equal(300f, read.JointOf("shoulder").spring);
 
-        var bad = Path.Combine(Path.GetTempPath(), "salto-athlete-bad.json");
+        var bad = Path.Combine(Path.GetTempPath(), $"salto-athlete-bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(bad, "{ \"parts\": [ nonsense");
         var fallback = AthleteData.Load(bad);
+        File.Delete(bad);
         Assert.Equal(new AthleteData().PartOf("hips").mass, fallback.PartOf("hips").mass);
         Assert.Equal(2.0f, AthleteData.Load(Path.Combine(Path.GetTempPath(), "salto-no-such-file.json")).PartOf("hips").mass);
 

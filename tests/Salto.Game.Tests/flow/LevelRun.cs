@@ -67,6 +67,6 @@ internal sealed class LevelRun : IDisposable
     {
         Application.QuitRequested -= Folder.Host.Quit;
         Folder.Dispose();
-        LvlBtnHandler.ResetSelection();
+        LvlBtnHandler.ResetStatics();
     }
 }
