@@ -1,9 +1,8 @@
-using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;
 
 /// <summary>The real game in a window: a level opened from the command line, and what the frame shows of it.</summary>
-public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class LevelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("salto-level-").FullName;
 
@@ -12,11 +11,11 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_gym_level_draws_its_scored_target_and_the_play_buttons()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var shot = Path.Combine(_dir, "gym.png");
         var script = Path.Combine(_dir, "run.script");
         // Nobody presses anything: the athlete stands on the take-off block and the camera rests, so the picture can
@@ -46,11 +45,11 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("[AutoPlayer] opening stage 1 level 2", r.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_same_jump_script_on_level_1_1_scores_in_the_window_what_it_scores_headless()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var script = Path.Combine(_dir, "jump.script");
         File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") + "13 quit\n");
         string Score(string name, params string[] args)
