@@ -18,9 +18,9 @@ public sealed class LevelWindowTests : IDisposable
         display.SkipUnlessOpen();
         var shot = Path.Combine(_dir, "gym.png");
         var script = Path.Combine(_dir, "run.script");
-        // Nobody presses anything: the athlete stands on the take-off block and the camera rests, so the picture can
-        // be taken well after the title's start-up (about 3 s) even on a busy machine.
-        File.WriteAllText(script, $"9 screenshot {shot}\n9.5 quit\n");
+        // Nobody presses anything: once the level's buttons are up, the athlete stands on the take-off block and the
+        // camera comes to rest within a second, however long the title's start-up took.
+        File.WriteAllText(script, $"0 wait-for Button_Menu 60s\n1 screenshot {shot}\n1.2 quit\n");
         var r = SaltoProcess.Run(_dir, display.Display, "--level", "1", "2", "--script", script);
         Assert.True(r.ExitCode == 0, r.Output);
         var png = PngImage.Read(shot);
