@@ -51,7 +51,10 @@ public sealed class LevelWindowTests : IDisposable
         using var display = VirtualDisplay.Open();
         display.SkipUnlessOpen();
         var script = Path.Combine(_dir, "jump.script");
-        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") + "13 quit\n");
+        // The jump's presses end before 7 s; the result is stored when the result screen opens, which the built-in
+        // player's line marks.
+        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") +
+            "7 wait-log [AutoPlayer] stage 1 level 1 ended 60s\n7.5 quit\n");
         string Score(string name, params string[] args)
         {
             var dir = Path.Combine(_dir, name);
@@ -62,9 +65,11 @@ public sealed class LevelWindowTests : IDisposable
             var state = prefs.RootElement.GetProperty("texts").GetProperty("com.kelvarion.game.state").GetString()!;
             return state.Split('\n').SingleOrDefault(l => l.StartsWith("high:1:1=", StringComparison.Ordinal)) ?? "no result stored:\n" + r.Output;
         }
-        var headless = Score("headless", "--headless");
+        // Side by side: each run has its own data folder.
+        var headlessRun = Task.Run(() => Score("headless", "--headless"));
         // A low frame rate: the frames fall differently from the headless 60 a second, the presses do not.
         var window = Score("window", "--fps", "30");
+        var headless = headlessRun.GetAwaiter().GetResult();
         Assert.StartsWith("high:1:1=", headless, StringComparison.Ordinal);
         Assert.Equal(headless, window);
     }
