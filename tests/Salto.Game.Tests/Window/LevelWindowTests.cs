@@ -45,6 +45,18 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains("[AutoPlayer] opening stage 1 level 2", r.Output);
     }
 
+}
+
+/// <summary>A class of its own, so it runs beside the picture test rather than after it.</summary>
+public sealed class LevelJumpWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("salto-level-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
     [SkippableFact]
     public void The_same_jump_script_on_level_1_1_scores_in_the_window_what_it_scores_headless()
     {
