@@ -30,7 +30,10 @@ public static class HelpText
           key NAME                a key: Escape, Space, F11, ...
           screenshot FILE         save a PNG of this frame (window only)
           quit                    end the run
-        A bad line, an unknown command or a missing element fails the run with exit code 2.
+          wait-for NAME [Ns]      hold the script until a UI element of that object name is shown (at most N s, 30 unless given)
+          wait-log TEXT [Ns]      hold it until the log has had a line holding TEXT (at most N s, 30 unless given)
+        Lines after a wait run as much later as the wait took. A bad line, an unknown command, a missing element or a
+        wait that times out fails the run with exit code 2.
 
         Controls: mouse button, touch or Space on the jump area to play; Escape for back; F11 or Alt+Enter for full screen.
 

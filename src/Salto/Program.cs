@@ -116,9 +116,10 @@ public static class Program
         if (options.Screenshot != null) Log.Info($"[Salto] --screenshot {options.Screenshot} ignored: nothing is drawn headless");
         var host = new HeadlessHost(runtime, options.Fps > 0 ? 1.0 / options.Fps : 1.0 / 60.0);
         Application.QuitRequested += host.Quit;
-        LoadFirstScene(runtime, options);
+        // Before the first scene, so a wait-log line also sees what its start-up logs.
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.Loop.ReadingInput += player.Tick;
+        LoadFirstScene(runtime, options);
         int frames = options.Frames ?? (options.Level != null || options.Autoplay
             ? AutoplayFrameLimit
             : DefaultHeadlessFrames(script, host.FrameSeconds));
@@ -130,10 +131,10 @@ public static class Program
     /// <summary>A played level quits by itself; this only stops a run that never ends (ten minutes of frames).</summary>
     private const int AutoplayFrameLimit = 36_000;
 
-    /// <summary>Long enough for a script to play out, else ten seconds.</summary>
+    /// <summary>Long enough for a script to play out (its waits to their time-outs), else ten seconds.</summary>
     private static int DefaultHeadlessFrames(List<ScriptCommand>? script, double frameSeconds)
     {
-        double seconds = script is { Count: > 0 } ? script.Max(c => c.Time) + 1.0 : 10.0;
+        double seconds = script is { Count: > 0 } ? ScriptPlayer.LatestEnd(script) + 1.0 : 10.0;
         return (int)Math.Ceiling(seconds / frameSeconds);
     }
 
@@ -154,9 +155,10 @@ public static class Program
         if (!host.Open()) return 1;
         WindowIcon.Apply(Path.Combine(assets, "icon", GameIcon.FileName(256)));
         Application.QuitRequested += host.Quit;
-        LoadFirstScene(runtime, options);
+        // Before the first scene, so a wait-log line also sees what its start-up logs.
         var player = script == null ? null : new ScriptPlayer(script, host, new UiClicker());
         if (player != null) host.Loop.ReadingInput += player.Tick;
+        LoadFirstScene(runtime, options);
         host.Run(options.Frames);
         if (host.ScreenshotFailures > 0)
         {
@@ -168,6 +170,7 @@ public static class Program
 
     private static int Finish(ScriptPlayer? player)
     {
+        player?.Dispose();
         if (player?.Failure != null)
         {
             Console.Error.WriteLine($"salto: {player.Failure}");

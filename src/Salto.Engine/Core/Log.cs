@@ -20,7 +20,8 @@ public static class Log
     public static string FilePath => Path.Combine(AppPaths.StateDir, "salto.log");
 
     /// <summary>Size at which salto.log is moved to salto.log.1 and begun again.</summary>
-    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -18,8 +18,12 @@ public interface IElementClicker
 /// Plays a timed input script against a host. Lines read <c>TIME COMMAND [ARGS]</c>, TIME in seconds of unscaled
 /// time since start (it goes on while the game is paused, so a script can answer a pause); <c>#</c> starts a comment.
 /// Commands: click NAME, down, up, pointer-down X Y, pointer-up X Y (on the 1280×720 reference screen), key NAME
-/// (a tap: pressed and released at that time), screenshot FILE, quit. A malformed line, an unknown command or a
-/// click on an element that does not exist fails the run, naming its line.
+/// (a tap: pressed and released at that time), screenshot FILE, quit, and the waits: wait-for NAME and wait-log TEXT
+/// hold the script at their time until the UI shows an element of that object name, or the log has had a line
+/// holding TEXT (since the run began), for at most a time-out (a last word such as <c>20s</c>, else
+/// <see cref="DefaultWaitSeconds"/>). The lines after a wait run as much later as the wait took, so their spacing
+/// stays as written. A malformed line, an unknown command, a click on an element that does not exist or a wait that
+/// times out fails the run, naming its line.
 /// <para>
 /// Every line runs in the frame whose span holds its time (hook <see cref="Tick"/> to
 /// <see cref="FrameLoop.ReadingInput"/>). A press or release is stamped with the game time of the line's own time,
@@ -30,21 +34,32 @@ public interface IElementClicker
 /// early or with shorter holds.
 /// </para>
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IDisposable
 {
     public static readonly Vector2 ReferenceScreen = new(1280, 720);
 
     /// <summary>The latest time a line may have: a day. A later one would keep a run going without end.</summary>
     public const double MaxTimeSeconds = 86_400;
 
+    /// <summary>How long a wait holds the script when its line gives no time-out.</summary>
+    public const double DefaultWaitSeconds = 30;
+
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
-        "click", "down", "up", "pointer-down", "pointer-up", "key", "screenshot", "quit",
+        "click", "down", "up", "pointer-down", "pointer-up", "key", "screenshot", "quit", "wait-for", "wait-log",
     };
 
     private readonly List<ScriptCommand> _commands;
     private int _next;
     private double? _scriptGameTime;
+
+    // How much later than written the lines run, from the waits so far; the wait holding the script, if any.
+    private double _delay;
+    private (ScriptCommand Line, double Deadline)? _waiting;
+
+    // The texts of the script's wait-log lines, and those the log has shown so far.
+    private readonly string[] _logTexts;
+    private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost host, IElementClicker clicker)
     {
@@ -52,13 +67,42 @@ public sealed class ScriptPlayer
         _commands = commands.Select((c, i) => (c, i)).OrderBy(p => p.c.Time).ThenBy(p => p.i).Select(p => p.c).ToList();
         Host = host;
         Clicker = clicker;
+        _logTexts = _commands.Where(c => c.Name == "wait-log").Select(c => WaitSubject(c.Args)).Distinct().ToArray();
+        if (_logTexts.Length > 0) Log.Written += OnLogWritten;
     }
+
+    public void Dispose()
+    {
+        if (_logTexts.Length > 0) Log.Written -= OnLogWritten;
+    }
+
+    private void OnLogWritten(LogLevel level, string line)
+    {
+        lock (_logged)
+            foreach (var text in _logTexts)
+                if (line.Contains(text, StringComparison.Ordinal)) _logged.Add(text);
+    }
+
+    /// <summary>The unscaled time by which a script has surely ended: its last line after every wait's time-out.</summary>
+    public static double LatestEnd(IReadOnlyList<ScriptCommand> commands) =>
+        commands.Count == 0 ? 0 : commands.Max(c => c.Time) + commands.Sum(c => WaitTimeout(c) ?? 0);
+
+    /// <summary>A wait's time-out in seconds; null for other lines.</summary>
+    public static double? WaitTimeout(ScriptCommand c) =>
+        c.Name is "wait-for" or "wait-log" ? TimeoutWord(c.Args) ?? DefaultWaitSeconds : null;
+
+    // A last word such as "20s" is the time-out; the words before it are what the wait is for.
+    private static double? TimeoutWord(string[] args) =>
+        args.Length >= 2 && args[^1].EndsWith('s') &&
+        double.TryParse(args[^1][..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : null;
+
+    private static string WaitSubject(string[] args) => string.Join(' ', TimeoutWord(args) == null ? args : args[..^1]);
 
     public IScriptHost Host { get; }
     public IElementClicker Clicker { get; set; }
     /// <summary>Set when a command could not be carried out; the run ends and the exit code is 2.</summary>
     public string? Failure { get; private set; }
-    public bool Finished => _next >= _commands.Count;
+    public bool Finished => _next >= _commands.Count && _waiting == null;
 
     /// <summary>Reads a script; throws <see cref="ScriptException"/> naming the first bad line.</summary>
     public static List<ScriptCommand> Parse(string text)
@@ -96,6 +140,13 @@ public sealed class ScriptPlayer
             _ => 0,
         };
         if (name == "click" && args.Length >= 1) return; // names may hold spaces
+        if (name is "wait-for" or "wait-log")
+        {
+            if (args.Length == 0) throw new ScriptException(line, $"'{name}' needs what to wait for");
+            if (TimeoutWord(args) is { } t && (!double.IsFinite(t) || t <= 0 || t > MaxTimeSeconds))
+                throw new ScriptException(line, $"the time-out {args[^1]} is not between 0 and {MaxTimeSeconds:0} s");
+            return;
+        }
         if (name == "screenshot" && args.Length >= 1) return;
         if (args.Length != expected)
             throw new ScriptException(line, $"'{name}' takes {expected} argument(s), got {args.Length}");
@@ -129,10 +180,22 @@ public sealed class ScriptPlayer
     {
         // The script's game clock at the start of the span; it starts where the game's is when the script begins.
         double gameFrom = _scriptGameTime ??= span.GameFrom;
-        while (Failure == null && _next < _commands.Count && _commands[_next].Time <= span.UnscaledTo + 1e-9)
+        if (_waiting is { } held && Failure == null)
+        {
+            // What the frames so far have shown is seen now, at the start of this one.
+            if (WaitIsOver(held.Line)) EndWait(held.Line, span.UnscaledFrom);
+            else if (span.UnscaledFrom > held.Deadline) Fail(held.Line, WaitFailure(held.Line));
+        }
+        while (Failure == null && _waiting == null && _next < _commands.Count && _commands[_next].Time + _delay <= span.UnscaledTo + 1e-9)
         {
             var c = _commands[_next++];
-            double into = Math.Max(0, c.Time - span.UnscaledFrom);
+            double due = c.Time + _delay;
+            if (WaitTimeout(c) is { } timeout)
+            {
+                if (!WaitIsOver(c)) _waiting = (c, due + timeout);
+                continue;
+            }
+            double into = Math.Max(0, due - span.UnscaledFrom);
             double stamp = gameFrom + into * span.TimeScale;
             try { Execute(c, stamp); }
             catch (Exception e)
@@ -141,6 +204,28 @@ public sealed class ScriptPlayer
             }
         }
         _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom) * span.TimeScale;
+    }
+
+    private bool WaitIsOver(ScriptCommand c)
+    {
+        var subject = WaitSubject(c.Args);
+        if (c.Name == "wait-for") return Salto.Engine.UI.UiAutomation.Find(subject) != null;
+        lock (_logged) return _logged.Contains(subject);
+    }
+
+    private void EndWait(ScriptCommand c, double at)
+    {
+        _delay += Math.Max(0, at - (c.Time + _delay));
+        _waiting = null;
+        Log.Info($"[ScriptPlayer] line {c.Line.ToString(CultureInfo.InvariantCulture)}: {c.Name} {WaitSubject(c.Args)} done at {at.ToString("0.###", CultureInfo.InvariantCulture)} s");
+    }
+
+    private static string WaitFailure(ScriptCommand c)
+    {
+        var seconds = WaitTimeout(c)!.Value.ToString("0.###", CultureInfo.InvariantCulture);
+        return c.Name == "wait-for"
+            ? $"no element named '{WaitSubject(c.Args)}' was shown within {seconds} s"
+            : $"no log line with '{WaitSubject(c.Args)}' within {seconds} s";
     }
 
     private void Fail(ScriptCommand c, string message)

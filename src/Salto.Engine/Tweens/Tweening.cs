@@ -34,8 +34,11 @@ namespace Salto.Engine.Tweens;
 /// </summary>
 public static class Tweening
 {
+    /// <summary>The ease <see cref="DefaultEase"/> has when the process starts.</summary>
+    public const Ease StartingEase = Ease.OutQuad;
+
     /// <summary>The ease of new value tweens.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get; set; } = StartingEase;
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Start(new ValueTween<float>(getter, setter, end, duration, TweenMaths.Float));

@@ -87,6 +87,10 @@ public class Button : Selectable, IPointerClickHandler
     public UiEvent onPointerDown = new();
     /// <summary>Raised for every button's click, before its own listeners: one place for a click sound.</summary>
     public static event Action<Button>? AnyClicked;
+
+    /// <summary>Drops every <see cref="AnyClicked"/> listener, as in a new process.</summary>
+    internal static void ResetStatics() => AnyClicked = null;
+
     public UiEvent onPointerUp = new();
 
     public override void OnPointerDown(PointerEventData eventData)

@@ -42,7 +42,7 @@ public static class GameSettingOverrides
         return true;
     }
 
-    public static void Clear() => Pending.Clear();
+    internal static void ResetStatics() => Pending.Clear();
 
     private static FieldInfo? FieldOf(string name)
     {

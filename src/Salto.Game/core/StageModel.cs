@@ -145,4 +145,10 @@ public static class StageModel
         }
         Log.Warning($"[StageModel] stage {stageId} is not in the catalogue");
     }
+
+    /// <summary>Forgets which unknown ids were reported. The catalogue itself is built once and never changes.</summary>
+    internal static void ResetStatics()
+    {
+        lock (reportedUnknown) reportedUnknown.Clear();
+    }
 }

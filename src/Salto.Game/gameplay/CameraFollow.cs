@@ -262,5 +262,9 @@ public class CameraFollow : Component
         return camera.Y < lowest ? camera with { Y = lowest } : camera;
     }
 
-    internal static void ResetStatics() => Active = null;
+    internal static void ResetStatics()
+    {
+        Active = null;
+        Bounds.Clear();
+    }
 }

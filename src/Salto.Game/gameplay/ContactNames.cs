@@ -1,31 +1,33 @@
+using System.Collections.Frozen;
+
 namespace Salto.Game.gameplay;
 
-/// <summary>The scene names the contact detectors react to, by rule.</summary>
+/// <summary>The scene names the contact detectors react to, by rule: fixed tables.</summary>
 internal static class ContactNames
 {
-    public static readonly HashSet<string> KillerMarks = new(StringComparer.Ordinal)
+    public static readonly FrozenSet<string> KillerMarks = new[]
     {
         "Block", "Pole", "Fence", "Wheel", "Antenna", "Plates", "Wall", "OutsidePlatform", "Pool_Ball", "Stool_Stand", "ChristmasTree",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    public static readonly HashSet<string> FootUntaggedMarks = new(StringComparer.Ordinal)
+    public static readonly FrozenSet<string> FootUntaggedMarks = new[]
     {
         "trampoline", "Walkway", "Hay", "Pipe", "Knife",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    public static readonly HashSet<string> LandingMarks = new(StringComparer.Ordinal)
+    public static readonly FrozenSet<string> LandingMarks = new[]
     {
         "Obstacle", "Platform", "Container", "Road", "Floor", "RedRoom", "ThirdStep", "Boat", "Pumpkin", "Grave", "Balcony",
         "2ndWindow", "RocketWindow", "CowHead", "Wet", "Paper", "Table", "Yellow", "Step", "YellowBase", "Seasaw", "Rods_Base",
         "Box_Base", "Flask", "RedBottles",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    public static readonly HashSet<string> BodyGroundMarks = new(StringComparer.Ordinal)
+    public static readonly FrozenSet<string> BodyGroundMarks = new[]
     {
         "Block", "Wheel", "Pole", "Fence", "Antenna", "Plates", "Wall", "mannequin", "Orange", "UnderTree", "Pool_Ball",
         "OutsidePool", "RubberDuck", "Green_Bottle", "OutsidePlatform", "ChristmasTree",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    public static readonly HashSet<string> RestPersist = new(StringComparer.Ordinal) { "Igloo", "Tree", "Mushroom", "Skull", "Stones" };
-    public static readonly HashSet<string> RestExit = new(StringComparer.Ordinal) { "Igloo", "Tree", "Mushroom", "Stones" };
+    public static readonly FrozenSet<string> RestPersist = new[] { "Igloo", "Tree", "Mushroom", "Skull", "Stones" }.ToFrozenSet(StringComparer.Ordinal);
+    public static readonly FrozenSet<string> RestExit = new[] { "Igloo", "Tree", "Mushroom", "Stones" }.ToFrozenSet(StringComparer.Ordinal);
 }

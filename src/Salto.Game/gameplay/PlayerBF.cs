@@ -482,8 +482,5 @@ public partial class PlayerBF : Component
     {
         land = fallen = canSwitch = freeplay = subLevel = canLand = landedOnObs = PlayerInTarget = false;
         PlaySound = PlaySource;
-        JumpFeedback.ResetStatics();
-        SlowMotion.ResetStatics();
-        CameraFollow.ResetStatics();
     }
 }

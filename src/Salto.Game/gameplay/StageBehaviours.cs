@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Salto.Engine.Core;
 using Salto.Game.stages;
@@ -14,7 +15,7 @@ public static class StageBehaviours
 
     private sealed record Entry(Func<GameObject, Component> Add, Dictionary<string, Setter> Fields);
 
-    private static readonly Dictionary<string, Entry> Table = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Entry> Table = new Dictionary<string, Entry>(StringComparer.Ordinal)
     {
         ["squish"] = new(o => o.AddComponent<Squish>(), new()
         {
@@ -32,7 +33,7 @@ public static class StageBehaviours
             ["target"] = (c, v, objects) =>
                 ((StartFollow)c).target = objects.TryGetValue(v.GetString() ?? "", out var t) ? t.transform : null,
         }),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Keys => Table.Keys;
 

@@ -9,7 +9,7 @@ public partial class LvlBtnHandler
     /// <summary>Current level id within <see cref="activeStage"/>, 1 to 7; 0 for none.</summary>
     public static int activeLevel;
 
-    internal static void ResetSelection()
+    internal static void ResetStatics()
     {
         activeStage = 0;
         activeLevel = 0;

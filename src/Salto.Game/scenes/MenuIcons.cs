@@ -8,6 +8,9 @@ public static class MenuIcons
 {
     private static Texture? tick;
 
+    /// <summary>Drops the drawn icons; the next use draws them again (into the runtime of that moment).</summary>
+    internal static void ResetStatics() => tick = null;
+
     /// <summary>A green disc with a white tick, 64 × 64.</summary>
     public static Texture Tick => tick ??= Draw(64, (x, y) =>
     {

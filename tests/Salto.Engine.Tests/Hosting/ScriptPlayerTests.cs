@@ -18,6 +18,8 @@ public class ScriptPlayerTests
     [InlineData("0 up\n0 key Hyper", 2, "unknown key 'Hyper'")]
     [InlineData("-1 quit", 1, "not a time")]
     [InlineData("1 click", 1, "takes 1 argument(s)")]
+    [InlineData("1 wait-for", 1, "needs what to wait for")]
+    [InlineData("0 up\n1 wait-log [Title] ready 0s", 2, "the time-out 0s is not between")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptPlayer.Parse(script));
@@ -172,5 +174,68 @@ public class ScriptPlayerTests
         Assert.Equal(0.15, host.Input.pointerUpTime, 9);
         Assert.Equal(new[] { InputEventKind.KeyDown, InputEventKind.KeyUp, InputEventKind.PointerDown, InputEventKind.PointerUp },
             host.Input.events.Select(e => e.Kind));
+    }
+
+    [Fact]
+    public void A_wait_for_holds_the_lines_after_it_until_the_element_shows_and_keeps_their_spacing()
+    {
+        var (host, player) = Play("0.1 wait-for Button_Late\n0.6 down\n0.8 up");
+        host.RunSeconds(1.5);
+        Assert.False(host.Input.GetKey(Key.Space));
+        Assert.False(player.Finished);
+
+        Button("Button_Late");
+        host.Frame();
+        // Seen at the start of the frame after it appeared: the lines run half a second and 0.7 s after that.
+        double shown = host.Runtime.Time.unscaledTime - host.FrameSeconds;
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        Assert.Equal(shown + 0.5, host.Input.KeyDownTime(Key.Space), 6);
+        Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
+        Assert.Equal(shown + 0.7, host.Input.KeyUpTime(Key.Space), 6);
+        Assert.True(player.Finished);
+        Assert.Null(player.Failure);
+    }
+
+    [Fact]
+    public void A_wait_that_times_out_fails_the_run_with_its_line_and_an_element_already_shown_does_not_wait()
+    {
+        var (host, player) = Play("0 wait-for Button_There\n0 wait-for Nothing 0.5s\n1 quit");
+        Button("Button_There");
+        Assert.Equal(1.5, ScriptPlayer.LatestEnd(ScriptPlayer.Parse("0 wait-for Nothing 0.5s\n1 quit")), 9);
+        host.RunSeconds(2);
+        Assert.Equal("script line 2: no element named 'Nothing' was shown within 0.5 s", player.Failure);
+        Assert.True(host.QuitRequested);
+        Assert.InRange(host.Runtime.Time.unscaledTime, 0.5, 0.5 + 2 * host.FrameSeconds);
+    }
+}
+
+/// <summary>wait-log listens to the process-wide log: one at a time, in a folder of its own.</summary>
+[Collection("Statics")]
+public sealed class ScriptWaitLogTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("salto-script-").FullName;
+
+    public ScriptWaitLogTests() => EngineStatics.Reset(_dir);
+
+    public void Dispose()
+    {
+        Log.Reopen();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_wait_log_holds_the_script_until_a_line_holds_its_text_even_one_ending_in_a_number()
+    {
+        var host = new HeadlessHost(new Runtime());
+        using var player = new ScriptPlayer(ScriptPlayer.Parse("0 wait-log [Probe] opening stage 1 level 2 5s\n0 quit"), host, new UiClicker());
+        host.Loop.ReadingInput += player.Tick;
+        host.RunSeconds(1);
+        Log.Info("[Probe] opening stage 1 level 1");
+        host.RunSeconds(1);
+        Assert.False(host.QuitRequested);
+        Log.Info("[Probe] opening stage 1 level 2, from the command line");
+        host.RunFrames(2);
+        Assert.True(host.QuitRequested);
+        Assert.Null(player.Failure);
     }
 }

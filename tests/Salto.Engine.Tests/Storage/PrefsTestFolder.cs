@@ -1,4 +1,5 @@
 using Salto.Engine.Core;
+using Salto.Engine.Hosting;
 using Salto.Engine.Storage;
 
 namespace Salto.Engine.Tests.Storage;
@@ -12,12 +13,8 @@ public sealed class PrefsTestFolder : IDisposable
     public PrefsTestFolder()
     {
         Directory.CreateDirectory(Dir);
-        Log.ToConsole = false;
-        AppPaths.UseDirectory(Dir);
-        Log.Reopen();
+        EngineStatics.Reset(Dir);
         Log.Written += OnWritten;
-        PlayerPrefs.Reset();
-        PlayerPrefs.Load(Dir);
     }
 
     public string PrefsPath => Path.Combine(Dir, PlayerPrefs.FileName);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Hosting;
 using Salto.Engine.Tweens;
 
 namespace Salto.Engine.Tests.Tweens;
@@ -162,12 +163,28 @@ public class KillTests
         Assert.Equal(0f, gone.transform.localPosition.X);
         Assert.Equal(1f, stays.transform.localPosition.X);
     }
+}
+
+/// <summary>
+/// A setter that throws writes to the log, which is process-wide: these run one at a time, in a folder of their own,
+/// apart from the tween tests that run side by side.
+/// </summary>
+[Collection("Statics")]
+public sealed class FailingTweenTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("salto-tween-").FullName;
+
+    public FailingTweenTests() => EngineStatics.Reset(_dir);
+
+    public void Dispose()
+    {
+        Log.Reopen();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
 
     [Fact]
     public void Failing_setter_stops_only_its_own_tween()
     {
-        AppPaths.UseDirectory(Path.Combine(Path.GetTempPath(), "salto-tween-tests"));
-        Log.Reopen();
         var world = new TweenWorld();
         float fine = 0;
         var broken = Tweening.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);

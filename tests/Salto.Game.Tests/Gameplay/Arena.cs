@@ -1,6 +1,5 @@
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
-using Salto.Engine.Storage;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
@@ -31,13 +30,7 @@ internal sealed class Arena
     private static readonly string ScratchDir = Path.Combine(Path.GetTempPath(), "salto-athlete-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>An empty preference store in a folder of the test run's own (the zone multipliers are read there).</summary>
-    public static void UseScratchPreferences()
-    {
-        Log.ToConsole = false;
-        AppPaths.UseDirectory(ScratchDir);
-        PlayerPrefs.Reset();
-        PlayerPrefs.Load(ScratchDir);
-    }
+    public static void UseScratchPreferences() => EngineStatics.Reset(ScratchDir);
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }

@@ -12,28 +12,25 @@ public sealed class GameTestFolder : IDisposable
 {
     public string Dir { get; } = Path.Combine(Path.GetTempPath(), "salto-game-" + Guid.NewGuid().ToString("N"));
     public List<string> Lines { get; } = [];
-    public Runtime Runtime { get; private set; }
-    public HeadlessHost Host { get; private set; }
+    /// <summary>The same lines with their level.</summary>
+    public List<(LogLevel Level, string Text)> Logged { get; } = [];
+    public Runtime Runtime { get; private set; } = null!;
+    public HeadlessHost Host { get; private set; } = null!;
 
     public GameTestFolder()
     {
         Directory.CreateDirectory(Dir);
-        Log.ToConsole = false;
-        AppPaths.UseDirectory(Dir);
-        Log.Reopen();
+        StartOver();
         Log.Written += OnWritten;
-        PlayerPrefs.Reset();
-        PlayerPrefs.Load(Dir);
-        GameStatics.ResetAll();
-        Runtime = new Runtime();
-        Host = new HeadlessHost(Runtime);
     }
 
     /// <summary>As a new launch: unsaved preferences are dropped, the file is read again, statics start over.</summary>
-    public void Relaunch()
+    public void Relaunch() => StartOver();
+
+    // The engine's values first (folder, log, preference store), then the game's, whose resets may build on them.
+    private void StartOver()
     {
-        PlayerPrefs.Reset();
-        PlayerPrefs.Load(Dir);
+        EngineStatics.Reset(Dir);
         GameStatics.ResetAll();
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
@@ -46,7 +43,11 @@ public sealed class GameTestFolder : IDisposable
 
     private void OnWritten(LogLevel level, string line)
     {
-        lock (Lines) Lines.Add(line);
+        lock (Lines)
+        {
+            Lines.Add(line);
+            Logged.Add((level, line));
+        }
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;
 
@@ -7,7 +6,7 @@ namespace Salto.Game.Tests.Window;
 /// The executable given bad options, values, scripts, folders and a second copy of itself: one clear line and an exit
 /// code, never a stack trace, an abort (134) or a run that does not end.
 /// </summary>
-public sealed class BadInputRunTests(ITestOutputHelper output) : IDisposable
+public sealed class BadInputRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("salto-bad-").FullName;
 
@@ -133,11 +132,11 @@ public sealed class BadInputRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(third.ExitCode == 0, third.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void In_a_window_a_screenshot_that_cannot_be_written_fails_the_run()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var r = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--frames", "3", "--screenshot", Path.Combine(AFile(), "shot.png"));
         AssertCleanFailure(r, 2, "screenshot(s) could not be written");
     }

@@ -1,9 +1,8 @@
-using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;
 
 /// <summary>The executable's options end to end, headless (no display needed) and in a window where one can be had.</summary>
-public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
+public sealed class CommandLineRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("salto-cli-").FullName;
 
@@ -87,11 +86,11 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(message, r.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void In_a_window_a_script_takes_screenshots_and_quits()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var shot = Path.Combine(_dir, "mid.png");
         var r = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script",
             Script($"0.2 pointer-down 640 360\n0.25 pointer-up 640 360\n0.3 key F2\n0.4 screenshot {shot}\n0.6 quit\n"));
@@ -104,11 +103,11 @@ public sealed class CommandLineRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("salto-256.png (256x256)", r.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void F11_goes_fullscreen_and_the_next_start_remembers_it()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var first = SaltoProcess.Run(_dir, display.Display, "--scene", "ui-gallery", "--script", Script("0.2 key F11\n0.5 quit\n"));
         Assert.True(first.ExitCode == 0, first.Output);
         Assert.Contains("[WindowHost] fullscreen on", first.Output);

@@ -29,8 +29,6 @@ public sealed class GalleryRun : IDisposable
 
 public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output) : IClassFixture<GalleryRun>
 {
-    private bool Skipped() => run.Display.LeftOut(output);
-
     private PngImage Shot()
     {
         Assert.True(run.Result!.ExitCode == 0, $"exit code {run.Result.ExitCode}:\n{run.Result.Output}");
@@ -38,10 +36,10 @@ public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output)
         return PngImage.Read(run.Screenshot!);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_gallery_screenshot_is_a_full_window_picture_not_a_blank_one()
     {
-        if (Skipped()) return;
+        run.Display.SkipUnlessOpen();
         var png = Shot();
         Assert.Equal(1280, png.Width);
         Assert.Equal(720, png.Height);
@@ -56,10 +54,10 @@ public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output)
         Assert.Contains("[WindowHost] window open at 1280x720", run.Result!.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_chinese_label_drew_glyph_strokes_not_empty_boxes()
     {
-        if (Skipped()) return;
+        run.Display.SkipUnlessOpen();
         var png = Shot();
         var rect = UiGalleryCanvas.ChineseLabelRect;
         int ink = 0, area = 0, rowsWithManyStrokes = 0;
@@ -89,18 +87,18 @@ public sealed class GalleryWindowTests(GalleryRun run, ITestOutputHelper output)
         Assert.True(gaps >= 6, $"ink falls in only {gaps + 1} column groups; nine glyphs were drawn");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_character_the_game_draws_is_in_the_font_atlas()
     {
-        if (Skipped()) return;
+        run.Display.SkipUnlessOpen();
         Assert.Equal(0, run.Result!.ExitCode);
         Assert.Matches(@"\[FontAtlas\] \d+ glyphs from [1-9]\d* font file\(s\).*missing: none", run.Result.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_remembers_its_size()
     {
-        if (Skipped()) return;
+        run.Display.SkipUnlessOpen();
         Assert.Equal(0, run.Result!.ExitCode);
         var json = File.ReadAllText(Path.Combine(run.Result.DataDir, "window.json"));
         Assert.Contains("\"width\":1280", json);

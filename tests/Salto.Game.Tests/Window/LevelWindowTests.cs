@@ -1,9 +1,8 @@
-using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.Window;
 
 /// <summary>The real game in a window: a level opened from the command line, and what the frame shows of it.</summary>
-public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class LevelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("salto-level-").FullName;
 
@@ -12,16 +11,16 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_gym_level_draws_its_scored_target_and_the_play_buttons()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var shot = Path.Combine(_dir, "gym.png");
         var script = Path.Combine(_dir, "run.script");
-        // Nobody presses anything: the athlete stands on the take-off block and the camera rests, so the picture can
-        // be taken well after the title's start-up (about 3 s) even on a busy machine.
-        File.WriteAllText(script, $"9 screenshot {shot}\n9.5 quit\n");
+        // Nobody presses anything: once the level's buttons are up, the athlete stands on the take-off block and the
+        // camera comes to rest within a second, however long the title's start-up took.
+        File.WriteAllText(script, $"0 wait-for Button_Menu 60s\n1 screenshot {shot}\n1.2 quit\n");
         var r = SaltoProcess.Run(_dir, display.Display, "--level", "1", "2", "--script", script);
         Assert.True(r.ExitCode == 0, r.Output);
         var png = PngImage.Read(shot);
@@ -46,13 +45,28 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("[AutoPlayer] opening stage 1 level 2", r.Output);
     }
 
-    [Fact]
+}
+
+/// <summary>A class of its own, so it runs beside the picture test rather than after it.</summary>
+public sealed class LevelJumpWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("salto-level-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
     public void The_same_jump_script_on_level_1_1_scores_in_the_window_what_it_scores_headless()
     {
         using var display = VirtualDisplay.Open();
-        if (display.LeftOut(output)) return;
+        display.SkipUnlessOpen();
         var script = Path.Combine(_dir, "jump.script");
-        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") + "13 quit\n");
+        // The jump's presses end before 7 s; the result is stored when the result screen opens, which the built-in
+        // player's line marks.
+        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") +
+            "7 wait-log [AutoPlayer] stage 1 level 1 ended 60s\n7.5 quit\n");
         string Score(string name, params string[] args)
         {
             var dir = Path.Combine(_dir, name);
@@ -63,9 +77,11 @@ public sealed class LevelWindowTests(ITestOutputHelper output) : IDisposable
             var state = prefs.RootElement.GetProperty("texts").GetProperty("com.kelvarion.game.state").GetString()!;
             return state.Split('\n').SingleOrDefault(l => l.StartsWith("high:1:1=", StringComparison.Ordinal)) ?? "no result stored:\n" + r.Output;
         }
-        var headless = Score("headless", "--headless");
+        // Side by side: each run has its own data folder.
+        var headlessRun = Task.Run(() => Score("headless", "--headless"));
         // A low frame rate: the frames fall differently from the headless 60 a second, the presses do not.
         var window = Score("window", "--fps", "30");
+        var headless = headlessRun.GetAwaiter().GetResult();
         Assert.StartsWith("high:1:1=", headless, StringComparison.Ordinal);
         Assert.Equal(headless, window);
     }

@@ -18,16 +18,15 @@ public sealed class VirtualDisplay : IDisposable
     public string? Unavailable { get; private set; }
 
     /// <summary>
-    /// True when a window test has no display and must be left out: it says so in the test output. Where
-    /// SALTO_REQUIRE_DISPLAY=1 (the CI script sets it) a missing display fails the test instead.
+    /// Ends a window test as skipped, with the reason, when there is no display (the test is marked
+    /// [SkippableFact]). Where SALTO_REQUIRE_DISPLAY=1 (the CI script sets it) a missing display fails it instead.
     /// </summary>
-    public bool LeftOut(Xunit.Abstractions.ITestOutputHelper output)
+    public void SkipUnlessOpen()
     {
-        if (Display != null) return false;
+        if (Display != null) return;
         if (Environment.GetEnvironmentVariable("SALTO_REQUIRE_DISPLAY") == "1")
             Assert.Fail($"no display for a window ({Unavailable}) though SALTO_REQUIRE_DISPLAY=1");
-        output.WriteLine($"skipped: no display for a window ({Unavailable})");
-        return true;
+        Skip.If(true, $"no display for a window ({Unavailable})");
     }
 
     public static VirtualDisplay Open()

@@ -68,6 +68,6 @@ internal sealed class LevelRun : IDisposable
     {
         Application.QuitRequested -= Folder.Host.Quit;
         Folder.Dispose();
-        LvlBtnHandler.ResetSelection();
+        LvlBtnHandler.ResetStatics();
     }
 }

@@ -31,48 +31,29 @@ public sealed class AttemptTests : IDisposable
         Assert.Equal(1, Skipper.offersShown);
     }
 
-    [Fact]
-    public void AFailureThatMeetsBronzeStartsTheCountAgainFromOne()
+    // A level (1-4 has no silver goal met by these scores; 1-2's silver is 250), whether its next level is open
+    // already, the counts before, the scores in a row, then the counts after (null: not asserted), whether the skip
+    // button shows, an event that must be there and the start of one that must not.
+    [Theory]
+    [InlineData("a failure that meets bronze starts the count again from one", 4, false, 0, 0, new[] { 10, 10, 150 }, 1, 3, true, null, null)]
+    [InlineData("any silver result sets the attempts to zero", 2, false, 0, 0, new[] { 10, 10, 250 }, null, 0, false, "complete 1-2 a2 250", null)]
+    [InlineData("silver unlocks the next level", 2, false, 0, 0, new[] { 250 }, null, 0, false, "unlocked Level 2 Level", null)]
+    [InlineData("silver with the next level already open unlocks nothing", 2, true, 4, 0, new[] { 250 }, null, 0, false, null, "unlocked")]
+    [InlineData("missing silver with the next level open is no failure", 2, true, 0, 1, new[] { 40 }, 1, 0, false, null, "fail")]
+    public void A_run_of_results_leaves_the_attempt_and_failure_counts(string rule, int level, bool nextOpen, int attemptBefore,
+        int crashesBefore, int[] scores, int? crashesAfter, int attemptAfter, bool skipShown, string? happened, string? didNotHappen)
     {
-        _screen.Run(1, 4, 10);
-        _screen.Run(1, 4, 10);
-        _screen.Run(1, 4, 150);
-        Assert.Equal(1, SubLevel.crashCount);
-        Assert.False(Skipper.prompting);
-        Assert.Equal(3, SubLevel.attempt);
-    }
+        if (nextOpen) GameState.Instance.SetLevelUnlocked(1, level + 1);
+        SubLevel.attempt = attemptBefore;
+        SubLevel.crashCount = crashesBefore;
+        foreach (var score in scores) _screen.Run(1, level, score);
 
-    [Fact]
-    public void AnySilverResultSetsTheAttemptsToZero()
-    {
-        _screen.Run(1, 2, 10);
-        _screen.Run(1, 2, 10);
-        _screen.Run(1, 2, 250);
-        Assert.Equal(0, SubLevel.attempt);
-        Assert.Contains("unlocked Level 2 Level", _screen.Events);
-        Assert.Contains("complete 1-2 a2 250", _screen.Events);
-    }
-
-    [Fact]
-    public void SilverWithTheNextLevelAlreadyOpenUnlocksNothing()
-    {
-        GameState.Instance.SetLevelUnlocked(1, 3);
-        SubLevel.attempt = 4;
-        _screen.Run(1, 2, 250);
-        Assert.DoesNotContain(_screen.Events, e => e.StartsWith("unlocked", StringComparison.Ordinal));
-        Assert.Equal(0, SubLevel.attempt);
-    }
-
-    [Fact]
-    public void MissingSilverWithTheNextLevelOpenIsNoFailure()
-    {
-        GameState.Instance.SetLevelUnlocked(1, 3);
-        SubLevel.crashCount = 1;
-        _screen.Run(1, 2, 40);
-        Assert.DoesNotContain(_screen.Events, e => e.StartsWith("fail", StringComparison.Ordinal));
-        Assert.False(_screen.Sub.skipButton!.gameObject.activeSelf);
-        Assert.Equal(1, SubLevel.crashCount);
-        Assert.Equal(0, SubLevel.attempt);
+        Assert.True(attemptAfter == SubLevel.attempt, $"{rule}: attempt {SubLevel.attempt}");
+        if (crashesAfter != null) Assert.True(crashesAfter == SubLevel.crashCount, $"{rule}: crash count {SubLevel.crashCount}");
+        Assert.False(Skipper.prompting, rule);
+        Assert.True(skipShown == _screen.Sub.skipButton!.gameObject.activeSelf, $"{rule}: skip button shown {!skipShown}");
+        if (happened != null) Assert.Contains(happened, _screen.Events);
+        if (didNotHappen != null) Assert.DoesNotContain(_screen.Events, e => e.StartsWith(didNotHappen, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -105,60 +105,71 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.True(_folder.Runtime.Time.time > clock);
     }
 
-    [Fact]
-    public void AnEarlyReleaseFreezesWithKeepHoldingAndThePressThatResolvesItLetsTheLevelGoOn()
+    /// <summary>The jump the prompts lead through from the first release on: release, hold to tuck, let go to land.</summary>
+    private void PromptedJumpFromTheRelease()
     {
-        Open(0, teachingShown: true);
-        var first = T;
-        Down();
-        _folder.Host.RunSeconds(0.2);
-        Up();
-        Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(100, first.jumpCounter);
-        Assert.Equal("Label.Tutorial.ContinueToHold", first.Key);
-        Assert.Equal(LocalizationManager.Instance!.GetText("Label.Tutorial.ContinueToHold"), first.continueText!.text);
-        Assert.Equal(0.4f, first.back!.color.a, 3);
-        _folder.Host.RunFrames(60);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(Body.squatting);
-
-        Down();
-        Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0, first.jumpCounter);
-        Assert.Equal("", first.continueText.text);
-
         Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
         Up();
         Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
         Down();
         Assert.True(FrozenOn("Label.Tutorial.PrepareForLanding"));
         Up();
+    }
+
+    // An early action freezes the game with its advice (the counter's mark: 100 for a release before the squat was
+    // long enough, 101 for a press in the air before the tuck may start) until the opposite action resolves it.
+    [Theory]
+    [InlineData("an early release", 0, TutorialBase.CorrectiveShown, "Label.Tutorial.ContinueToHold", 0)]
+    [InlineData("an early press in the air", 2, TutorialBase.PressedBeforeTheTuck, "Label.Tutorial.WaitForTheRightMoment", 1)]
+    public void An_early_action_freezes_with_its_advice_until_the_opposite_action_lets_the_jump_go_on(
+        string action, int level, int mark, string advice, int counterAfter)
+    {
+        Open(level, teachingShown: true);
+        var first = T;
+        bool inTheAir = mark == TutorialBase.PressedBeforeTheTuck;
+        if (inTheAir)
+        {
+            _folder.Host.RunSeconds(0.5);
+            Down();
+            Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
+            Up();
+            _folder.Host.RunSeconds(0.3);
+            Down();
+        }
+        else
+        {
+            Down();
+            _folder.Host.RunSeconds(0.2);
+            Up();
+        }
+        Assert.True(mark == first.jumpCounter, $"{action}: counter {first.jumpCounter}");
+        Assert.Equal(advice, first.Key);
+        Assert.Equal(LocalizationManager.Instance!.GetText(advice), first.continueText!.text);
+        Assert.Equal(0.4f, first.back!.color.a, 3);
+        Assert.Equal(0f, Time.timeScale);
+        _folder.Host.RunFrames(60);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(inTheAir != Body.squatting, $"{action}: squatting {Body.squatting} while frozen");
+
+        if (inTheAir) Up();
+        else Down();
+        Assert.True(counterAfter == first.jumpCounter, $"{action}: counter {first.jumpCounter} once resolved");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("", first.continueText.text);
+
+        if (inTheAir)
+        {
+            Assert.False(Body.spinning, "the early press did not tuck");
+            Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
+            return;
+        }
+        // The squat held on: the rest of the jump is prompted as usual and the level goes on.
+        PromptedJumpFromTheRelease();
         Assert.False(Tutorial.trying);
         Assert.False(first.jumpButton!.activeSelf);
-
         Assert.True(_folder.Host.RunUntil(() => Main.Singleton?.GetComponent<Tutorial>() is { } t && t != first, 400));
         Assert.Equal(1, StateManager.instance!.TutorialStageLevel);
         Assert.Equal(SceneNames.Tutorial, SceneManager.ActiveSceneName);
-    }
-
-    [Fact]
-    public void AnEarlyPressInTheAirFreezesWithWaitForTheRightMomentAndLettingGoResumes()
-    {
-        Open(2, teachingShown: true);
-        _folder.Host.RunSeconds(0.5);
-        Down();
-        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
-        Up();
-        _folder.Host.RunSeconds(0.3);
-        Down();
-        Assert.Equal(TutorialBase.PressedBeforeTheTuck, T.jumpCounter);
-        Assert.Equal("Label.Tutorial.WaitForTheRightMoment", T.Key);
-        Assert.Equal(0f, Time.timeScale);
-        Up();
-        Assert.Equal(1, T.jumpCounter);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(Body.spinning, "the early press did not tuck");
-        Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
     }
 
     [Fact]
@@ -167,12 +178,7 @@ public sealed class TutorialSceneTests : IDisposable
         Open(2, teachingShown: true);
         _folder.Host.RunSeconds(0.5);
         Down();
-        Assert.True(FrozenOn("Label.Tutorial.ReleaseToJump"));
-        Up();
-        Assert.True(FrozenOn("Label.Tutorial.TouchAndHoldToTuck"));
-        Down();
-        Assert.True(FrozenOn("Label.Tutorial.PrepareForLanding"));
-        Up();
+        PromptedJumpFromTheRelease();
         var tutorial = T;
         Assert.True(_folder.Host.RunUntil(() => tutorial.complimentrans!.activeSelf, 300));
         Assert.True(tutorial.completed);
