@@ -9,7 +9,7 @@ public sealed class GameIconTests
     [Theory]
     [InlineData(256)]
     [InlineData(64)]
-    public void TheShippedIconIsTheDrawnOneAndReadsBackAsARoundedTile(int size)
+    public void The_shipped_icon_is_the_drawn_one_and_reads_back_as_a_rounded_tile(int size)
     {
         var path = Path.Combine(RepoPaths.Root, "assets", "icon", GameIcon.FileName(size));
         Assert.True(File.Exists(path), path + " is missing: dotnet run --project tools/IconMaker");
@@ -37,7 +37,7 @@ public sealed class GameIconTests
     }
 
     [Fact]
-    public void TheLinuxDesktopEntryNamesTheGameAndItsIcon()
+    public void The_Linux_desktop_entry_names_the_game_and_its_icon()
     {
         var entry = File.ReadAllText(Path.Combine(RepoPaths.Root, "packaging", "linux", "salto.desktop"));
         Assert.StartsWith("[Desktop Entry]\n", entry, StringComparison.Ordinal);

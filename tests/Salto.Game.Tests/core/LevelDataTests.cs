@@ -223,7 +223,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData(false, true, false, true)] // asked to read; without A/B testing the cache gives way to the built-in data
     [InlineData(false, true, true, false)]
     [InlineData(true, true, false, false)] // release builds keep the cache
-    public void NonReleaseBuildsReadLevelDataOnlyWhenAsked(bool live, bool readInEditor, bool abTesting, bool builtIn)
+    public void Non_release_builds_read_level_data_only_when_asked(bool live, bool readInEditor, bool abTesting, bool builtIn)
     {
         _folder.Relaunch();
         var root = new GameObject("Settings");

@@ -66,7 +66,7 @@ public sealed class ScreenAdaptationTests : IDisposable
     [InlineData(2400, 300f, 1.3f)]   // 8 inches
     [InlineData(2400, 200f, 1.3f)]   // 12 inches, capped
     [InlineData(600, 200f, 1.0f)]    // 3 inches, floored
-    public void TheCanvasGrowsWithTheDeviceWidthInInches(int pixelWidth, float dpi, float factor)
+    public void The_canvas_grows_with_the_device_width_in_inches(int pixelWidth, float dpi, float factor)
     {
         Assert.Equal(factor, ExitApplication.CanvasScaleFactor(pixelWidth, 1000, dpi, out _), 4);
     }

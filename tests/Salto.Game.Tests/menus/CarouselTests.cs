@@ -106,7 +106,7 @@ public sealed class CarouselTests : IDisposable
     [InlineData(-38f, 0)]
     [InlineData(-64f, 1)]  // 5 %
     [InlineData(64f, -1)]
-    public void ASwipeMustCrossFourPercentOfTheWidth(float dx, int pages)
+    public void A_swipe_must_cross_four_percent_of_the_width(float dx, int pages)
     {
         var screen = new LevelSelectionFixture(_folder, Stage1Open + " special:2:1=1");
         screen.Settle();

@@ -12,7 +12,7 @@ public sealed class AttemptTests : IDisposable
     public void Dispose() => _screen.Dispose();
 
     [Fact]
-    public void ThreeFailuresInARowOpenTheSkipOfferAndStartTheCountOver()
+    public void Three_failures_in_a_row_open_the_skip_offer_and_start_the_count_over()
     {
         _screen.Run(1, 4, 10);
         _screen.Run(1, 4, 20);
@@ -57,7 +57,7 @@ public sealed class AttemptTests : IDisposable
     }
 
     [Fact]
-    public void ARestartDoesNotRaiseTheLevelStartAgain()
+    public void A_restart_does_not_raise_the_level_start_again()
     {
         GameController.HasRetryLog = true;
         _screen.Start(1, 1);

@@ -39,7 +39,7 @@ public sealed class TutorialSceneTests : IDisposable
         _folder.Host.RunUntil(() => Time.timeScale == 0f && T.canJump && T.Key == key, frames);
 
     [Fact]
-    public void TheTeacherShowsTheJumpOnTheScreenOfTheTeacherViewThenTheViewSlidesBack()
+    public void The_teacher_shows_the_jump_on_the_screen_of_the_teacher_view_then_the_view_slides_back()
     {
         Open(0, teachingShown: false);
         var tutorial = T;
@@ -77,7 +77,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheGameIsFrozenTheStudentHandKeepsTurningAndNothingElseMoves()
+    public void While_the_game_is_frozen_the_student_hand_keeps_turning_and_nothing_else_moves()
     {
         Open(1, teachingShown: true);
         Assert.Equal("Label.Tutorial.TouchAndHoldLongerToJumpFurther", T.Key);
@@ -173,7 +173,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheLastLevelShowsTheCompletionAndTracksItOnce()
+    public void The_last_level_shows_the_completion_and_tracks_it_once()
     {
         Open(2, teachingShown: true);
         _folder.Host.RunSeconds(0.5);
@@ -192,7 +192,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheTutorialAlwaysUsesTheFirstStance()
+    public void The_tutorial_always_uses_the_first_stance()
     {
         Stages.stance = 1;
         Open(1, teachingShown: true);
@@ -203,7 +203,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyAsksBeforeItLeavesTheTutorialAndNoStaleActionStaysBehind()
+    public void The_back_key_asks_before_it_leaves_the_tutorial_and_no_stale_action_stays_behind()
     {
         Open(1, teachingShown: true);
         Assert.Single(ExitApplication.instance!.GameInstancesActions);
@@ -239,7 +239,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void AJumpThatLandsWhileTryingAndIsThenReleasedMovesOnByOneLevel()
+    public void A_jump_that_lands_while_trying_and_is_then_released_moves_on_by_one_level()
     {
         Open(0, teachingShown: true);
         var first = T;
@@ -251,7 +251,7 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
-    public void ACrashShowsAlmostTryAgainThenTheTextsSlideAwayButTheTeachersOwnJumpShowsNone()
+    public void A_crash_shows_almost_try_again_then_the_texts_slide_away_but_the_teachers_own_jump_shows_none()
     {
         Open(1, teachingShown: true);
         var tutorial = T;
