@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Salto.Game.Tests.Window;
+using Salto.Game.Tests.window;
 
 namespace Salto.Game.Tests.flow;
 

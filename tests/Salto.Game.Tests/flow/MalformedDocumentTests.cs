@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Salto.Game.gameplay;
 using Salto.Game.stages;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.flow;
 

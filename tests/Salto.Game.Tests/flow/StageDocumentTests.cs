@@ -6,7 +6,7 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.scenes;
 using Salto.Game.stages;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.flow;
 

@@ -1,4 +1,4 @@
-using Salto.Game.Tests.Window;
+using Salto.Game.Tests.window;
 
 namespace Salto.Game.Tests.menus;
 

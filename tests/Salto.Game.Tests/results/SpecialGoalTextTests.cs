@@ -1,6 +1,6 @@
 using Salto.Game.results;
 using Salto.Game.Tests.services;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.results;
 

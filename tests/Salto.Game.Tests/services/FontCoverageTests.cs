@@ -1,6 +1,6 @@
 using System.Globalization;
 using Salto.Game.services;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.services;
 

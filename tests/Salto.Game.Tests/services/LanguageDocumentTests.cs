@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Salto.Engine.Core;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.services;
 

@@ -1,7 +1,7 @@
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 using Salto.Game.services;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.services;
 

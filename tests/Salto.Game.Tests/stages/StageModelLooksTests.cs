@@ -1,5 +1,5 @@
 using Salto.Game.scenes;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
 namespace Salto.Game.Tests.stages;
 

@@ -7,7 +7,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.scenes;
 using Salto.Game.services;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 using Salto.Game.tutorial;
 using Xunit.Abstractions;
 

@@ -4,7 +4,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.results;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class ControllerTests

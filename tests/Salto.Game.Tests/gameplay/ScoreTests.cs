@@ -3,7 +3,7 @@ using Salto.Engine.UI;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class ScoreTests

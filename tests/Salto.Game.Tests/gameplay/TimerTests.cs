@@ -1,7 +1,7 @@
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class TimerTests

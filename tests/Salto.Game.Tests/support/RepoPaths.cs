@@ -1,4 +1,4 @@
-namespace Salto.Game.Tests.Support;
+namespace Salto.Game.Tests.support;
 
 internal static class RepoPaths
 {

@@ -4,9 +4,9 @@ using Salto.Engine.Hosting;
 using Salto.Game.gameplay;
 using Salto.Game.stages;
 using Salto.Game.Tests.flow;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 /// <summary>
 /// A press reaches the physics at the step its time gives: the same step whatever the frames were like, through the

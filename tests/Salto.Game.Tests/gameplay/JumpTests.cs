@@ -2,7 +2,7 @@ using System.Numerics;
 using Salto.Game.gameplay;
 using Salto.Game.Testing;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 /// <summary>Whole jumps flown in the test arena with scripted Space presses, as the jump lab flies them.</summary>
 [Collection("Statics")]

@@ -1,7 +1,7 @@
 using Salto.Game.scenes;
 using Xunit.Abstractions;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>Starts the real window once (under Xvfb when there is no display) and renders the gallery.</summary>
 public sealed class GalleryRun : IDisposable

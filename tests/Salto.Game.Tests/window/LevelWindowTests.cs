@@ -1,5 +1,5 @@
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>The real game in a window: a level opened from the command line, and what the frame shows of it.</summary>
 public sealed class LevelWindowTests : IDisposable
@@ -65,7 +65,7 @@ public sealed class LevelJumpWindowTests : IDisposable
         var script = Path.Combine(_dir, "jump.script");
         // The jump's presses end before 7 s; the result is stored when the result screen opens, which the built-in
         // player's line marks.
-        File.WriteAllText(script, Gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") +
+        File.WriteAllText(script, gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up") +
             "7 wait-log [AutoPlayer] stage 1 level 1 ended 60s\n7.5 quit\n");
         string Score(string name, params string[] args)
         {

@@ -5,7 +5,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.results;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class InteractiveObjectsTests

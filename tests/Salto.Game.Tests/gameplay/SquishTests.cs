@@ -3,7 +3,7 @@ using Salto.Engine.Core;
 using Salto.Engine.Tweens;
 using Salto.Game.gameplay;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class SquishTests

@@ -1,5 +1,5 @@
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>The executable's options end to end, headless (no display needed) and in a window where one can be had.</summary>
 public sealed class CommandLineRunTests : IDisposable

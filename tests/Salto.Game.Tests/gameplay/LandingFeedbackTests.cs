@@ -7,7 +7,7 @@ using Salto.Game.Testing;
 using Salto.Game.Tests.flow;
 using Rotation = Salto.Game.gameplay.LandingGeometry.Rotation;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 /// <summary>What a landing tells the player: why a crash happened, the points it loses, the centre zone's slow motion.</summary>
 [Collection("Statics")]

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Salto.Game.Tests.Support;
+namespace Salto.Game.Tests.support;
 
 /// <summary>Reads the table directory and the character map of a TTF/OTF file: enough to know which characters it can draw.</summary>
 internal sealed class TrueTypeFile

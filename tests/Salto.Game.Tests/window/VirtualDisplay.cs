@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>
 /// A display for window tests: the session's own when DISPLAY is set, else an Xvfb started on a free display

@@ -1,7 +1,7 @@
 using Salto.Game.scenes;
-using Salto.Game.Tests.Support;
+using Salto.Game.Tests.support;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>The icon the window and the desktop entry show: drawn by the game's own code, shipped as PNGs.</summary>
 public sealed class GameIconTests

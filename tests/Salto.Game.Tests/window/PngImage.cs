@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the window writes, enough to sample pixels in tests.</summary>
 internal sealed class PngImage

@@ -1,4 +1,4 @@
-namespace Salto.Game.Tests.Support;
+namespace Salto.Game.Tests.support;
 
 /// <summary>Tests that touch the game's statics, the preference store or the log run one at a time.</summary>
 [CollectionDefinition("Statics", DisableParallelization = true)]

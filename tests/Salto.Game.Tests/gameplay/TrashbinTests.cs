@@ -4,7 +4,7 @@ using Salto.Engine.Physics;
 using Salto.Game.gameplay;
 using Salto.Game.results;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class TrashbinTests

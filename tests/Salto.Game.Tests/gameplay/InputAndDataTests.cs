@@ -2,7 +2,7 @@ using System.Numerics;
 using Salto.Engine.Input;
 using Salto.Game.gameplay;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class InputAndDataTests

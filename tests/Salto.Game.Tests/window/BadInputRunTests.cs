@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>
 /// The executable given bad options, values, scripts, folders and a second copy of itself: one clear line and an exit

@@ -1,7 +1,7 @@
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class ContactTests

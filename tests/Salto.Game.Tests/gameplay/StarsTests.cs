@@ -4,7 +4,7 @@ using Salto.Engine.Storage;
 using Salto.Engine.UI;
 using Salto.Game.gameplay;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 [Collection("Statics")]
 public class StarsTests

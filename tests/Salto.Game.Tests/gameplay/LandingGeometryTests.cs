@@ -1,7 +1,7 @@
 using System.Numerics;
 using Salto.Game.gameplay;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 public class LandingGeometryTests
 {

@@ -5,7 +5,7 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.Testing;
 
-namespace Salto.Game.Tests.Gameplay;
+namespace Salto.Game.Tests.gameplay;
 
 /// <summary>A fresh runtime with the test arena and one athlete; each frame is exactly one physics step.</summary>
 internal sealed class Arena

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Salto.Game.Tests.Window;
+namespace Salto.Game.Tests.window;
 
 /// <summary>Runs the built game executable in a child process, with its data and HOME in a temporary folder.</summary>
 public static class SaltoProcess

@@ -1,6 +1,6 @@
 using Salto.Engine.Core;
 
-namespace Salto.Game.Tests.Support;
+namespace Salto.Game.Tests.support;
 
 /// <summary>A base for test classes: a <see cref="GameTestFolder"/> per test, with its runtime and log at hand.</summary>
 public class GameFixture : IDisposable
