@@ -28,6 +28,10 @@ public sealed class Scheduler
 
     private int _stepDelays;
 
+    // Reused by Tick for what was due and what was running when it began, so a frame allocates nothing.
+    private readonly List<Delayed> _due = new();
+    private readonly List<Coroutine> _resuming = new();
+
     private void Add(Delayed d)
     {
         d.OnStep = _runtime.Time.inFixedStep && d.Target is null;
@@ -110,18 +114,31 @@ public sealed class Scheduler
         var now = _runtime.Time.time;
         if (_delays.Count > 0)
         {
-            var due = _delays.Where(d => d.Cancelled || (!d.OnStep && d.Due <= now)).ToArray();
-            foreach (var d in due) Run(d);
+            _due.Clear();
+            foreach (var d in _delays)
+                if (d.Cancelled || (!d.OnStep && d.Due <= now)) _due.Add(d);
+            try
+            {
+                for (int i = 0; i < _due.Count; i++) Run(_due[i]);
+            }
+            finally { _due.Clear(); }
         }
 
         if (_routines.Count == 0) return;
-        foreach (var co in _routines.ToArray())
+        _resuming.Clear();
+        _resuming.AddRange(_routines);
+        try
         {
-            if (co.IsDone) continue;
-            if (co.Owner != null && !co.Owner.isActiveAndEnabled) { co.IsDone = true; continue; }
-            if (Ready(co)) Advance(co);
+            for (int i = 0; i < _resuming.Count; i++)
+            {
+                var co = _resuming[i];
+                if (co.IsDone) continue;
+                if (co.Owner != null && !co.Owner.isActiveAndEnabled) { co.IsDone = true; continue; }
+                if (Ready(co)) Advance(co);
+            }
         }
-        _routines.RemoveAll(c => c.IsDone);
+        finally { _resuming.Clear(); }
+        _routines.RemoveAll(static c => c.IsDone);
     }
 
     /// <summary>Inside a physics step, before its FixedUpdate: runs the delayed calls made in steps that are due at this one.</summary>

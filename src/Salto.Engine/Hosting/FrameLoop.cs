@@ -73,8 +73,14 @@ public sealed class FrameLoop
         Runtime.CommitStarts();
         Runtime.CallUpdate();
         Runtime.Scheduler.Tick();
-        foreach (var s in Runtime.Systems.ToArray())
-            if (s is IFrameSystem fs) Guard(() => fs.Frame(t), fs);
+        // By index and without closures, as the fixed step: a frame allocates nothing (a system added meanwhile runs too).
+        var systems = Runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IFrameSystem fs)
+            {
+                try { fs.Frame(t); }
+                catch (Exception e) { Report(e, fs); }
+            }
         Runtime.CommitStarts();
         Runtime.CallLateUpdate();
     }
@@ -110,8 +116,13 @@ public sealed class FrameLoop
                 }
             }
         }
-        foreach (var s in Runtime.Systems.ToArray())
-            if (s is IInputSystem input) Guard(input.ProcessInput, input);
+        var systems = Runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IInputSystem input)
+            {
+                try { input.ProcessInput(); }
+                catch (Exception e) { Report(e, input); }
+            }
     }
 
     private void FixedStep()
@@ -135,7 +146,7 @@ public sealed class FrameLoop
     private static void StepGuarded(IFixedStepSystem system)
     {
         try { system.Step(TimeState.FixedStep); }
-        catch (Exception e) { Log.Error($"[FrameLoop] {system.GetType().Name} failed: {e}"); }
+        catch (Exception e) { Report(e, system); }
     }
 
     /// <summary>After drawing: end-of-frame destruction and a requested scene load.</summary>
@@ -152,9 +163,6 @@ public sealed class FrameLoop
         PlayerPrefs.Flush();
     }
 
-    private static void Guard(Action a, object system)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"[FrameLoop] {system.GetType().Name} failed: {e}"); }
-    }
+    private static void Report(Exception e, object system) =>
+        Log.Error($"[FrameLoop] {system.GetType().Name} failed: {e}");
 }
