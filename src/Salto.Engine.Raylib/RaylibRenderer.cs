@@ -97,8 +97,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
         Span<Plane> frustum = stackalloc Plane[6];
         cam.FrustumPlanes(aspect, frustum);
-        foreach (var r in world.Renderers)
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var gpu = Upload(r.mesh);
             if (gpu.Failed) continue;
@@ -167,19 +169,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var dir = light?.direction ?? lighting.defaultLightDirection;
         var lc = light != null ? light.color : lighting.defaultLightColor;
         var li = light?.intensity ?? lighting.defaultLightIntensity;
-        foreach (var shader in new[] { _shader, _instanced })
-        {
-            if (shader.Id == 0) continue;
-            SetVec3(shader, "lightDir", EngineCamera.ToDrawSpace(dir));
-            SetVec3(shader, "lightColor", new Vector3(lc.r, lc.g, lc.b) * li);
-            SetVec3(shader, "ambient", new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
-            SetVec3(shader, "viewPos", viewPos);
-            SetVec3(shader, "fogColor", new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
-            SetVec3(shader, "fogParams", new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f));
-        }
+        // Both shaders in turn, without an array per camera.
+        SetLighting(_shader, lighting, EngineCamera.ToDrawSpace(dir), new Vector3(lc.r, lc.g, lc.b) * li, viewPos);
+        SetLighting(_instanced, lighting, EngineCamera.ToDrawSpace(dir), new Vector3(lc.r, lc.g, lc.b) * li, viewPos);
         if (_instanced.Id != 0) SetVec3(_instanced, "emission", Vector3.Zero);
         _lastEmission = new Vector3(float.NaN);
         _lastFlip = -1;
+    }
+
+    private void SetLighting(Shader shader, LightingSettings lighting, Vector3 lightDir, Vector3 lightColor, Vector3 viewPos)
+    {
+        if (shader.Id == 0) return;
+        SetVec3(shader, "lightDir", lightDir);
+        SetVec3(shader, "lightColor", lightColor);
+        SetVec3(shader, "ambient", new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
+        SetVec3(shader, "viewPos", viewPos);
+        SetVec3(shader, "fogColor", new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
+        SetVec3(shader, "fogParams", new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f));
     }
 
     private readonly Dictionary<(uint, string), int> _locations = new();
@@ -221,12 +227,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (world.Bursts.Count == 0) return;
         var cube = Upload(EngineMesh.Get(PrimitiveType.Box));
         if (cube.Failed) return;
-        foreach (var burst in world.Bursts)
+        var bursts = world.Bursts;
+        for (int b = 0; b < bursts.Count; b++)
         {
+            var burst = bursts[b];
             if (!burst.isActiveAndEnabled) continue;
             var flat = burst.tumble;
-            foreach (var p in burst.particles)
+            var particles = burst.particles;
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 float age = ParticleBurst.AgeFraction(p);
                 // Shrink over the last third of life rather than fade: no sorting of transparent pieces needed.
                 float s = p.size * (age > 0.66f ? (1 - age) / 0.34f : 1f);

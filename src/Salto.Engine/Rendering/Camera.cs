@@ -31,8 +31,11 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var c in RenderWorld.Current.Cameras)
+            // By index: an enumerator through the read-only list would be allocated on every call.
+            var cameras = RenderWorld.Current.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.targetTexture != null) continue;
                 if (c.CompareTagSafe("MainCamera")) return c;
                 first ??= c;

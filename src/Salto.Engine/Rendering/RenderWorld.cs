@@ -43,10 +43,18 @@ public sealed class RenderWorld : IFrameSystem
         foreach (var c in _cameras) if (c.targetTexture != null) into.Add(c);
         int firstScreen = into.Count;
         foreach (var c in _cameras) if (c.targetTexture == null) into.Add(c);
-        // A stable sort keeps the enable order for equal depths.
-        var screen = into.GetRange(firstScreen, into.Count - firstScreen);
-        var ordered = screen.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        for (int i = 0; i < ordered.Count; i++) into[firstScreen + i] = ordered[i];
+        // An insertion sort is stable, so equal depths keep the enable order; the list is short and nothing is allocated.
+        for (int i = firstScreen + 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= firstScreen && into[j].depth > c.depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
     }
 
     public void Frame(TimeState time)
