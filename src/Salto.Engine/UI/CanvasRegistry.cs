@@ -35,12 +35,35 @@ public sealed class CanvasRegistry
     /// <summary>Canvases that draw as their own pass, bottom first.</summary>
     public IReadOnlyList<Canvas> DrawOrder()
     {
-        // Sorting order can change at any time, so order again every call; the list is short.
         var list = new List<Canvas>(_canvases.Count);
+        FillDrawOrder(list);
+        return list;
+    }
+
+    // Lists lent out by RentDrawOrder; a stack because a pass may start another (a raycast from a handler).
+    private readonly Stack<List<Canvas>> _spare = new();
+
+    /// <summary>The draw order in a reused list, for the passes of every frame; give it back with <see cref="Return"/>.</summary>
+    internal List<Canvas> RentDrawOrder()
+    {
+        var list = _spare.Count > 0 ? _spare.Pop() : new List<Canvas>();
+        FillDrawOrder(list);
+        return list;
+    }
+
+    internal void Return(List<Canvas> list)
+    {
+        list.Clear();
+        _spare.Push(list);
+    }
+
+    private void FillDrawOrder(List<Canvas> list)
+    {
+        // Sorting order can change at any time, so order again every call; the list is short.
+        list.Clear();
         foreach (var c in _canvases)
             if (c.isActiveAndEnabled && c.drawsSeparately && !UnderDisabledCanvas(c)) list.Add(c);
         list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.firstEnableOrder.CompareTo(b.firstEnableOrder));
-        return list;
     }
 
     internal static bool UnderDisabledCanvas(Canvas c)

@@ -39,6 +39,9 @@ public sealed class HorizontalLayoutGroup : Component, ILayoutController
     public bool childForceExpandHeight;
     public bool reverseArrangement;
 
+    [NonSerialized] private readonly List<RectTransform> _laidOut = new();
+    [NonSerialized] private readonly List<float> _widths = new();
+
     protected internal override bool WantsUpdate => false;
 
     protected internal override void LateUpdate() => ApplyLayout();
@@ -51,10 +54,13 @@ public sealed class HorizontalLayoutGroup : Component, ILayoutController
         var innerW = size.X - padding.left - padding.right;
         var innerH = size.Y - padding.top - padding.bottom;
 
-        var children = new List<RectTransform>();
-        foreach (var t in transform.children)
+        // Lists kept between layouts: a layout run every frame allocates nothing.
+        var children = _laidOut;
+        children.Clear();
+        var all = transform.children;
+        for (int c = 0; c < all.Count; c++)
         {
-            var go = t.gameObject;
+            var go = all[c].gameObject;
             if (!go.activeSelf || go.isDestroying) continue;
             var rt = go.GetComponent<RectTransform>();
             if (rt == null || go.GetComponent<LayoutElement>() is { ignoreLayout: true }) continue;
@@ -63,7 +69,9 @@ public sealed class HorizontalLayoutGroup : Component, ILayoutController
         if (children.Count == 0) return;
         if (reverseArrangement) children.Reverse();
 
-        var widths = new float[children.Count];
+        var widths = _widths;
+        widths.Clear();
+        for (int i = 0; i < children.Count; i++) widths.Add(0);
         float sum = 0;
         for (int i = 0; i < children.Count; i++)
         {

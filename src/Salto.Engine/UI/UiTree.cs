@@ -43,11 +43,17 @@ internal static class UiTree
 
     public static void Draw(ICanvasPainter painter, int screenWidth, int screenHeight)
     {
-        foreach (var canvas in CanvasRegistry.Current.DrawOrder())
+        var registry = CanvasRegistry.Current;
+        var canvases = registry.RentDrawOrder();
+        try
         {
-            if (!TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, true, out var p)) continue;
-            DrawNode(canvas.gameObject, p, AlphaAbove(canvas.gameObject), painter);
+            foreach (var canvas in canvases)
+            {
+                if (!TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, true, out var p)) continue;
+                DrawNode(canvas.gameObject, p, AlphaAbove(canvas.gameObject), painter);
+            }
         }
+        finally { registry.Return(canvases); }
     }
 
     private static void DrawNode(GameObject obj, in UiPlacement placement, float alpha, ICanvasPainter painter)
@@ -91,8 +97,14 @@ internal static class UiTree
     /// <summary>Brings every shown element's transform in step with its layout (and takes moves made through transforms).</summary>
     public static void Sync(int screenWidth, int screenHeight)
     {
-        foreach (var canvas in CanvasRegistry.Current.DrawOrder())
-            if (TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, false, out var p)) SyncNode(canvas.gameObject, p);
+        var registry = CanvasRegistry.Current;
+        var canvases = registry.RentDrawOrder();
+        try
+        {
+            foreach (var canvas in canvases)
+                if (TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, false, out var p)) SyncNode(canvas.gameObject, p);
+        }
+        finally { registry.Return(canvases); }
     }
 
     private static void SyncNode(GameObject obj, in UiPlacement placement)
@@ -116,14 +128,19 @@ internal static class UiTree
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public static GameObject? Raycast(Vector2 point, int screenWidth, int screenHeight, List<GameObject>? all = null)
     {
-        var canvases = CanvasRegistry.Current.DrawOrder();
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        var registry = CanvasRegistry.Current;
+        var canvases = registry.RentDrawOrder();
+        try
         {
-            var canvas = canvases[i];
-            if (!TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, false, out var p)) continue;
-            var hit = HitNode(canvas.gameObject, p, point, BlocksAbove(canvas.gameObject), null, all);
-            if (hit != null && all == null) return hit;
+            for (int i = canvases.Count - 1; i >= 0; i--)
+            {
+                var canvas = canvases[i];
+                if (!TryGetPlacement(canvas.gameObject, screenWidth, screenHeight, false, out var p)) continue;
+                var hit = HitNode(canvas.gameObject, p, point, BlocksAbove(canvas.gameObject), null, all);
+                if (hit != null && all == null) return hit;
+            }
         }
+        finally { registry.Return(canvases); }
         return all is { Count: > 0 } ? all[0] : null;
     }
 
