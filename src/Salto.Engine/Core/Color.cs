@@ -33,7 +33,9 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     {
         color = white;
         if (string.IsNullOrEmpty(text)) return false;
-        var s = text.StartsWith('#') ? text[1..] : text;
+        // On a span, not a substring: a colour read every frame allocates nothing.
+        var s = text.AsSpan();
+        if (s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

@@ -114,16 +114,21 @@ public sealed class Transform
     /// <summary>Finds a direct child by exact name, or a path "a/b/c" of child names.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part on the path itself, without splitting it: a lookup each frame allocates nothing.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? 0;

@@ -168,8 +168,10 @@ public class CameraFollow : Component
         var athlete = body?.gameObject.GetComponentInParent<PlayerBF>()?.transform;
         Span<Vector3> probes = [subject, target, subject + side, subject - side];
         float forward = 0f;
-        foreach (var r in RenderWorld.Current.Renderers)
+        var renderers = RenderWorld.Current.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             if (athlete != null && r.transform.IsChildOf(athlete)) continue;
             if (!Matrix4x4.Invert(r.transform.localToWorldMatrix, out var toLocal)) continue;

@@ -96,11 +96,20 @@ public class Score : Component
         }
     }
 
+    // What ShowScore last wrote: the label's text is made again only when the whole points change (or it was overwritten).
+    private int _shownScore = -1;
+    private string? _shownText;
+
     private void ShowScore()
     {
-        var s = ((int)score).ToString(CultureInfo.InvariantCulture);
-        if (PlayerBF.subLevel) SetText(totalText, s);
-        else SetText(scoreText, "+" + s);
+        int points = (int)score;
+        var label = PlayerBF.subLevel ? totalText : scoreText;
+        if (label == null) return;
+        if (points == _shownScore && ReferenceEquals(label.text, _shownText)) return;
+        label.text = _shownText = PlayerBF.subLevel
+            ? points.ToString(CultureInfo.InvariantCulture)
+            : string.Create(CultureInfo.InvariantCulture, $"+{points}");
+        _shownScore = points;
     }
 
     public void Flipped(int pts)
