@@ -23,7 +23,20 @@ switch (mode)
             return 1;
         }
         return 0;
+    case "level":
+        if (args.Length != 3
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stage)
+            || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
+            || stage is < 1 or > 23 || level is < 1 or > 7)
+        {
+            Console.Error.WriteLine("level: give a stage (1-23) and a level (1-7), e.g. level 1 1");
+            return 2;
+        }
+        var code = LevelBenchmark.Run(stage, level, out var figures);
+        if (code == 0) Console.WriteLine(figures);
+        else Console.Error.WriteLine("level: " + figures);
+        return code;
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL");
         return 2;
 }

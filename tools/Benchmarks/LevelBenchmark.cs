@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Globalization;
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
+using Salto.Engine.Physics;
+using Salto.Game.autoplay;
+using Salto.Game.core;
+using Salto.Game.gameplay;
+using Salto.Game.scenes;
+
+namespace Salto.Benchmarks;
+
+/// <summary>
+/// One level flown headless by the built-in player, as <c>--headless --autoplay --level S L</c> flies it, in a scratch
+/// data folder: the physics step (the fixed-step systems), the whole step (from the first component's FixedUpdate
+/// to the last fixed-step system: components, physics and contact callbacks), the bytes allocated per frame while the
+/// athlete is in the air, and how many game seconds pass per wall second while the level is in play (and over the
+/// whole run, start-up and loading included). The level is flown for
+/// <see cref="WarmupSeconds"/> to warm the JIT, then once more, from a fresh folder, for the figures.
+/// </summary>
+public static class LevelBenchmark
+{
+    /// <summary>As the executable's limit: a played level quits by itself long before ten minutes of frames.</summary>
+    private const int FrameLimit = 36_000;
+    private const int MaxSamples = FrameLimit * 2;
+    public const double WarmupSeconds = 3.0;
+
+    public static int Run(int stage, int level, out string output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Flown over and over for a few seconds first, so the measured flight runs on the JIT's optimised code.
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i == 0 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
+                if (!Fly(stage, level, Path.Combine(root, "warm-up-" + i), out _, out output)) return 1;
+            if (!Fly(stage, level, Path.Combine(root, "measured"), out var figures, out output)) return 1;
+            output = figures!;
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem)
+    {
+        figures = null;
+        problem = "";
+        Directory.CreateDirectory(dir);
+        EngineStatics.Reset(dir);
+        GameStatics.ResetAll();
+        if (!AthleteData.TryLoad(null, out _, out var athleteProblem))
+        {
+            problem = athleteProblem ?? "the athlete document could not be read";
+            return false;
+        }
+
+        var runtime = new Runtime();
+        Runtime.Current = runtime;
+        SceneCatalog.RegisterAll(runtime);
+        var host = new HeadlessHost(runtime);
+        Application.QuitRequested += host.Quit;
+        try
+        {
+            var probe = new StepProbe();
+            // The probe's component is the first live one, so its FixedUpdate opens every step; the markers round
+            // the physics world, which is made here so that they can stand either side of it.
+            var first = new GameObject("StepProbe");
+            first.AddComponent<FirstFixedUpdate>().probe = probe;
+            Component.DontDestroyOnLoad(first);
+            runtime.GetSystem(() => new PhysicsStart(probe));
+            PhysicsWorld.Of(runtime);
+            runtime.GetSystem(() => new PhysicsEnd(probe));
+
+            AutoPlayer.Install(stage, level, jump: true);
+            runtime.Scenes.LoadImmediately(0);
+
+            long flightBytes = 0, playTicks = 0;
+            double playGameSeconds = 0;
+            int flightFrames = 0;
+            bool wholeEndAdded = false, sawLevel = false;
+            var wall = Stopwatch.StartNew();
+            int frame = 0;
+            for (; frame < FrameLimit && !host.QuitRequested; frame++)
+            {
+                var player = Stages.Singleton?.PlayerBF;
+                bool playing = GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay, IsPlaying: true } && player != null;
+                if (playing && !wholeEndAdded)
+                {
+                    // Last in the list, after whatever fixed-step systems the level brought.
+                    runtime.GetSystem(() => new WholeEnd(probe));
+                    wholeEndAdded = true;
+                }
+                sawLevel |= playing;
+                probe.recording = playing;
+                bool inFlight = playing && player!.jumping;
+                double gameBefore = runtime.Time.time;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                var t1 = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (playing)
+                {
+                    playTicks += t1 - t0;
+                    playGameSeconds += runtime.Time.time - gameBefore;
+                }
+                if (inFlight && player!.jumping)
+                {
+                    flightBytes += allocated;
+                    flightFrames++;
+                }
+            }
+            wall.Stop();
+            double gameSeconds = runtime.Time.time;
+            host.Shutdown();
+
+            if (!sawLevel)
+            {
+                problem = $"level {stage}-{level} never started";
+                return false;
+            }
+            if (!host.QuitRequested)
+            {
+                problem = $"the built-in player did not finish level {stage}-{level} within {FrameLimit} frames";
+                return false;
+            }
+            if (probe.physicsCount == 0 || probe.wholeCount == 0 || flightFrames == 0)
+            {
+                problem = $"level {stage}-{level} was played without a step or a frame in the air to measure";
+                return false;
+            }
+            var ic = CultureInfo.InvariantCulture;
+            double physics = PhysicsBenchmark.Median(probe.physics.AsSpan(0, probe.physicsCount));
+            double whole = PhysicsBenchmark.Median(probe.whole.AsSpan(0, probe.wholeCount));
+            figures = string.Create(ic,
+                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{playGameSeconds * Stopwatch.Frequency / playTicks:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
+            return true;
+        }
+        finally
+        {
+            Application.QuitRequested -= host.Quit;
+            GameStatics.ResetAll();
+        }
+    }
+
+    /// <summary>Step times while the level is in play, kept in arrays made beforehand so that measuring allocates nothing.</summary>
+    private sealed class StepProbe
+    {
+        public bool recording;
+        public long stepStart, physicsStart;
+        public readonly double[] physics = new double[MaxSamples];
+        public readonly double[] whole = new double[MaxSamples];
+        public int physicsCount, wholeCount;
+
+        public static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private sealed class FirstFixedUpdate : Component
+    {
+        public StepProbe probe = null!;
+        protected override bool WantsUpdate => false;
+        protected override void FixedUpdate() => probe.stepStart = Stopwatch.GetTimestamp();
+    }
+
+    private sealed class PhysicsStart(StepProbe probe) : IFixedStepSystem
+    {
+        public void Step(float dt) => probe.physicsStart = Stopwatch.GetTimestamp();
+    }
+
+    private sealed class PhysicsEnd(StepProbe probe) : IFixedStepSystem
+    {
+        public void Step(float dt)
+        {
+            if (probe.recording && probe.physicsCount < MaxSamples)
+                probe.physics[probe.physicsCount++] = StepProbe.Ms(probe.physicsStart, Stopwatch.GetTimestamp());
+        }
+    }
+
+    private sealed class WholeEnd(StepProbe probe) : IFixedStepSystem
+    {
+        public void Step(float dt)
+        {
+            if (probe.recording && probe.stepStart != 0 && probe.wholeCount < MaxSamples)
+                probe.whole[probe.wholeCount++] = StepProbe.Ms(probe.stepStart, Stopwatch.GetTimestamp());
+        }
+    }
+}
