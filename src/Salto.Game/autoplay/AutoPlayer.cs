@@ -87,7 +87,10 @@ public class AutoPlayer : Component
     private const string FinalStageDialogButton = "Button_GotIt";
 
     // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => PhysicsStep();
+
+    /// <summary>One physics step of the built-in player: in a level in play, it drives the jump.</summary>
+    internal void PhysicsStep()
     {
         if (_done || !Jump) return;
         var controller = GameController.instance;
