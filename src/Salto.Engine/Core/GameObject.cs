@@ -13,32 +13,50 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal bool registered;
+    internal Runtime? runtime;
     internal bool pendingDestroy;
     internal bool destroyed;
     internal bool keptAcrossLoads;
     internal string? sceneName;
-    private bool _isTemplate;
+    private bool _templateSelf;
+    private bool _templateInHierarchy;
+    private string _name;
+    /// <summary>Registration order: the name index keeps each name's objects in this order.</summary>
+    internal long order;
 
-    /// <summary>Templates (and everything under them) are invisible to finds.</summary>
+    /// <summary>Templates (and everything under them) are invisible to finds. Kept up to date on reparenting.</summary>
     public bool isTemplate
     {
-        get => _isTemplate || (transform.parent?.gameObject.isTemplate ?? false);
-        init => _isTemplate = value;
+        get => _templateInHierarchy;
+        init { _templateSelf = value; RefreshTemplate(); }
     }
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
-        this.name = name;
+        _name = name ?? "";
         transform = new Transform(this);
         if (parent != null) transform.SetParent(parent, false);
         Runtime.Current.Register(this);
     }
 
-    public string name { get; set; }
+    public string name
+    {
+        get => _name;
+        set
+        {
+            value ??= "";
+            if (value == _name) return;
+            var old = _name;
+            _name = value;
+            if (registered) Runtime.Current.Renamed(this, old);
+        }
+    }
+
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
     public Transform transform { get; }
     public IReadOnlyList<Component> components => _components;
+    internal List<Component> componentList => _components;
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
     /// <summary>True once Destroy was called on this object (it goes at the end of the frame).</summary>
@@ -155,8 +173,26 @@ public sealed class GameObject
     public static GameObject? FindWithTag(string tag) => Runtime.Current.FindByTag(tag).FirstOrDefault();
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindByTag(tag).ToArray();
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive).FirstOrDefault();
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive).ToArray();
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectOfType<T>(includeInactive);
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Runtime.Current.FindObjectsOfType(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// True while <paramref name="found"/> is still what <see cref="FindObjectOfType{T}"/> could return: alive, enabled,
+    /// active, not a template, in this thread's runtime. Callers that keep a found reference re-find only when this fails.
+    /// </summary>
+    public static bool IsFindable(Component? found) =>
+        found is not null && found.isActiveAndEnabled && found.gameObject is { } obj
+        && obj.runtime == Runtime.Current && !obj.isDestroying && !obj.isTemplate;
+
+    /// <summary>Like <see cref="FindObjectsOfType{T}(bool)"/>, into the caller's list (cleared first): no copy of the world, nothing allocated once the list has room.</summary>
+    public static int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+        => Runtime.Current.FindObjectsOfType(results, includeInactive);
 
     /// <summary>Destroys the object and its children at the end of the frame (or after a delay in game seconds).</summary>
     public static void Destroy(GameObject? obj, float delaySeconds = 0)
@@ -198,7 +234,17 @@ public sealed class GameObject
         var parentKept = transform.parent?.gameObject.keptAcrossLoads ?? false;
         if (parentKept) MarkKept();
         else if (transform.parent != null) { keptAcrossLoads = false; sceneName = transform.parent.gameObject.sceneName; }
+        RefreshTemplate();
         RefreshActive();
+    }
+
+    private void RefreshTemplate()
+    {
+        var shouldBe = _templateSelf || (transform.parent?.gameObject._templateInHierarchy ?? false);
+        if (shouldBe == _templateInHierarchy) return;
+        _templateInHierarchy = shouldBe;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.RefreshTemplate();
     }
 
     internal void RefreshActive()

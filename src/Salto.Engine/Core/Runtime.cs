@@ -9,6 +9,8 @@ public sealed class Runtime
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<GameObject> _objects = new();
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private long _nextOrder;
     private readonly List<Component> _live = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -61,8 +63,11 @@ public sealed class Runtime
     internal void Register(GameObject obj)
     {
         obj.registered = true;
+        obj.runtime = this;
         obj.sceneName = Scenes.ActiveSceneName;
+        obj.order = _nextOrder++;
         _objects.Add(obj);
+        NamedList(obj.name).Add(obj);
         obj.AfterRegister();
     }
 
@@ -220,6 +225,7 @@ public sealed class Runtime
         obj.destroyed = true;
         obj.registered = false;
         _objects.Remove(obj);
+        Unname(obj, obj.name);
         ObjectDestroyed?.Invoke(obj);
     }
 
@@ -233,21 +239,58 @@ public sealed class Runtime
         foreach (var obj in batch) Finalise(obj);
     }
 
+    private List<GameObject> NamedList(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>();
+        return list;
+    }
+
+    private void Unname(GameObject obj, string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return;
+        list.Remove(obj);
+        if (list.Count == 0) _byName.Remove(name);
+    }
+
+    /// <summary>A registered object changed its name: it moves to the new name's list, in registration order.</summary>
+    internal void Renamed(GameObject obj, string oldName)
+    {
+        Unname(obj, oldName);
+        var list = NamedList(obj.name);
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].order < obj.order) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, obj);
+    }
+
+    /// <summary>The registered objects with this name, oldest first (no copy: do not change the world while reading it).</summary>
+    internal IReadOnlyList<GameObject> ObjectsNamed(string name) =>
+        _byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
+
     internal GameObject? FindByName(string name, bool includeInactive)
     {
         if (name.Contains('/'))
         {
             var parts = name.TrimStart('/').Split('/', 2);
-            foreach (var obj in _objects)
+            if (!_byName.TryGetValue(parts[0], out var roots)) return null;
+            for (int i = 0; i < roots.Count; i++)
             {
-                if (obj.transform.parent != null || obj.name != parts[0] || obj.isDestroying || obj.isTemplate) continue;
+                var obj = roots[i];
+                if (obj.transform.parent != null || obj.isDestroying || obj.isTemplate) continue;
                 var t = obj.transform.Find(parts[1]);
                 if (t != null && (includeInactive || t.gameObject.activeInHierarchy)) return t.gameObject;
             }
             return null;
         }
-        foreach (var obj in _objects)
-            if (obj.name == name && !obj.isDestroying && !obj.isTemplate && (includeInactive || obj.activeInHierarchy)) return obj;
+        if (!_byName.TryGetValue(name, out var named)) return null;
+        for (int i = 0; i < named.Count; i++)
+        {
+            var obj = named[i];
+            if (!obj.isDestroying && !obj.isTemplate && (includeInactive || obj.activeInHierarchy)) return obj;
+        }
         return null;
     }
 
@@ -257,14 +300,32 @@ public sealed class Runtime
             if (obj.tag == tag && obj.activeInHierarchy && !obj.isDestroying) yield return obj;
     }
 
-    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var obj in _objects.ToArray())
+        for (int i = 0; i < _objects.Count; i++)
         {
+            var obj = _objects[i];
             if (obj.isDestroying || obj.isTemplate || (!includeInactive && !obj.activeInHierarchy)) continue;
-            foreach (var c in obj.components)
-                if (c is T t && !c.destroyed && (includeInactive || c.enabled)) yield return t;
+            var comps = obj.componentList;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is T t && !comps[j].destroyed && (includeInactive || comps[j].enabled)) return t;
         }
+        return null;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, in object order, into <paramref name="results"/> (cleared first).</summary>
+    internal int FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (obj.isDestroying || obj.isTemplate || (!includeInactive && !obj.activeInHierarchy)) continue;
+            var comps = obj.componentList;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is T t && !comps[j].destroyed && (includeInactive || comps[j].enabled)) results.Add(t);
+        }
+        return results.Count;
     }
 
     internal static void Safe(Component c, Action<Component> call, string what)

@@ -37,6 +37,8 @@ public class AutoPlayer : Component
 
     private bool _launched;
     private PlayerBF? _body;
+    // The jump area, found once and kept while it is alive and shown.
+    private ButtonJump? _pad;
     private float _resultAt = -1;
     private bool _done;
     private int _retries;
@@ -85,7 +87,10 @@ public class AutoPlayer : Component
     private const string FinalStageDialogButton = "Button_GotIt";
 
     // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => PhysicsStep();
+
+    /// <summary>One physics step of the built-in player: in a level in play, it drives the jump.</summary>
+    internal void PhysicsStep()
     {
         if (_done || !Jump) return;
         var controller = GameController.instance;
@@ -154,14 +159,23 @@ public class AutoPlayer : Component
             ? stages.spawns[Stages.activeSpawn].GetComponent<SpawnAutoplay>()?.Jump
             : null);
         if (jump == null) return;
-        var pad = GameObject.FindObjectOfType<ButtonJump>();
+        if (!GameObject.IsFindable(_pad)) _pad = GameObject.FindObjectOfType<ButtonJump>();
+        var pad = _pad;
         if (pad == null) return;
-        _driver.Step(Time.time, jump, pad, () =>
-        {
-            if (Stages.stance == jump.stance || !PlayerBF.canSwitch) return false;
-            stages!.ChangeStance();
-            return true;
-        });
+        _stepJump = jump;
+        _driver.Step(Time.time, jump, pad, _switchStance ??= SwitchStance);
+    }
+
+    // The stance switch the driver may ask for, made once (not a new closure every step).
+    private Func<bool>? _switchStance;
+    private AutoplayJump? _stepJump;
+
+    private bool SwitchStance()
+    {
+        var stages = Stages.Singleton;
+        if (_stepJump == null || stages == null || Stages.stance == _stepJump.stance || !PlayerBF.canSwitch) return false;
+        stages.ChangeStance();
+        return true;
     }
 
     private void OnResult()

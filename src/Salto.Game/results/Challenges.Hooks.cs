@@ -35,8 +35,12 @@ public static partial class Challenges
     {
         var spawned = Stages.Singleton?.PlayerBF;
         if (spawned != null && spawned.gameObject != null) return spawned;
-        return GameObject.FindObjectOfType<PlayerBF>();
+        if (!GameObject.IsFindable(_foundAthlete)) _foundAthlete = GameObject.FindObjectOfType<PlayerBF>();
+        return _foundAthlete;
     }
+
+    // An athlete found without the stage (one placed by hand), kept while it is alive and shown.
+    private static PlayerBF? _foundAthlete;
 
     private static void WithJump(Action<JumpFacts> rule)
     {

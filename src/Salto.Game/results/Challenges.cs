@@ -447,6 +447,7 @@ public static partial class Challenges
         for (int stage = 1; stage <= 23; stage++) Array.Clear(Flags(stage)!);
         CurrentJump = ReadAthlete;
         StoreJump = WriteAthlete;
+        _foundAthlete = null;
     }
 
     private static int Stage => LvlBtnHandler.activeStage;

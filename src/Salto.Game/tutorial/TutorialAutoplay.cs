@@ -176,7 +176,15 @@ public class TutorialAutoplay : Component
     }
 
     // Through the jump area, as a press on it would go.
-    private static void ButtonJump_PointerDown() => JumpArea()?.PointerDown();
-    private static void ButtonJump_PointerUp() => JumpArea()?.PointerUp();
-    private static ButtonJump? JumpArea() => GameObject.FindObjectOfType<ButtonJump>();
+    private void ButtonJump_PointerDown() => JumpArea()?.PointerDown();
+    private void ButtonJump_PointerUp() => JumpArea()?.PointerUp();
+
+    private ButtonJump? _jumpArea;
+
+    // Found once and kept while it is alive and shown.
+    private ButtonJump? JumpArea()
+    {
+        if (!GameObject.IsFindable(_jumpArea)) _jumpArea = GameObject.FindObjectOfType<ButtonJump>();
+        return _jumpArea;
+    }
 }
