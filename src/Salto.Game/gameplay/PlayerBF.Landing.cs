@@ -45,6 +45,11 @@ public partial class PlayerBF
 
         nailedIt = true;
         LandingEffects.Dust(m);
+        if (isReplay)
+        {
+            ReplayLanded(m);
+            return;
+        }
         if (freeplay)
         {
             Invoke(RetryStage, 2f);
@@ -65,6 +70,21 @@ public partial class PlayerBF
         jumping = false;
         StateManager.CrashCount = 0;
         Six();
+        AttemptRecorder.End(Outcome());
+    }
+
+    /// <summary>What the jump came to, as an attempt's record keeps it.</summary>
+    private AttemptOutcome Outcome() =>
+        new(nailedIt, nailedIt ? landedZone : -1, flips, (int)(Score.score - _scoreAtStart), landingAngle, _step);
+
+    /// <summary>A replay's clean landing: the zone and the picture, none of the level's rules or its result.</summary>
+    private void ReplayLanded(Vector3 feet)
+    {
+        FindLandingZone(feet, out _, out _);
+        if (landedZone == 2 && Stage != 0) Bullseye(feet);
+        jumping = false;
+        Six();
+        playback!.Judged(Outcome());
     }
 
     /// <summary>The centre zone: a moment of slow motion, confetti and the word for it.</summary>
@@ -129,6 +149,17 @@ public partial class PlayerBF
     public void CrashLanded()
     {
         if (nailedIt || fallen) return;
+        if (isReplay)
+        {
+            Score.scoringPoints = false;
+            crashRotation = touchDown && jumping ? LandingGeometry.RotationVerdict(SignedLandingAngle(), Stage, tucked) : LandingGeometry.Rotation.None;
+            Limp();
+            fallen = true;
+            CrashFeedback();
+            freeplay = true;
+            playback!.Judged(Outcome());
+            return;
+        }
         if (Stage is 1 or 2) StateManager.CrashCount += 1;
         if (StateManager.CrashCount >= 5) GameController.instance?.TutorialPopup?.SetActive(true);
         // Counts the crash and runs the crash rules of the special goals.
@@ -149,6 +180,7 @@ public partial class PlayerBF
             Invoke(NextStage, 2f);
         }
         freeplay = true;
+        AttemptRecorder.End(Outcome());
     }
 
     /// <summary>What the player sees and hears of a crash: the thud, a jolt of the camera, the word and its reason, the points going.</summary>

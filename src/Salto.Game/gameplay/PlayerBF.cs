@@ -74,6 +74,20 @@ public partial class PlayerBF : Component
 
     private bool _subscribed;
 
+    // This body adds the air time to the score at the end of each of its steps.
+    private bool _drivesScore;
+
+    // Physics steps this body has lived: what an attempt's inputs are recorded by.
+    private int _step;
+
+    /// <summary>A record this body plays back instead of taking input (a replay); set before the body starts.</summary>
+    public AttemptPlayback? playback;
+    public bool isReplay => playback != null;
+    /// <summary>Physics steps since this body started.</summary>
+    public int stepCount => _step;
+    // The level's points when this body started: an attempt's points are what it added.
+    private float _scoreAtStart;
+
     // Presses (true) and releases (false) waiting for their step, oldest first, with the game time they happened at.
     private readonly Queue<(bool Press, double At)> _input = new();
 
@@ -108,12 +122,24 @@ public partial class PlayerBF : Component
         canSwitch = true;
         tucked = false;
 
-        SetupChallenges();
+        // A replay's body plays its record: it takes no input, runs no goal rule and records nothing.
+        if (!isReplay)
+        {
+            if (!tutorial && Stage > 0) AttemptRecorder.Begin(Stage, Level, Stages.stance, Stages.activeSpawn);
+            SetupChallenges();
+        }
         // A slow motion cut short by a restart or a pause must not slow the new attempt.
         SlowMotion.Release();
         One();
         Invoke(() => canJump = true, 1f);
 
+        if (!_drivesScore)
+        {
+            _drivesScore = true;
+            Score.drivers++;
+        }
+
+        if (isReplay) return;
         ButtonJump.OnPointerDown += QueueMouseDown;
         ButtonJump.OnPointerUp += QueueMouseUp;
         _subscribed = true;
@@ -121,6 +147,8 @@ public partial class PlayerBF : Component
 
     protected override void OnDestroy()
     {
+        if (_drivesScore) Score.drivers = Math.Max(0, Score.drivers - 1);
+        _drivesScore = false;
         if (!_subscribed) return;
         ButtonJump.OnPointerDown -= QueueMouseDown;
         ButtonJump.OnPointerUp -= QueueMouseUp;
@@ -142,6 +170,29 @@ public partial class PlayerBF : Component
 
     protected override void FixedUpdate()
     {
+        StepBody();
+        // After the step's judgement: a landing in this step ends the air time before the step's points.
+        if (_drivesScore) Score.AccrueStep();
+    }
+
+    private void StepBody()
+    {
+        _step++;
+        if (_step == 1)
+        {
+            // Read at the first step, not at the start: a level that starts resets its points after spawning the body.
+            _scoreAtStart = Score.score;
+            if (!isReplay) AttemptRecorder.StartedAt(_scoreAtStart);
+        }
+        if (playback != null)
+        {
+            while (playback.TryNext(_step, out bool press))
+            {
+                if (press) ActionButtonPress();
+                else ActionButtonRelease();
+            }
+            _input.Clear();
+        }
         var popup = ExitApplication.instance?.ExitPopup;
         if (popup != null && popup.activeInHierarchy) return;
 
@@ -150,7 +201,9 @@ public partial class PlayerBF : Component
         var clock = Runtime.Current.Time;
         while (_input.Count > 0 && clock.IsDueThisStep(_input.Peek().At))
         {
-            if (_input.Dequeue().Press) ActionButtonPress();
+            bool press = _input.Dequeue().Press;
+            AttemptRecorder.Note(_step, press);
+            if (press) ActionButtonPress();
             else ActionButtonRelease();
         }
         if (shouldJump)

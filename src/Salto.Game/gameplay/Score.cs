@@ -67,14 +67,33 @@ public class Score : Component
         FlipText = string.IsNullOrEmpty(word) ? "Flip" : word;
     }
 
+    public const float PointsPerSecond = 100f;
+
+    /// <summary>
+    /// Athletes that add the air time themselves (<see cref="AccrueStep"/>), at the end of their step. While one
+    /// does, the step's points do not hang on whether the score's step ran before or after the athlete's.
+    /// </summary>
+    public static int drivers;
+
+    /// <summary>The air time of one physics step, added by the athlete after it has judged the step.</summary>
+    public static void AccrueStep()
+    {
+        if (!scoringPoints || TutorialStage) return;
+        score += PointsPerSecond * Time.fixedDeltaTime;
+        Instance?.ShowScore();
+    }
+
     protected override void FixedUpdate()
     {
         if (TutorialStage) return;
         var dt = Time.deltaTime;
         if (scoringPoints)
         {
-            score += 100f * dt;
-            ShowScore();
+            if (drivers == 0)
+            {
+                score += PointsPerSecond * dt;
+                ShowScore();
+            }
         }
         if (flipEx != null && flipEx.text.Length > 0)
         {
@@ -268,6 +287,7 @@ public class Score : Component
     internal static void ResetStatics()
     {
         Instance = null;
+        drivers = 0;
         scoringPoints = false;
         score = 0;
         finalScore = 0;

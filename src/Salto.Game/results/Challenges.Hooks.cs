@@ -42,8 +42,12 @@ public static partial class Challenges
     // An athlete found without the stage (one placed by hand), kept while it is alive and shown.
     private static PlayerBF? _foundAthlete;
 
+    /// <summary>While set (a replay is shown), the rules hear nothing: a replay earns and counts nothing.</summary>
+    public static bool muted;
+
     private static void WithJump(Action<JumpFacts> rule)
     {
+        if (muted) return;
         var jump = CurrentJump();
         rule(jump);
         StoreJump(jump);
@@ -81,14 +85,14 @@ public static partial class Challenges
     public static void EndOfJumpFull() => WithJump(j => NextStage(Stage, Level, j));
 
     /// <summary>Lava rule: a foot landed on "Lava" while the landing was scored.</summary>
-    public static void Lava() => Lava(Stage, Level);
+    public static void Lava() { if (!muted) Lava(Stage, Level); }
 
     /// <summary>Stance rule, after the stance has changed.</summary>
     public static void StanceChanged(int newStance) => ChangeStance(Stage, Level, newStance);
 
     /// <summary>The head went into a trash bin.</summary>
-    public static void HeadInBin() => TrashBin(Stage, Level);
+    public static void HeadInBin() { if (!muted) TrashBin(Stage, Level); }
 
     /// <summary>A body part first hit a recordable scenery object.</summary>
-    public static void RecordableHit() => SceneryHit(Stage, Level);
+    public static void RecordableHit() { if (!muted) SceneryHit(Stage, Level); }
 }

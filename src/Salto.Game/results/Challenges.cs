@@ -444,6 +444,7 @@ public static partial class Challenges
     {
         redZoneCount = yellowZoneCount = greenZoneCount = targetCount = 0;
         flipCount = noTuckCount = crashCount = doubleCount = BottlesHit = 0;
+        muted = false;
         for (int stage = 1; stage <= 23; stage++) Array.Clear(Flags(stage)!);
         CurrentJump = ReadAthlete;
         StoreJump = WriteAthlete;

@@ -100,6 +100,7 @@ public partial class SubLevel
         SetPlaying(false);
         Show(back, true);
         Show(hudPanel, false);
+        Show(replayButton, ActionReplay.CanReplay(AttemptRecorder.Last));
         PopResultCard();
     }
 

@@ -66,6 +66,8 @@ public partial class SubLevel : Component
     public Button? _HomeButton;
     public Button? previousButton;
     public Button? skipButton;
+    /// <summary>Replays the attempt just judged; shown on the result when it can be.</summary>
+    public Button? replayButton;
     public RectTransform? afterButtons;
     public DotGroup? dotGroup;
     public RectTransform? dotGroupDest;
@@ -200,6 +202,7 @@ public partial class SubLevel : Component
         _TotalAwarded = GetComponentInChildren<TotalAwarded>(includeInactive: true);
         Show(_TotalAwarded, false);
         Show(skipButton, false);
+        Show(replayButton, false);
         Show(fullStage, _IsFullStage);
         var fullStageButton = FullStageButton();
         if (fullStageButton != null && _FullStageClick != null) fullStageButton.onClick.RemoveListener(_FullStageClick);

@@ -199,6 +199,10 @@ public static class ResultScreenBuilder
         // The level's own restart button steps aside with the rest of its panel; this one stands in for it here.
         var retry = Button(bar.transform, "retryButton", new Vector2(-160, 0), new Vector2(150, 96), Retry, "Retry", "Button.Retry");
         retry.onClick.AddListener(() => InGamePanel.instance?.Restart());
+        // Flies the attempt just judged again, from its spawn: shown only when there is one to replay.
+        var replay = Button(bar.transform, "ReplayButton", new Vector2(200, 0), new Vector2(170, 96), Neutral, "Replay", "Button.Replay");
+        replay.onClick.AddListener(() => ActionReplay.Instance?.Play(AttemptRecorder.Last));
+        sub.replayButton = replay;
         sub.skipButton = Button(bar.transform, "skipButton", new Vector2(10, 0), new Vector2(170, 96), Skip, "Skip", "Button.Skip");
         sub.SkipperBtn = sub.skipButton.gameObject.AddComponent<Skipper>();
         var skipStuff = new GameObject("SkipStuff", bar.transform);
