@@ -22,7 +22,7 @@ public class ActionReplay : Component
     /// <summary>Seconds the replay stays on the landing before it closes by itself.</summary>
     public const float HoldSeconds = 1.5f;
     /// <summary>Radius and height of the camera's circle around the hips, and its turn in radians per second.</summary>
-    public const float OrbitRadius = 6.5f, OrbitHeight = 2.2f, OrbitTurn = 0.45f;
+    public const float OrbitRadius = 7f, OrbitHeight = 2.2f, OrbitTurn = 0.14f, OrbitStart = -0.5f;
 
     public static ActionReplay? Instance;
 
@@ -113,12 +113,12 @@ public class ActionReplay : Component
         _result = LevelUIManager.subLevel?.canvas;
         _resultWasEnabled = _result?.enabled ?? false;
         if (_result != null) _result.enabled = false;
-        _follow = Camera.main?.GetComponent<CameraFollow>();
+        _follow = Camera.main?.GetComponent<CameraFollow>() ?? GameObject.FindObjectOfType<CameraFollow>();
         _followWasEnabled = _follow?.enabled ?? false;
         if (_follow != null) _follow.enabled = false;
-        _angle = 0;
+        _angle = OrbitStart;
 
-        Time.timeScale = Speed;
+        Time.timeScale = FirstShownStep(record) > 0 ? 1f : Speed;
         _armed = false;
         overlay?.SetActive(true);
         LayOutTimeline(record);
@@ -182,7 +182,8 @@ public class ActionReplay : Component
         var hips = _body?.hips_rb?.transform;
         var cam = Camera.main;
         if (hips == null || cam == null) return;
-        _angle += OrbitTurn * Time.unscaledDeltaTime;
+        // It turns only while the jump itself is shown: from a little behind the side, slowly round it.
+        if (Time.timeScale < 1f) _angle += OrbitTurn * Time.unscaledDeltaTime;
         var centre = hips.position;
         var offset = new Vector3(MathF.Sin(_angle) * OrbitRadius, OrbitHeight, MathF.Cos(_angle) * OrbitRadius);
         // Start beside the athlete, square to the plane it turns in.
@@ -193,8 +194,19 @@ public class ActionReplay : Component
         cam.transform.LookAt(centre);
     }
 
-    /// <summary>The steps the timeline spans: to the landing and a little past it.</summary>
-    private static int Span(AttemptRecord record) => Math.Max(1, (record.Outcome?.Step ?? 0) + 25);
+    /// <summary>Steps shown before the first press: the stand before it goes by at full speed, off the timeline.</summary>
+    public const int LeadSteps = 15;
+
+    /// <summary>The step the timeline starts at: a little before the first press.</summary>
+    public static int FirstShownStep(AttemptRecord record) =>
+        record.Inputs.Count == 0 ? 0 : Math.Max(0, record.Inputs[0].Step - LeadSteps);
+
+    /// <summary>The steps the timeline spans: from its start to a little past the landing.</summary>
+    private static int Span(AttemptRecord record) =>
+        Math.Max(1, (record.Outcome?.Step ?? 0) + 25 - FirstShownStep(record));
+
+    private static float Along(AttemptRecord record, int step) =>
+        Math.Clamp((step - FirstShownStep(record)) / (float)Span(record), 0f, 1f);
 
     private void LayOutTimeline(AttemptRecord record)
     {
@@ -202,16 +214,23 @@ public class ActionReplay : Component
         _markers.Clear();
         if (timeline == null || markerTemplate == null) return;
         float width = timeline.sizeDelta.X;
-        int span = Span(record);
         foreach (var (step, kind) in Moments(record))
         {
             var marker = GameObject.Instantiate(markerTemplate.gameObject, timeline.transform);
             marker.name = "ReplayMark_" + kind;
             marker.SetActive(true);
             var rect = RectTransform.Of(marker);
-            rect.anchoredPosition = new Vector2(-width / 2 + width * Math.Clamp(step / (float)span, 0f, 1f), 0);
+            rect.anchoredPosition = new Vector2(-width / 2 + width * Along(record, step), 0);
             var image = marker.GetComponent<Image>();
             if (image != null) image.color = MarkColour(kind);
+            var label = marker.GetComponentInChildren<Label>();
+            if (label != null)
+            {
+                // Neighbouring marks take turns above one another, so close moments keep readable names.
+                RectTransform.Of(label.gameObject).anchoredPosition = new Vector2(0, _markers.Count % 2 == 0 ? 30 : 54);
+                label.text = Localized("Replay.Label." + kind) ?? kind.ToString();
+                label.color = MarkColour(kind);
+            }
             _markers.Add(marker);
         }
         if (caption != null && record.Assisted) caption.text += "  ·  " + (Localized("Replay.Label.Assisted") ?? "Assist on");
@@ -259,7 +278,9 @@ public class ActionReplay : Component
     {
         if (playhead == null || timeline == null || _body == null) return;
         float width = timeline.sizeDelta.X;
-        float t = Math.Clamp(_body.stepCount / (float)Span(playback.Record), 0f, 1f);
+        float t = Along(playback.Record, _body.stepCount);
+        // The stand before the first press goes by at full speed; the jump itself at the replay's speed.
+        if (!playback.Finished) Time.timeScale = _body.stepCount < FirstShownStep(playback.Record) ? 1f : Speed;
         playhead.anchoredPosition = new Vector2(-width / 2 + width * t, playhead.anchoredPosition.Y);
     }
 }

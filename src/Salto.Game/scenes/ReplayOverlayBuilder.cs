@@ -34,15 +34,16 @@ public static class ReplayOverlayBuilder
         replay.caption = UiParts.Text("ReplayCaption", band.transform, "Replay.Label.Title", "Replay", Vector2.Zero, new Vector2(360, 70), 48, Color.white);
 
         var bottom = new Vector2(0.5f, 0);
-        var strip = UiParts.Panel("ReplayStrip", overlay.transform, new Vector2(0, 70), new Vector2(TimelineWidth + 60, 92), Plate, 26, anchor: bottom);
-        var bar = UiParts.Panel("ReplayTimeline", strip.transform, new Vector2(0, 14), new Vector2(TimelineWidth, 10), new Color(1, 1, 1, 0.35f), 5);
+        var strip = UiParts.Panel("ReplayStrip", overlay.transform, new Vector2(0, 86), new Vector2(TimelineWidth + 60, 140), Plate, 26, anchor: bottom);
+        var bar = UiParts.Panel("ReplayTimeline", strip.transform, new Vector2(0, -6), new Vector2(TimelineWidth, 10), new Color(1, 1, 1, 0.35f), 5);
         replay.timeline = bar.rectTransform;
         var mark = UiParts.Panel("ReplayMarkTemplate", bar.transform, Vector2.Zero, new Vector2(12, 30), Color.white, 6);
+        UiParts.Text("ReplayMarkLabel", mark.transform, "", "", new Vector2(0, 34), new Vector2(140, 30), 22, Color.white);
         mark.gameObject.SetActive(false);
         replay.markerTemplate = mark.rectTransform;
         var head = UiParts.Panel("ReplayPlayhead", bar.transform, new Vector2(-TimelineWidth / 2, 0), new Vector2(6, 42), new Color(1f, 0.9f, 0.3f), 3);
         replay.playhead = head.rectTransform;
-        UiParts.Text("ReplayHint", strip.transform, "Replay.Label.Skip", "Click or press Esc to skip", new Vector2(0, -24), new Vector2(TimelineWidth, 40), 26,
+        UiParts.Text("ReplayHint", strip.transform, "Replay.Label.Skip", "Click or press Esc to skip", new Vector2(0, -46), new Vector2(TimelineWidth, 40), 26,
             new Color(0.85f, 0.9f, 1f));
         return replay;
     }

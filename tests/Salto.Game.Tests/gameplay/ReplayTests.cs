@@ -35,6 +35,7 @@ public class ReplayTests
         AttemptPlayback? ended = null;
         ActionReplay.Ended += p => ended = p;
         Assert.True(ActionReplay.Instance!.Play(record), "the replay did not start");
+        Assert.True(host.RunUntil(() => ended != null || Stages.Singleton!.PlayerBF!.stepCount > ActionReplay.FirstShownStep(record), 60 * 60));
         Assert.Equal(ActionReplay.Speed, Time.timeScale);
         Assert.True(host.RunUntil(() => ended != null, 60 * 60), "the replay never ended");
 
