@@ -4,9 +4,15 @@ using Salto.Engine.Input;
 
 namespace Salto.Engine.Hosting;
 
-/// <summary>Reads raylib's keyboard and mouse once a frame and queues what changed; the mouse is the primary pointer.</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse and pads once a frame and queues what changed; the mouse is the primary pointer.
+/// The pads go through the engine's <see cref="GamepadReader"/>, as a simulated pad does in the tests.
+/// </summary>
 internal sealed class RaylibInput
 {
+    private readonly GamepadReader _pads = new();
+    private readonly RaylibPads _source = new();
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
     private Vector2 _lastPointer = new(float.NaN);
 
@@ -43,5 +49,34 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyPressed(rl)) input.QueueKeyDown(key);
             if (Raylib.IsKeyReleased(rl)) input.QueueKeyUp(key);
         }
+        _pads.Poll(_source, input);
+    }
+
+    private sealed class RaylibPads : IGamepadSource
+    {
+        public int Slots => 4;
+        public bool IsAvailable(int slot) => Raylib.IsGamepadAvailable(slot);
+
+        public bool IsDown(int slot, PadButton button) => Map(button) is { } b && Raylib.IsGamepadButtonDown(slot, b);
+
+        public Vector2 LeftStick(int slot) =>
+            new(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
+
+        private static GamepadButton? Map(PadButton b) => b switch
+        {
+            PadButton.South => GamepadButton.RightFaceDown,
+            PadButton.East => GamepadButton.RightFaceRight,
+            PadButton.West => GamepadButton.RightFaceLeft,
+            PadButton.North => GamepadButton.RightFaceUp,
+            PadButton.Start => GamepadButton.MiddleRight,
+            PadButton.Select => GamepadButton.MiddleLeft,
+            PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+            PadButton.RightShoulder => GamepadButton.RightTrigger1,
+            PadButton.DPadUp => GamepadButton.LeftFaceUp,
+            PadButton.DPadDown => GamepadButton.LeftFaceDown,
+            PadButton.DPadLeft => GamepadButton.LeftFaceLeft,
+            PadButton.DPadRight => GamepadButton.LeftFaceRight,
+            _ => null,
+        };
     }
 }

@@ -34,6 +34,7 @@ public static class EngineStatics
         AudioListener.volume = 1f;
         Tweening.DefaultEase = Tweening.StartingEase;
         Button.ResetStatics();
+        Salto.Engine.Input.Input.jumpKey = Salto.Engine.Input.Key.Space;
 
         // Last, once the folder is settled: read the (usually empty) store from it.
         PlayerPrefs.Load(dataDir);

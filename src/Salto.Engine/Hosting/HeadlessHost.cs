@@ -24,6 +24,10 @@ public sealed class HeadlessHost : IScriptHost
     public double FrameSeconds { get; set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Pads to read each frame (a test's simulated pad), through the same reader the window uses.</summary>
+    public IGamepadSource? Pads { get; set; }
+    private readonly GamepadReader _padReader = new();
+
     /// <summary>Called at the start of every frame with the unscaled time, before the loop reads input.</summary>
     public event Action<double>? BeforeFrame;
 
@@ -38,6 +42,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Frame()
     {
         BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
+        if (Pads != null) _padReader.Poll(Pads, Input);
         Loop.Update(FrameSeconds);
         Loop.EndFrame();
     }

@@ -253,10 +253,10 @@ public sealed class ScriptPlayer : IDisposable
                 if (!clicked) Fail(c, error ?? $"no active element named '{name}'");
                 break;
             case "down":
-                Host.Input.QueueKeyDown(Key.Space, stamp);
+                Host.Input.QueueKeyDown(Salto.Engine.Input.Input.jumpKey, stamp);
                 break;
             case "up":
-                Host.Input.QueueKeyUp(Key.Space, stamp);
+                Host.Input.QueueKeyUp(Salto.Engine.Input.Input.jumpKey, stamp);
                 break;
             case "pointer-down":
                 Host.Input.QueuePointerDown(ToScreen(c.Args[0], c.Args[1]), stamp);

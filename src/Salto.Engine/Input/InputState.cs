@@ -11,13 +11,17 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
 }
 
-public enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp }
+public enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp, PadDown, PadUp }
 
 /// <summary>
 /// One press or release as it happened: what, where (pointer events, in screen pixels) and the game time it
 /// happened at, which decides the physics step that acts on it (<see cref="TimeState.StepAt"/>).
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Key Key, Vector2 Position, double Time);
+public readonly record struct InputEvent(InputEventKind Kind, Key Key, Vector2 Position, double Time)
+{
+    /// <summary>The pad button of a <see cref="InputEventKind.PadDown"/> or <see cref="InputEventKind.PadUp"/>.</summary>
+    public PadButton Pad { get; init; }
+}
 
 /// <summary>
 /// Hears every key and pointer press and release of the frame, in the order they happened, before the frame's
@@ -36,14 +40,16 @@ public interface IInputEventHandler
 /// </summary>
 public sealed class InputState
 {
-    private enum Pending { KeyDown, KeyUp, PointerMove, PointerDown, PointerUp, Scroll }
+    private enum Pending { KeyDown, KeyUp, PointerMove, PointerDown, PointerUp, Scroll, PadDown, PadUp }
 
-    private readonly record struct Queued(Pending What, Key Key, Vector2 Value, double? Time);
+    private readonly record struct Queued(Pending What, Key Key, Vector2 Value, double? Time, PadButton Pad = PadButton.None);
 
     private readonly HashSet<Key> _held = new();
     private readonly Dictionary<Key, double> _down = new();
     private readonly Dictionary<Key, double> _up = new();
     private readonly Queue<Queued> _queued = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padDown = new();
     private readonly List<InputEvent> _events = new();
 
     public Vector2 pointerPosition { get; private set; }
@@ -65,7 +71,11 @@ public sealed class InputState
     /// <summary>The game time at which <paramref name="k"/> went down this frame (NaN if it did not).</summary>
     public double KeyDownTime(Key k) => _down.TryGetValue(k, out var t) ? t : double.NaN;
     public double KeyUpTime(Key k) => _up.TryGetValue(k, out var t) ? t : double.NaN;
-    public bool anyKeyDown => _down.Count > 0 || pointerDown;
+    public bool anyKeyDown => _down.Count > 0 || pointerDown || _padDown.Count > 0;
+    public bool GetPad(PadButton b) => _padHeld.Contains(b);
+    public bool GetPadDown(PadButton b) => _padDown.Contains(b);
+    /// <summary>The pointer moved this frame.</summary>
+    public bool pointerMoved { get; private set; }
 
     /// <summary>
     /// Clears this frame's edges, then applies the events queued since the last frame; those that carry no time of
@@ -75,7 +85,9 @@ public sealed class InputState
     {
         _down.Clear();
         _up.Clear();
+        _padDown.Clear();
         _events.Clear();
+        pointerMoved = false;
         pointerDown = false;
         pointerUp = false;
         scrollDelta = Vector2.Zero;
@@ -98,7 +110,17 @@ public sealed class InputState
                 _events.Add(new InputEvent(InputEventKind.KeyUp, q.Key, pointerPosition, at));
                 break;
             case Pending.PointerMove:
+                if (q.Value != pointerPosition) pointerMoved = true;
                 pointerPosition = q.Value;
+                break;
+            case Pending.PadDown:
+                if (!_padHeld.Add(q.Pad)) return;
+                _padDown.Add(q.Pad);
+                _events.Add(new InputEvent(InputEventKind.PadDown, Key.None, pointerPosition, at) { Pad = q.Pad });
+                break;
+            case Pending.PadUp:
+                if (!_padHeld.Remove(q.Pad)) return;
+                _events.Add(new InputEvent(InputEventKind.PadUp, Key.None, pointerPosition, at) { Pad = q.Pad });
                 break;
             case Pending.PointerDown:
                 pointerPosition = q.Value;
@@ -128,6 +150,8 @@ public sealed class InputState
     public void QueuePointerMove(Vector2 p) => _queued.Enqueue(new Queued(Pending.PointerMove, Key.None, p, null));
     public void QueuePointerDown(Vector2 p, double? time = null) => _queued.Enqueue(new Queued(Pending.PointerDown, Key.None, p, time));
     public void QueuePointerUp(Vector2 p, double? time = null) => _queued.Enqueue(new Queued(Pending.PointerUp, Key.None, p, time));
+    public void QueuePadDown(PadButton b, double? time = null) => _queued.Enqueue(new Queued(Pending.PadDown, Key.None, default, time, b));
+    public void QueuePadUp(PadButton b, double? time = null) => _queued.Enqueue(new Queued(Pending.PadUp, Key.None, default, time, b));
     public void QueueScroll(Vector2 delta) => _queued.Enqueue(new Queued(Pending.Scroll, Key.None, delta, null));
 }
 
@@ -146,8 +170,18 @@ public static class Input
     public static bool GetKey(Key k) => Current.GetKey(k);
     public static bool GetKeyDown(Key k) => Current.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => Current.GetKeyUp(k);
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public static bool BackKeyDown => Current.GetKeyDown(Key.Escape);
+    /// <summary>
+    /// The key of the game's one control (Space unless the player chose another); a script's <c>down</c> and
+    /// <c>up</c> press it.
+    /// </summary>
+    public static Key jumpKey = Key.Space;
+
+    /// <summary>Keys the jump cannot be moved to: they drive the menus and the back key.</summary>
+    public static bool CanBeJumpKey(Key k) =>
+        k is not (Key.None or Key.Escape or Key.Enter or Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.F11 or Key.F12 or Key.LeftAlt or Key.RightAlt);
+
+    /// <summary>The back key (Escape on the desktop, Start on a pad) went down this frame.</summary>
+    public static bool BackKeyDown => Current.GetKeyDown(Key.Escape) || Current.GetPadDown(PadButton.Start);
     public static Vector2 pointerPosition => Current.pointerPosition;
     public static bool pointerDown => Current.pointerDown;
     public static bool pointerUp => Current.pointerUp;

@@ -55,6 +55,7 @@ public sealed class EventSystem : IInputSystem
         // Headless nothing draws, so keep transforms and layouts in step here too.
         UiTree.Sync(Screen.width, Screen.height);
         Process(Salto.Engine.Input.Input.Current);
+        UiFocus.current.Process(Salto.Engine.Input.Input.Current, Screen.width, Screen.height);
     }
 
     public void Process(InputState input)

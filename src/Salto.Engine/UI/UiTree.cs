@@ -54,6 +54,7 @@ internal static class UiTree
             }
         }
         finally { registry.Return(canvases); }
+        UiFocus.current.Draw(painter, screenWidth, screenHeight);
     }
 
     private static void DrawNode(GameObject obj, in UiPlacement placement, float alpha, ICanvasPainter painter)

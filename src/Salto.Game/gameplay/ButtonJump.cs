@@ -6,8 +6,8 @@ namespace Salto.Game.gameplay;
 
 /// <summary>
 /// The jump area. Raises the class-wide press and release events the athlete queues. On the canvas it takes
-/// the pointer's down and up over its rectangle; the Space key does the same anywhere, so a desktop player can
-/// play the whole jump with it. Without a canvas (<see cref="readPointer"/>) any press of the pointer counts.
+/// the pointer's down and up over its rectangle; the jump key (Space unless remapped, <see cref="Input.jumpKey"/>) and
+/// any face button of a pad do the same anywhere, so a desktop player can play the whole jump with either. Without a canvas (<see cref="readPointer"/>) any press of the pointer counts.
 /// A press held on two sources at once is one press.
 /// Both sources arrive before the frame's physics steps and under the time the press happened
 /// (<see cref="Input.eventTime"/>), which the athlete stamps its queue with: Space and the pointer take one path.
@@ -29,6 +29,7 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IIn
 
     private bool _pointerHeld;
     private bool _spaceHeld;
+    private int _padsHeld;
 
     public void PointerDown() => OnPointerDown?.Invoke();
     public void PointerUp() => OnPointerUp?.Invoke();
@@ -43,28 +44,52 @@ public class ButtonJump : Component, IPointerDownHandler, IPointerUpHandler, IIn
     {
         switch (e.Kind)
         {
-            case InputEventKind.KeyDown when readSpace && e.Key == Key.Space: SetSpace(true); break;
-            case InputEventKind.KeyUp when readSpace && e.Key == Key.Space: SetSpace(false); break;
+            case InputEventKind.KeyDown when readSpace && e.Key == Input.jumpKey: SetSpace(true); break;
+            case InputEventKind.KeyUp when readSpace && e.Key == Input.jumpKey: SetSpace(false); break;
+            // Any face button of a pad; South presses the focused button instead while the menu focus shows.
+            case InputEventKind.PadDown when readSpace && GamepadReader.IsFace(e.Pad) && !(e.Pad == PadButton.South && UiFocus.current.showing):
+                SetPad(e.Pad, true);
+                break;
+            case InputEventKind.PadUp when readSpace && GamepadReader.IsFace(e.Pad): SetPad(e.Pad, false); break;
             case InputEventKind.PointerDown when readPointer: SetPointer(true); break;
             case InputEventKind.PointerUp when readPointer: SetPointer(false); break;
         }
     }
 
-    private void SetPointer(bool held) => Change(() => _pointerHeld = held);
-    private void SetSpace(bool held) => Change(() => _spaceHeld = held);
+    private void SetPointer(bool held) { var s = Sources(); s.Pointer = held; Change(s); }
+    private void SetSpace(bool held) { var s = Sources(); s.Key = held; Change(s); }
 
-    private void Change(Action apply)
+    private void SetPad(PadButton button, bool held)
     {
-        bool was = _pointerHeld || _spaceHeld;
-        bool pointer = _pointerHeld, space = _spaceHeld;
-        apply();
+        var s = Sources();
+        int bit = 1 << (int)button;
+        s.Pads = held ? s.Pads | bit : s.Pads & ~bit;
+        Change(s);
+    }
+
+    // What holds the control: the pointer, the jump key, and the face buttons of the pads (one bit each).
+    private record struct Held(bool Pointer, bool Key, int Pads)
+    {
+        public readonly bool Any => Pointer || Key || Pads != 0;
+    }
+
+    private Held Sources() => new(_pointerHeld, _spaceHeld, _padsHeld);
+
+    private void Change(Held next)
+    {
+        var before = Sources();
         if (holdCount > 0)
         {
             // Held: a new press is dropped, as if it never came.
-            if (!pointer) _pointerHeld = false;
-            if (!space) _spaceHeld = false;
+            if (!before.Pointer) next.Pointer = false;
+            if (!before.Key) next.Key = false;
+            next.Pads &= before.Pads;
         }
-        bool now = _pointerHeld || _spaceHeld;
+        _pointerHeld = next.Pointer;
+        _spaceHeld = next.Key;
+        _padsHeld = next.Pads;
+        bool was = before.Any;
+        bool now = next.Any;
         if (now && !was) PointerDown();
         else if (!now && was) PointerUp();
     }
