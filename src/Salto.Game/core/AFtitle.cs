@@ -70,6 +70,7 @@ public class AFtitle : Component
         Instance = this;
         DontDestroyOnLoad(gameObject);
         GameState.Instance.EnsureInitialized();
+        PlayOptions.ApplyJumpKey();
         targetPlayTime = PlayerPrefs.GetFloat(TargetTimeKey, DefaultTargetPlayTime);
         playTime = PlayerPrefs.GetFloat(PlayTimeKey, 0f);
         _storedPlayTime = playTime;

@@ -61,6 +61,7 @@ public static class LevelSceneBuilder
 
         var ui = BuildInterface(gameplay.transform, out var panel, out var score);
         ReplayOverlayBuilder.Build(gameplay.transform);
+        AssistGuideBuilder.Build(gameplay.transform);
         // The result screen has its own coin counter, which the coins fly into; the gameplay canvas's would sit on it.
         var sub = ui.GetComponent<SubLevel>();
         if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);

@@ -58,6 +58,12 @@ public static class SettingsPanelBuilder
         menu.Privacy = UiParts.Button("Privacy", row.transform, "Button.Privacy", "Privacy", Vector2.Zero, new Vector2(230, 70), Entry, main.GDPR, 34).gameObject;
         UiParts.Button("settingsBackButton", row.transform, "Button.Close", "Close", Vector2.Zero, new Vector2(230, 70), Close, main.Back, 34);
 
+        PlayOptionsCardBuilder.Build(root.transform);
+        // Both cards side by side, the pair centred.
+        RectTransform.Of(card.gameObject).anchoredPosition = new Vector2(-165, 0);
+        var options = root.transform.Find("playOptions_Card");
+        if (options != null) RectTransform.Of(options.gameObject).anchoredPosition = new Vector2(310, 0);
+
         var popup = LanguagePopupBuilder.Build(root.transform);
         menu.LanguageSupportPopup = popup;
         var popupPanel = popup.transform.Find("Panel");

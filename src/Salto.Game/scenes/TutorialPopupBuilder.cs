@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.UI;
 using Salto.Game.tutorial;
 
 namespace Salto.Game.scenes;
@@ -16,10 +17,12 @@ public static class TutorialPopupBuilder
         var card = UiParts.TitledCard("TutorialPopup", canvas.transform, new Vector2(640, 400), TitleSceneBuilder.Sky, "Label.TutorialPopup.Title", "Need a hand?", 48, shadow: true);
         UiParts.Text("TutorialPopup_Body", card.transform, "Label.TutorialPopup.Body", "Play the tutorial again to practise the jump.",
             new Vector2(0, 20), new Vector2(560, 110), 32, TitleSceneBuilder.Ink);
-        UiParts.Button("Button_TutorialPopupClose", card.transform, "Button.Close", "Close", new Vector2(-140, -120), new Vector2(240, 86),
-            TitleSceneBuilder.Red, popup.Back, 36);
-        UiParts.Button("Button_TutorialPopupPlay", card.transform, "Button.TutorialPopup.Play", "Tutorial", new Vector2(140, -120), new Vector2(240, 86),
-            TitleSceneBuilder.Green, popup.Tutorial, 36);
+        popup.closeButton = UiParts.Button("Button_TutorialPopupClose", card.transform, "Button.Close", "Close", new Vector2(-140, -120), new Vector2(190, 86),
+            TitleSceneBuilder.Red, popup.Back, 36).gameObject.GetComponent<RectTransform>();
+        popup.tutorialButton = UiParts.Button("Button_TutorialPopupPlay", card.transform, "Button.TutorialPopup.Play", "Tutorial", new Vector2(140, -120), new Vector2(190, 86),
+            TitleSceneBuilder.Green, popup.Tutorial, 36).gameObject.GetComponent<RectTransform>();
+        popup.assistOffer = UiParts.Button("AssistOfferButton", card.transform, "Button.TutorialPopup.Assist", "Assist", new Vector2(0, -120), new Vector2(190, 86),
+            TitleSceneBuilder.Sky, popup.Assist, 36).gameObject;
         return canvas;
     }
 }

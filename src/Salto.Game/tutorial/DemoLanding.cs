@@ -109,11 +109,36 @@ public static class DemoLanding
     /// </summary>
     public static bool ShouldOpen(PlayerBF body, OpenShape? shape)
     {
+        // Without the parts to tell, open at once; over no ground, not yet.
         if (shape == null || body.hips_rb == null || body.head == null || body.foot_rb_L == null || body.foot_rb_R == null) return true;
+        var f = Forecast(body, shape);
+        if (f == null) return false;
+        var (turnLeft, t, willTurn, tuckedSettles) = f.Value;
+        return ShouldOpen(turnLeft, t, willTurn, tuckedSettles);
+    }
+
+    /// <summary>
+    /// What opening now would come to, for a flying body: how far from upright it would meet the ground (radians,
+    /// positive turned too far), and the seconds left before it does. Null when it cannot be told (parts missing, no
+    /// ground under the body).
+    /// </summary>
+    public static (float Miss, float TimeToGround)? OpenNowMiss(PlayerBF body, OpenShape? shape)
+    {
+        var f = Forecast(body, shape);
+        if (f == null) return null;
+        var (turnLeft, t, willTurn, _) = f.Value;
+        float miss = willTurn - turnLeft;
+        miss -= 2f * MathF.PI * MathF.Round(miss / (2f * MathF.PI));
+        return (miss, t);
+    }
+
+    private static (float TurnLeft, float TimeToGround, float WillTurn, float TuckedSettles)? Forecast(PlayerBF body, OpenShape? shape)
+    {
+        if (shape == null || body.hips_rb == null || body.head == null || body.foot_rb_L == null || body.foot_rb_R == null) return null;
         var hips = body.hips_rb.position;
         var feet = (body.foot_rb_L.position + body.foot_rb_R.position) * 0.5f;
         var lowest = MathF.Min(MathF.Min(hips.Y, feet.Y), body.head.transform.position.Y);
-        if (!Physics.Raycast(hips with { Y = lowest - 0.3f }, -Vector3.UnitY, out var hit, 200f)) return false;
+        if (!Physics.Raycast(hips with { Y = lowest - 0.3f }, -Vector3.UnitY, out var hit, 200f)) return null;
         var axis = -body.transform.right;
         var flight = shape.Flight(axis);
         float t = TimeToGround(flight.Centre.Y - shape.CentreAboveFeet() - hit.point.Y, flight.Velocity.Y, MathF.Abs(Physics.gravity.Y));
@@ -124,7 +149,7 @@ public static class DemoLanding
         float tuckedSettles = MathF.Max(tucked, OpenSpin.Of(flight.Momentum, flight.Inertia, tuckedDrive, shape.HipsInertia, step, loss).Balance);
         float openDrive = MathF.Min(PlayerBF.OpenSpinSpeed, body.hips_rb.maxAngularVelocity);
         var open = OpenSpin.Of(flight.Momentum, shape.OpenInertia(), openDrive, shape.HipsInertia, step, loss);
-        return ShouldOpen(shape.TurnLeft(body.hips_rb.rotation, axis), t, OpenTurn(t, open, tucked), tuckedSettles);
+        return (shape.TurnLeft(body.hips_rb.rotation, axis), t, OpenTurn(t, open, tucked), tuckedSettles);
     }
 
     /// <summary>A flying body's centre of mass, its velocity, and its angular momentum and inertia about the spin axis through it.</summary>
