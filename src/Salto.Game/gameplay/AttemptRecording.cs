@@ -32,6 +32,8 @@ public sealed class AttemptRecord
     public float ScoreBase { get; set; }
     public List<AttemptInput> Inputs { get; } = new();
     public AttemptOutcome? Outcome { get; set; }
+    /// <summary>How the body moved, for a ghost (not part of the record's line; kept beside it).</summary>
+    public GhostTrack? Track { get; set; }
 
     private const string Version = "a1";
 
@@ -114,6 +116,14 @@ public static class AttemptRecorder
     /// <summary>Raised when an attempt ends (not for a replay).</summary>
     public static event Action<AttemptRecord>? Finished;
 
+    /// <summary>Raised when an ended attempt's track is complete (its body's motion past the landing, or the body gone).</summary>
+    public static event Action<AttemptRecord>? Tracked;
+
+    public static void TrackDone(AttemptRecord record)
+    {
+        if (record.Outcome != null) Tracked?.Invoke(record);
+    }
+
     public static void Begin(int stage, int level, int stance, int spawn) =>
         Current = new AttemptRecord { Stage = stage, Level = level, Stance = stance, Spawn = spawn };
 
@@ -140,6 +150,7 @@ public static class AttemptRecorder
         Current = null;
         Last = null;
         Finished = null;
+        Tracked = null;
     }
 }
 

@@ -125,7 +125,11 @@ public partial class PlayerBF : Component
         // A replay's body plays its record: it takes no input, runs no goal rule and records nothing.
         if (!isReplay)
         {
-            if (!tutorial && Stage > 0) AttemptRecorder.Begin(Stage, Level, Stages.stance, Stages.activeSpawn);
+            if (!tutorial && Stage > 0)
+            {
+                AttemptRecorder.Begin(Stage, Level, Stages.stance, Stages.activeSpawn);
+                BeginTrack();
+            }
             SetupChallenges();
         }
         // A slow motion cut short by a restart or a pause must not slow the new attempt.
@@ -147,6 +151,7 @@ public partial class PlayerBF : Component
 
     protected override void OnDestroy()
     {
+        EndTrack();
         if (_drivesScore) Score.drivers = Math.Max(0, Score.drivers - 1);
         _drivesScore = false;
         if (!_subscribed) return;
@@ -173,6 +178,50 @@ public partial class PlayerBF : Component
         StepBody();
         // After the step's judgement: a landing in this step ends the air time before the step's points.
         if (_drivesScore) Score.AccrueStep();
+        // From the first press on: the stand before it is no part of the ghost.
+        if (_record?.Track != null && _record.Inputs.Count > 0) SampleTrack();
+    }
+
+    // ---- the attempt's track, for its ghost ----
+    /// <summary>Steps the track goes on past the landing, so a ghost shows the landing too.</summary>
+    public const int TrackAfterLanding = 60;
+    private AttemptRecord? _record;
+    private Rigidbody[]? _parts;
+    private Vector3[]? _partPositions;
+    private Quaternion[]? _partRotations;
+
+    private void BeginTrack()
+    {
+        _record = AttemptRecorder.Current;
+        if (_record == null) return;
+        _parts = GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        _partPositions = new Vector3[_parts.Length];
+        _partRotations = new Quaternion[_parts.Length];
+        _record.Track = new GhostTrack(_parts.Length);
+    }
+
+    private void SampleTrack()
+    {
+        var record = _record!;
+        if (record.Outcome is { } o && _step > o.Step + TrackAfterLanding)
+        {
+            EndTrack();
+            return;
+        }
+        for (int i = 0; i < _parts!.Length; i++)
+        {
+            var t = _parts[i].transform;
+            _partPositions![i] = t.position;
+            _partRotations![i] = t.rotation;
+        }
+        record.Track!.Sample(_step, _partPositions, _partRotations);
+    }
+
+    private void EndTrack()
+    {
+        var record = _record;
+        _record = null;
+        if (record != null) AttemptRecorder.TrackDone(record);
     }
 
     private void StepBody()

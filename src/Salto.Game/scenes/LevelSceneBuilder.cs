@@ -62,6 +62,7 @@ public static class LevelSceneBuilder
         var ui = BuildInterface(gameplay.transform, out var panel, out var score);
         ReplayOverlayBuilder.Build(gameplay.transform);
         AssistGuideBuilder.Build(gameplay.transform);
+        new GameObject("GhostPlayer", gameplay.transform).AddComponent<GhostPlayer>();
         // The result screen has its own coin counter, which the coins fly into; the gameplay canvas's would sit on it.
         var sub = ui.GetComponent<SubLevel>();
         if (sub?._CoinText != null) scene.Controller.CoinsTextUI.Add(sub._CoinText);

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Salto.Engine.Core;
+using Salto.Engine.Storage;
+
+namespace Salto.Game.gameplay;
+
+/// <summary>
+/// The best attempt of each jump, kept for its ghost: a file a level in the folder "ghosts" beside the save, written
+/// whole or not at all (a crash leaves the old file), with the one before kept as its backup. A level's file holds
+/// one entry a spawn: a single level has one, a full stage one a jump. Each entry is the attempt's record line
+/// (its inputs and outcome) and its body's track. A damaged file is logged and read as no ghosts (the backup is
+/// tried first); a ghost is a nicety, never a reason to stop.
+/// </summary>
+public static class GhostStore
+{
+    public const string Folder = "ghosts";
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly Dictionary<string, Dictionary<int, (AttemptRecord Record, GhostTrack Track)>> Cache = new(StringComparer.Ordinal);
+
+    public static string FileFor(int stage, int level) =>
+        Path.Combine(AppPaths.DataDir, Folder, string.Create(CultureInfo.InvariantCulture, $"{stage:00}-{level}.json"));
+
+    /// <summary>How good an attempt was: clean first, then the zone (centre best), then its points.</summary>
+    public static (int Clean, int Zone, int Points) Rank(AttemptOutcome o) =>
+        (o.Clean ? 1 : 0, o.Clean ? o.Zone switch { 2 => 3, 1 or 3 => 2, 0 or 4 => 1, _ => 0 } : 0, o.Points);
+
+    private static int Compare((int, int, int) a, (int, int, int) b) => a.CompareTo(b);
+
+    /// <summary>The kept ghost of a jump, or null.</summary>
+    public static (AttemptRecord Record, GhostTrack Track)? Get(int stage, int level, int spawn) =>
+        Level(stage, level).TryGetValue(spawn, out var e) ? e : null;
+
+    /// <summary>Keeps <paramref name="record"/> when it beats the jump's kept ghost (or there is none); true when kept.</summary>
+    public static bool Offer(AttemptRecord record)
+    {
+        if (record.Outcome is not { } outcome || record.Track is not { Count: > 1 } track || record.Stage <= 0) return false;
+        var entries = Level(record.Stage, record.Level);
+        if (entries.TryGetValue(record.Spawn, out var kept) && kept.Record.Outcome is { } old && Compare(Rank(outcome), Rank(old)) <= 0)
+            return false;
+        entries[record.Spawn] = (record, track);
+        Save(record.Stage, record.Level, entries);
+        return true;
+    }
+
+    private static Dictionary<int, (AttemptRecord Record, GhostTrack Track)> Level(int stage, int level)
+    {
+        var key = string.Create(CultureInfo.InvariantCulture, $"{stage}-{level}");
+        if (Cache.TryGetValue(key, out var entries)) return entries;
+        entries = Load(FileFor(stage, level)) ?? Load(FileFor(stage, level) + ".bak") ?? new();
+        Cache[key] = entries;
+        return entries;
+    }
+
+    private static Dictionary<int, (AttemptRecord Record, GhostTrack Track)>? Load(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var bytes = SafeFile.ReadAll(path, MaxFileBytes, out var problem);
+        if (bytes == null)
+        {
+            Log.Warning($"[GhostStore] {Path.GetFileName(path)} could not be read ({problem}); no ghost from it");
+            return null;
+        }
+        try
+        {
+            var entries = new Dictionary<int, (AttemptRecord Record, GhostTrack Track)>();
+            if (JsonNode.Parse(bytes) is not JsonObject root || root["jumps"] is not JsonArray jumps) throw new FormatException("no jumps");
+            foreach (var node in jumps)
+            {
+                var record = AttemptRecord.Parse(node?["record"]?.GetValue<string>());
+                var track = GhostTrack.Decode(node?["track"]?.GetValue<string>());
+                if (record == null || track == null) throw new FormatException("a damaged jump");
+                entries[record.Spawn] = (record, track);
+            }
+            return entries;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warning($"[GhostStore] {Path.GetFileName(path)} is damaged ({e.Message}); no ghost from it");
+            return null;
+        }
+    }
+
+    private static void Save(int stage, int level, Dictionary<int, (AttemptRecord Record, GhostTrack Track)> entries)
+    {
+        var path = FileFor(stage, level);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var jumps = new JsonArray();
+            foreach (var (_, (record, track)) in entries.OrderBy(e => e.Key))
+                jumps.Add(new JsonObject { ["record"] = record.Serialize(), ["track"] = track.Encode() });
+            var root = new JsonObject { ["version"] = 1, ["jumps"] = jumps };
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(root.ToJsonString()), path + ".bak");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[GhostStore] the ghost of {stage}-{level} was not kept: {e.Message}");
+        }
+    }
+
+    internal static void ResetStatics() => Cache.Clear();
+}
