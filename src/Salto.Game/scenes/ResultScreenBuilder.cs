@@ -228,8 +228,9 @@ public static class ResultScreenBuilder
         var skipper = button.gameObject.AddComponent<Skipper>();
         var label = button.transform.Find("Label");
         if (label != null) RectTransform.Of(label.gameObject).anchoredPosition = new Vector2(-14, 4);
-        var a = Image(button.transform, "SkipArrow0", new Vector2(56, 4), new Vector2(14, 26), Ink, 4f);
-        var b = Image(button.transform, "SkipArrow1", new Vector2(70, 4), new Vector2(14, 26), Ink, 4f);
+        var a = Image(button.transform, "SkipArrow0", new Vector2(52, 4), new Vector2(10, 30), Ink, 4f);
+        var b = Image(button.transform, "SkipArrow1", new Vector2(66, 4), new Vector2(10, 30), Ink, 4f);
+        a.rectTransform.zRotation = b.rectTransform.zRotation = -25f;
         skipper.tris = [a, b];
         var badge = Image(button.transform, "SkipsLeft", new Vector2(80, 44), new Vector2(44, 44), new Color(0.93f, 0.27f, 0.27f), 22f);
         skipper.sltext = Text(badge.transform, "SkipsLeftCount", Vector2.Zero, new Vector2(44, 40), "0", 28, Ink);

@@ -97,30 +97,36 @@ public static class RewardDialogsBuilder
         var wheel = root.AddComponent<Spinwheel>();
         UiParts.Backdrop("Spinwheel_Dim", root.transform, Dim, blocksPointer: true);
 
-        var whole = UiParts.Empty("WholeThing", root.transform, new Vector2(0, 30), new Vector2(520, 520));
+        var whole = UiParts.Empty("WholeThing", root.transform, new Vector2(0, 10), new Vector2(460, 460));
         wheel.wholeThing = RectTransform.Of(whole);
-        UiParts.Panel("Wheel_Rim", whole.transform, Vector2.Zero, new Vector2(500, 500), new Color(0.98f, 0.78f, 0.2f), 250);
-        var disc = UiParts.Panel("Wheel_Disc", whole.transform, Vector2.Zero, new Vector2(460, 460), new Color(0.12f, 0.16f, 0.32f), 230);
+        UiParts.Panel("Wheel_Rim", whole.transform, Vector2.Zero, new Vector2(440, 440), new Color(0.98f, 0.78f, 0.2f), 220);
+        var disc = UiParts.Panel("Wheel_Disc", whole.transform, Vector2.Zero, new Vector2(404, 404), new Color(0.12f, 0.16f, 0.32f), 202);
         wheel.spinner = disc.rectTransform;
         const float step = 360f / Spinwheel.Segments;
         var labels = new Label[Spinwheel.Segments];
+        // The spokes between the segments, from the hub to the rim.
+        for (int i = 0; i < Spinwheel.Segments; i++)
+        {
+            float edge = (i + 1) * step * MathUtil.Deg2Rad;
+            var spoke = UiParts.Panel("Wheel_Spoke" + i, disc.transform, new Vector2(-MathF.Sin(edge), MathF.Cos(edge)) * 101, new Vector2(6, 202),
+                new Color(1f, 1f, 1f, 0.35f), 3);
+            spoke.rectTransform.zRotation = (i + 1) * step;
+        }
         for (int i = 0; i < Spinwheel.Segments; i++)
         {
             // Segment i sits where the pointer (at the top) finds it when the disc has turned by the angles the
             // wheel reads as segment i: its centre is (i + ½) sevenths of a turn anticlockwise from the top.
             float centre = (i + 0.5f) * step * MathUtil.Deg2Rad;
             var dir = new Vector2(-MathF.Sin(centre), MathF.Cos(centre));
-            var spoke = UiParts.Panel("Wheel_Spoke" + i, disc.transform, Vector2.Zero, new Vector2(6, 460), new Color(1f, 1f, 1f, 0.35f), 3);
-            spoke.rectTransform.zRotation = (i + 1) * step;
-            var pocket = UiParts.Panel("Wheel_Segment" + i, disc.transform, dir * 150, new Vector2(112, 112), SegmentColors[i], 56);
+            var pocket = UiParts.Panel("Wheel_Segment" + i, disc.transform, dir * 132, new Vector2(100, 100), SegmentColors[i], 50);
             pocket.rectTransform.zRotation = (i + 0.5f) * step;
-            var label = UiParts.Text("Wheel_Amount" + i, pocket.transform, "", "0", Vector2.Zero, new Vector2(110, 70), 44, Color.white);
+            var label = UiParts.Text("Wheel_Amount" + i, pocket.transform, "", "0", Vector2.Zero, new Vector2(98, 64), 40, Color.white);
             labels[i] = label;
         }
         UiParts.Panel("Wheel_Hub", disc.transform, Vector2.Zero, new Vector2(90, 90), new Color(0.98f, 0.78f, 0.2f), 45);
         wheel.texts = labels;
         // The pointer over the top of the rim.
-        var pointer = UiParts.Panel("Wheel_Pointer", whole.transform, new Vector2(0, 250), new Vector2(44, 44), TitleSceneBuilder.Red, 6);
+        var pointer = UiParts.Panel("Wheel_Pointer", whole.transform, new Vector2(0, 220), new Vector2(40, 40), TitleSceneBuilder.Red, 6);
         pointer.rectTransform.zRotation = 45f;
 
         var star = UiParts.Panel("Spinwheel_Star", root.transform, new Vector2(0, 40), new Vector2(340, 340), new Color(1f, 0.86f, 0.3f, 0.9f), 60);
@@ -131,7 +137,7 @@ public static class RewardDialogsBuilder
         var won = UiParts.Text("Spinwheel_Prize", root.transform, "", "+0", new Vector2(0, 200), new Vector2(300, 120), 80, Color.white);
         won.gameObject.SetActive(false);
         wheel.prizeLabel = won;
-        UiParts.Text("Spinwheel_Title", root.transform, "Reward.SpinWheel", "Spin the wheel", new Vector2(0, 320), new Vector2(700, 70), 52, Color.white);
+        UiParts.Text("Spinwheel_Title", root.transform, "Reward.SpinWheel", "Spin the wheel", new Vector2(0, 300), new Vector2(700, 70), 50, Color.white);
 
         wheel.button = UiParts.Button("SpinButton", root.transform, "Button.Spin", "Spin", new Vector2(0, -290), new Vector2(260, 90),
             TitleSceneBuilder.Green, wheel.ClickToSpin, 42).gameObject;

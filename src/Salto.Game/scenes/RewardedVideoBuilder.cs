@@ -1,7 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.Rendering;
-using Salto.Engine.UI;
 using Salto.Game.gameplay;
 using Salto.Game.rewards;
 using Salto.Game.services;
@@ -37,10 +36,10 @@ public static class RewardedVideoBuilder
         var screen = UiParts.Panel("RewardedVideo_Picture", frame.transform, Vector2.Zero, new Vector2(1120, 560), Color.white, 10);
         screen.texture = picture;
 
-        UiParts.ShadowedText("RewardedVideo_Name", canvas.transform, "", "SALTO", new Vector2(0, 200), new Vector2(800, 130), 120, Gold,
+        UiParts.ShadowedText("RewardedVideo_Name", canvas.transform, "", "SALTO", new Vector2(0, 215), new Vector2(800, 120), 110, Gold,
             new Color(0.45f, 0.22f, 0.02f), 6);
-        UiParts.ShadowedText("RewardedVideo_Line", canvas.transform, "Reward.Video.Line", "One control. One perfect jump.", new Vector2(0, 110),
-            new Vector2(1000, 70), 46, Color.white, new Color(0.05f, 0.07f, 0.15f, 0.8f), 3);
+        UiParts.ShadowedText("RewardedVideo_Line", canvas.transform, "Reward.Video.Line", "One control. One perfect jump.", new Vector2(0, 140),
+            new Vector2(1000, 60), 42, Color.white, new Color(0.05f, 0.07f, 0.15f, 0.8f), 3);
         UiParts.Text("RewardedVideo_Title", canvas.transform, "Reward.Video.Title", "Reward video", new Vector2(110, -30), new Vector2(300, 50), 30,
             new Color(1, 1, 1, 0.8f), anchor: new Vector2(0, 1));
 
@@ -48,10 +47,9 @@ public static class RewardedVideoBuilder
             anchor: new Vector2(0.5f, 0));
         video.countdown = countdown.gameObject;
         video.countdownLabel = UiParts.Text("RewardedVideo_CountdownText", countdown.transform, "", "", Vector2.Zero, new Vector2(540, 60), 34, Color.white);
-        var close = UiParts.Button("VideoCloseButton", canvas.transform, "Button.Close", "Close", new Vector2(-120, -50), new Vector2(200, 76),
+        // Where the countdown was, once it has run out.
+        var close = UiParts.Button("VideoCloseButton", canvas.transform, "Button.Close", "Close", new Vector2(0, -316), new Vector2(240, 70),
             TitleSceneBuilder.Green, video.Close, 34);
-        RectTransform.Of(close.gameObject).Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
-        RectTransform.Of(close.gameObject).anchoredPosition = new Vector2(-120, -50);
         close.gameObject.SetActive(false);
         video.closeButton = close.gameObject;
         return root;
@@ -67,10 +65,10 @@ public static class RewardedVideoBuilder
         camera.targetTexture = picture;
         camera.fieldOfView = 42f;
         camera.backgroundColor = new Color(0.35f, 0.66f, 0.98f);
-        cameraObj.transform.localPosition = new Vector3(0.2f, 2.6f, -10.5f);
-        cameraObj.transform.LookAt(ClipOrigin + new Vector3(0.2f, 1.9f, 0));
+        cameraObj.transform.localPosition = new Vector3(0.2f, 2.2f, -11f);
+        cameraObj.transform.LookAt(ClipOrigin + new Vector3(0.2f, 2.6f, 0));
 
-        Block(world.transform, "Floor", new Vector3(0, -0.05f, 2), new Vector3(30, 0.1f, 12), new Color(0.42f, 0.78f, 0.36f));
+        Block(world.transform, "Floor", new Vector3(0, -0.05f, 20), new Vector3(120, 0.1f, 70), new Color(0.42f, 0.78f, 0.36f));
         Block(world.transform, "Tower", new Vector3(-3.2f, 0.75f, 0), new Vector3(1.4f, 1.5f, 1.4f), new Color(0.93f, 0.55f, 0.2f));
         Block(world.transform, "TowerTop", new Vector3(-3.2f, 1.53f, 0), new Vector3(1.5f, 0.06f, 1.5f), new Color(0.98f, 0.9f, 0.7f));
         // The target: scored zones side by side, the best in the middle.
@@ -82,6 +80,7 @@ public static class RewardedVideoBuilder
         BuildAthlete(world.transform, clip);
         clip.takeOff = new Vector3(-3.2f, 1.56f, 0);
         clip.landing = new Vector3(2.2f, 0.06f, 0);
+        clip.apex = 1.1f;
         clip.Pose(2.95f);
     }
 

@@ -39,10 +39,10 @@ public static class SkipOfferBuilder
         // Close first: the offers' buttons are taken in hierarchy order.
         UiParts.Button("SkipCloseButton", card.transform, "", "X", new Vector2(300, top - 24), new Vector2(70, 70), TitleSceneBuilder.Red, Unbound, 36);
 
-        var stash = UiParts.Text(name + "_Stash", card.transform, "Skip.Left", "Skips left:", new Vector2(-40, top - 160), new Vector2(360, 50), 32,
+        var stash = UiParts.Text(name + "_Stash", card.transform, "Skip.Left", "Skips left:", new Vector2(-30, top - 160), new Vector2(300, 50), 32,
             TitleSceneBuilder.Ink);
         stash.alignment = TextAlignment.Right;
-        var count = UiParts.Text(name + "_StashCount", card.transform, "", "0", new Vector2(180, top - 160), new Vector2(80, 50), 36, TitleSceneBuilder.Ink);
+        var count = UiParts.Text(name + "_StashCount", card.transform, "", "0", new Vector2(165, top - 160), new Vector2(80, 50), 36, TitleSceneBuilder.Ink);
         count.alignment = TextAlignment.Left;
         card.gameObject.AddComponent<SkipModel>().TextSkipStash = count;
 
@@ -73,9 +73,9 @@ public static class SkipOfferBuilder
         var button = UiParts.Button(name, card, key, fallback, at, new Vector2(290, 120), TitleSceneBuilder.Green, Unbound, 32);
         var face = button.transform.Find(name + "_Face")!;
         var caption = face.Find(name + "_Text");
-        if (caption != null) RectTransform.Of(caption.gameObject).anchoredPosition = new Vector2(0, 22);
-        UiParts.Panel(name + "_Coin", face, new Vector2(-38, -28), new Vector2(34, 34), Coin, 17);
-        var label = UiParts.Text(name + "_Price", face, "", price, new Vector2(22, -28), new Vector2(110, 44), 34, Color.white);
+        if (caption != null) RectTransform.Of(caption.gameObject).anchoredPosition = new Vector2(0, 14);
+        UiParts.Panel(name + "_Coin", face, new Vector2(-30, -30), new Vector2(32, 32), Coin, 16);
+        var label = UiParts.Text(name + "_Price", face, "", price, new Vector2(47, -30), new Vector2(110, 44), 32, Color.white);
         label.alignment = TextAlignment.Left;
     }
 }
