@@ -35,7 +35,8 @@ public class RVModal : Component
         Current = null;
     }
 
-    protected override void Start()
+    // At once when the modal is made, so its buttons work from its first frame.
+    protected override void Awake()
     {
         Current = this;
         time = true;
