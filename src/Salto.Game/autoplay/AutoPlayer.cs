@@ -4,6 +4,7 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
+using Salto.Game.rewards;
 using Salto.Game.stages;
 
 namespace Salto.Game.autoplay;
@@ -63,6 +64,7 @@ public class AutoPlayer : Component
     protected override void Update()
     {
         if (_done) return;
+        if (Jump && AnswerDialogs()) return;
         var controller = GameController.instance;
         if (controller == null || !controller.isActiveAndEnabled)
         {
@@ -85,6 +87,60 @@ public class AutoPlayer : Component
     }
 
     private const string FinalStageDialogButton = "Button_GotIt";
+
+    /// <summary>Seconds a dialog is left on screen before the built-in player answers it.</summary>
+    public const float DialogSeconds = 0.6f;
+    private float _dialogSince = -1;
+
+    /// <summary>
+    /// Answers whatever dialog shows, as a player who wants to get on would: a video is closed at once (no reward),
+    /// an offer or a notice is closed, the wheel is spun and its prize collected, and a skip offer is closed, or taken
+    /// when the settings' AutoplayTakesSkips says so. True while a dialog is in the way.
+    /// </summary>
+    private bool AnswerDialogs()
+    {
+        var answer = DialogAnswer();
+        if (answer == null)
+        {
+            _dialogSince = -1;
+            return false;
+        }
+        if (_dialogSince < 0) _dialogSince = Time.unscaledTime;
+        if (Time.unscaledTime - _dialogSince < DialogSeconds) return true;
+        _dialogSince = -1;
+        if (answer == VideoPlaying)
+        {
+            Log.Info("[AutoPlayer] closing the rewarded video");
+            RewardedVideo.Current?.Close();
+        }
+        else
+        {
+            Log.Info($"[AutoPlayer] answering a dialog: {answer}");
+            UiAutomation.Click(answer);
+        }
+        return true;
+    }
+
+    private const string VideoPlaying = "RewardedVideo";
+
+    private static readonly string[] Notices = ["VideoCloseButton", "AdNotAvailableCloseButton", "RVModalCloseButton", "CollectButton", "SpinButton"];
+    private static readonly string[] SkipsTaken = ["SkipFreeButton", "SkipStashButton", "SkipOneButton"];
+
+    /// <summary>The control that answers the dialog on screen, or null when none shows.</summary>
+    private static string? DialogAnswer()
+    {
+        if (RewardedVideo.Current != null && UiAutomation.Find("VideoCloseButton") == null) return VideoPlaying;
+        foreach (var name in Notices)
+            if (UiAutomation.Find(name) != null) return name;
+        if (Skipper.OpenOffer == null) return null;
+        if (GameSetting.instance is { AutoplayTakesSkips: true })
+        {
+            bool tooFew = UiAutomation.Find("SkipNotEnough") != null;
+            foreach (var name in SkipsTaken)
+                if (!(tooFew && name == "SkipOneButton") && UiAutomation.Find(name) != null) return name;
+        }
+        return UiAutomation.Find("SkipCloseButton") != null ? "SkipCloseButton" : null;
+    }
 
     // The jump is timed in physics steps, as the athlete acts: the same on every host and at any frame rate.
     protected override void FixedUpdate() => PhysicsStep();

@@ -27,6 +27,14 @@ public sealed class GameSetting : Component
     public bool ChristmasEvent;
     public string group_names = "";
     public string TutorialLabel = "";
+    /// <summary>The rewarded-video kit of the desktop build: "ready", "always-fail" or "never-ready".</summary>
+    public string RewardedVideoKit = "ready";
+    /// <summary>Seconds the kit takes to load a video (or to fail).</summary>
+    public float RewardedVideoLoadSeconds = services.LocalAdKit.DefaultLoadSeconds;
+    /// <summary>Seconds a rewarded video runs before it can be closed with its reward.</summary>
+    public float RewardedVideoSeconds = services.LocalAdKit.DefaultVideoSeconds;
+    /// <summary>The built-in player takes the skip offers (free, from the stash, or one for coins) instead of closing them.</summary>
+    public bool AutoplayTakesSkips;
     public LevelMilestones? LevelMilestones;
 
     public string ResourceFilePath = "";
@@ -48,9 +56,20 @@ public sealed class GameSetting : Component
             ReadResourceDataInEditor = false;
         }
         GameSettingOverrides.ApplyTo(this);
+        ConfigureAdKit();
         ResourceFilePath = Path.Combine(AppPaths.DataDir, CacheFileName);
         StateManager.ColorTone = ColorTone;
         StateManager.ChristmasEvent = ChristmasEvent;
+    }
+
+    /// <summary>Hands the rewarded-video settings to the kit; a value it cannot use is logged and the default kept.</summary>
+    private void ConfigureAdKit()
+    {
+        if (!services.LocalAdKit.TryParseMode(RewardedVideoKit, out var mode))
+            Log.Error($"[GameSetting] RewardedVideoKit '{RewardedVideoKit}' is none of ready, always-fail, never-ready; using ready");
+        services.LocalAdKit.Mode = mode;
+        services.LocalAdKit.LoadSeconds = Math.Clamp(RewardedVideoLoadSeconds, 0f, 3600f);
+        services.LocalAdKit.VideoSeconds = Math.Clamp(RewardedVideoSeconds, 0f, 3600f);
     }
 
     protected override void Start()

@@ -37,6 +37,11 @@ public static class GameSettingOverrides
             problem = $"--setting: '{value}' is not a value for {name} ({KindName(field.FieldType)})";
             return false;
         }
+        if (name == nameof(GameSetting.RewardedVideoKit) && !services.LocalAdKit.TryParseMode(value, out _))
+        {
+            problem = $"--setting: '{value}' is not a value for {name} (ready, always-fail or never-ready)";
+            return false;
+        }
         Pending.Add((name, value));
         problem = null;
         return true;

@@ -146,10 +146,11 @@ public sealed class GameState
         return skipAmount;
     }
 
+    /// <summary>Takes skips from the stash, which never goes below zero.</summary>
     public int RemoveSkips(int count)
     {
         EnsureInitialized();
-        skipAmount = Saturate((long)skipAmount - count);
+        skipAmount = (int)Math.Clamp((long)skipAmount - count, 0, int.MaxValue);
         return skipAmount;
     }
 

@@ -216,7 +216,7 @@ public class Main : Component
 
     public void FreePrize()
     {
-        RVModal.timer = 0;
+        RVModal.time = false;
         RewardManager.RewardForWheelSpin(transform);
     }
 }

@@ -75,6 +75,9 @@ public sealed class ResultScreenLayout : Component
         }
     }
 
+    /// <summary>Where the coin balance rests, as recorded when the screen opened.</summary>
+    internal Vector2 CoinTextRest => _coinTextPosition;
+
     /// <summary>The coin balance back where it rests.</summary>
     internal void RestoreCoinText(SubLevel screen)
     {

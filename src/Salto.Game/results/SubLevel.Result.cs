@@ -96,6 +96,9 @@ public partial class SubLevel
         Layout.FitResultCard(this);
         Animation.MeasureGlide(this);
         Commit();
+        Show(doubleCoinsButton, _CoinsAwarded > 0);
+        Show(freePrizeButton, true);
+        buttonRow?.Arrange();
         Animation.Play();
         SetPlaying(false);
         Show(back, true);
@@ -179,7 +182,8 @@ public partial class SubLevel
 
     private void Fail()
     {
-        Show(skipButton, true);
+        Show(skipButton, Skipper.skipActive);
+        buttonRow?.Arrange();
         SocialAppEvents.LogAppEvent("Level Failed", LevelParameters());
         int s = (int)Score.score;
         Raise(VAOnLevelFail, h => h(activeLvl, attempt, s, LvlBtnHandler.activeStage));
@@ -250,9 +254,16 @@ public partial class SubLevel
     public static string StageAnalyticsName(int stageId) =>
         stageId >= 0 && stageId < stageNames.Length ? stageNames[stageId] : stageId.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The double-coins video paid out: this result's coins once more.</summary>
+    /// <summary>The double-coins video paid out: this result's coins once more, once per result.</summary>
     public void CompletedDoubleCoinsVideo()
     {
+        if (_DoubledCoins || _CoinsAwarded <= 0)
+        {
+            Log.Info("[SubLevel] this result's coins are doubled already or were none; nothing more paid");
+            return;
+        }
+        _DoubledCoins = true;
+        Show(doubleCoinsButton, false);
         GameController.coinAmount = GameState.Instance.AddCoins(_CoinsAwarded);
         GameState.Instance.Syncronize();
         var text = GameController.coinAmount.ToString(CultureInfo.InvariantCulture);

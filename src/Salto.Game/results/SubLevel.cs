@@ -68,6 +68,12 @@ public partial class SubLevel : Component
     public Button? skipButton;
     /// <summary>Replays the attempt just judged; shown on the result when it can be.</summary>
     public Button? replayButton;
+    /// <summary>Doubles this result's coins for a video; shown when the result paid coins.</summary>
+    public Button? doubleCoinsButton;
+    /// <summary>The free prize: the wheel (the first time free, then for a video).</summary>
+    public Button? freePrizeButton;
+    /// <summary>Lays out the bar's shown buttons side by side, so a hidden one leaves no gap.</summary>
+    public ButtonRow? buttonRow;
     public RectTransform? afterButtons;
     public DotGroup? dotGroup;
     public RectTransform? dotGroupDest;
@@ -104,6 +110,7 @@ public partial class SubLevel : Component
     private int _CoinsAwarded;
     private bool _CompletedNewChallenge;
     private bool _MetAnyChallenge;
+    private bool _DoubledCoins;
     private bool bestCompleted;
     private TotalAwarded? _TotalAwarded;
     private Modal? _Modal;
@@ -203,6 +210,8 @@ public partial class SubLevel : Component
         Show(_TotalAwarded, false);
         Show(skipButton, false);
         Show(replayButton, false);
+        Show(doubleCoinsButton, false);
+        Show(freePrizeButton, false);
         Show(fullStage, _IsFullStage);
         var fullStageButton = FullStageButton();
         if (fullStageButton != null && _FullStageClick != null) fullStageButton.onClick.RemoveListener(_FullStageClick);
@@ -220,7 +229,9 @@ public partial class SubLevel : Component
             _Modal.OnStart();
             _Modal.gameObject.SetActive(true);
         }
+        if (SkipperBtn != null) SkipperBtn.coinTextRest = Layout.CoinTextRest;
         SkipperBtn?.OnStart();
+        buttonRow?.Arrange();
         // 17.
         if (GameController.HasRetryLog)
         {
@@ -238,6 +249,7 @@ public partial class SubLevel : Component
         _CoinsAwarded = 0;
         _CompletedNewChallenge = false;
         _MetAnyChallenge = false;
+        _DoubledCoins = false;
         bestCompleted = false;
         Animation.Reset();
         _NextCoinLabel = 0;

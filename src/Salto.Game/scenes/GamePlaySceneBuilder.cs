@@ -31,6 +31,7 @@ public static class GamePlaySceneBuilder
     public static MainScene Build()
     {
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        RewardDialogsBuilder.Register();
 
         // Inactive while it is filled in, so the controller wakes with every field set, as an editor would have it.
         var holder = new GameObject("GameController");

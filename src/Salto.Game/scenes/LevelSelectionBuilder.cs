@@ -229,6 +229,17 @@ public static class LevelSelectionBuilder
         UiParts.Button("settingsButton", buttons.transform, "Button.Settings", "Settings", new Vector2(-115, 0), new Vector2(210, 66), HeaderBlue, main.Settings, 32);
         UiParts.Button("customizeButton", buttons.transform, "Button.Customize", "Customize", new Vector2(115, 0), new Vector2(210, 66), new Color(0.9f, 0.35f, 0.6f), main.CharacterCustomization, 32);
         models.text = header.transform;
+        BuildHomePrize(header.transform);
+    }
+
+    /// <summary>The free prize under the header buttons: the wheel, free the very first time, then for a video.</summary>
+    private static void BuildHomePrize(Transform header)
+    {
+        var holder = UiParts.Empty("HomePrize", header, new Vector2(135, -140), new Vector2(230, 70), anchor: new Vector2(0, 1));
+        var prize = holder.AddComponent<rewards.HomePrize>();
+        var button = UiParts.Button("HomePrizeButton", holder.transform, "Reward.SpinWheel", "Spin the wheel", Vector2.Zero, new Vector2(230, 66),
+            RewardDialogsBuilder.Purple, prize.FreePrize, 28);
+        RewardDialogsBuilder.AddVideoBadge(button.transform, new Vector2(100, 30));
     }
 
     private static void BuildSelectedPanel(Transform root, LvlModels models, LvlBtnHandler handler, LevelSelectCanvas canvas)

@@ -51,6 +51,7 @@ public static class ResultScreenBuilder
     /// <summary>Builds the screen under <paramref name="parent"/> (or at the top) and returns its result component.</summary>
     public static SubLevel Build(Transform? parent = null)
     {
+        RewardDialogsBuilder.Register();
         var root = new GameObject(RootName, parent);
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
@@ -204,11 +205,16 @@ public static class ResultScreenBuilder
         replay.onClick.AddListener(() => ActionReplay.Instance?.Play(AttemptRecorder.Last));
         sub.replayButton = replay;
         sub.skipButton = Button(bar.transform, "skipButton", new Vector2(10, 0), new Vector2(170, 96), Skip, "Skip", "Button.Skip");
-        sub.SkipperBtn = sub.skipButton.gameObject.AddComponent<Skipper>();
+        sub.SkipperBtn = SkipControl(sub.skipButton, sub);
         var skipStuff = new GameObject("SkipStuff", bar.transform);
         sub.SkipStuff = skipStuff.AddComponent<Skipper>();
 
         sub._NextButton = Button(bar.transform, "_NextButton", new Vector2(430, 0), new Vector2(240, 110), Go, "Next", "Button.Next", 48);
+        var row = bar.gameObject.AddComponent<ButtonRow>();
+        foreach (var b in new Component[] { sub._HomeButton, sub.previousButton, retry, replay, sub.skipButton, sub._NextButton })
+            row.Buttons.Add(RectTransform.Of(b.gameObject));
+        sub.buttonRow = row;
+        BuildRewardButtons(root, sub);
 
         // Over the next button and inside it, so it beats with it: on level 6 it leads to the full stage, on a full
         // stage to the next stage; the last stage hides the next button and this with it.
@@ -216,6 +222,53 @@ public static class ResultScreenBuilder
         Button(fullStage.transform, "FullStageButton", Vector2.Zero, new Vector2(240, 110), new Color(0.62f, 0.36f, 0.92f), "Full Stage", null, 44);
         sub.fullStage = fullStage.gameObject;
     }
+
+    /// <summary>
+    /// The skip button's looks for its control: two arrows that blink while three failures in a row prompt a skip
+    /// (the third and fourth images under it), and a badge with the skips in the stash.
+    /// </summary>
+    private static Skipper SkipControl(Button button, SubLevel sub)
+    {
+        var skipper = button.gameObject.AddComponent<Skipper>();
+        var label = button.transform.Find("Label");
+        if (label != null) RectTransform.Of(label.gameObject).anchoredPosition = new Vector2(-14, 4);
+        var a = Image(button.transform, "SkipArrow0", new Vector2(52, 4), new Vector2(10, 30), Ink, 4f);
+        var b = Image(button.transform, "SkipArrow1", new Vector2(66, 4), new Vector2(10, 30), Ink, 4f);
+        a.rectTransform.zRotation = b.rectTransform.zRotation = -25f;
+        skipper.tris = [a, b];
+        var badge = Image(button.transform, "SkipsLeft", new Vector2(80, 44), new Vector2(44, 44), new Color(0.93f, 0.27f, 0.27f), 22f);
+        skipper.sltext = Text(badge.transform, "SkipsLeftCount", Vector2.Zero, new Vector2(44, 40), "0", 28, Ink);
+        badge.gameObject.SetActive(false);
+        skipper.skipsLeft = badge.gameObject;
+        skipper.coinText = sub._CoinText;
+        button.onClick.AddListener(skipper.ShowModal);
+        return skipper;
+    }
+
+    /// <summary>
+    /// Beside the card on the right: double this result's coins, or the free prize (the wheel), each for a video,
+    /// shown with the result.
+    /// </summary>
+    private static void BuildRewardButtons(Transform root, SubLevel sub)
+    {
+        var column = Element(root, "RewardButtons", new Vector2(-110, 40), new Vector2(190, 260), anchor: new Vector2(1, 0.5f));
+        var doubled = Button(column.transform, rewards.RewardPrefabs.DoubleCoinsName, new Vector2(0, 60), new Vector2(180, 96), new Color(0.95f, 0.62f, 0.08f),
+            "Double coins", "Reward.DoubleCoins", 32);
+        RewardDialogsBuilder.AddVideoBadge(doubled.transform, new Vector2(74, 40));
+        doubled.onClick.AddListener(DoubleCoins);
+        doubled.gameObject.SetActive(false);
+        sub.doubleCoinsButton = doubled;
+        var prize = Button(column.transform, "FreePrizeButton", new Vector2(0, -60), new Vector2(180, 96), RewardDialogsBuilder.Purple,
+            "Spin the wheel", "Reward.SpinWheel", 30);
+        RewardDialogsBuilder.AddVideoBadge(prize.transform, new Vector2(74, 40));
+        prize.onClick.AddListener(FreePrize);
+        prize.gameObject.SetActive(false);
+        sub.freePrizeButton = prize;
+    }
+
+    private static void DoubleCoins() => Main.Singleton?.DoubleCoins();
+
+    private static void FreePrize() => Main.Singleton?.FreePrize();
 
     private static void BuildChallengesCard(Transform root, SubLevel sub)
     {

@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Runtime runtime)
     {
+        RewardDialogsBuilder.Register();
         TitleSceneBuilder.Register(runtime);
         GamePlaySceneBuilder.Register(runtime);
         UiGalleryScene.Register(runtime);

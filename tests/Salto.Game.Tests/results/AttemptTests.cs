@@ -20,7 +20,8 @@ public sealed class AttemptTests : IDisposable
         Assert.Equal(["start 1-4 a1", "fail 1-4 a1 20"], _screen.Events);
 
         _screen.Run(1, 4, 30);
-        Assert.True(Skipper.prompting);
+        // The offer that opened used the prompt up.
+        Assert.False(Skipper.prompting);
         Assert.Equal(1, Skipper.offersShown);
         Assert.True(Skipper.lastOfferPrompted);
         Assert.Equal(0, SubLevel.crashCount);

@@ -38,6 +38,7 @@ public sealed class BadInputRunTests : IDisposable
         { ["--frames", "ten"], "--frames takes a whole number from 1 to" },
         { ["--setting", "Unknown=1"], "--setting: no setting called 'Unknown'" },
         { ["--setting", "LiveBuild=maybe"], "--setting: 'maybe' is not a value for LiveBuild" },
+        { ["--setting", "RewardedVideoKit=sometimes"], "--setting: 'sometimes' is not a value for RewardedVideoKit" },
         { ["--level", "99", "1"], "--level takes a stage from 1 to 23" },
         { ["--bogus"], "unknown option --bogus" },
     };
