@@ -73,7 +73,7 @@ public class GameController : Component
         StateManager.ChristmasEvent = RemoteConfig.ChristmasEvent;
         Log.Info("Christmas Event ? " + (StateManager.ChristmasEvent ? "True" : "False"));
         Log.Info("[GameController] AB Testing ? " + (RemoteConfig.ABTesting ? "True" : "False"));
-        CloudApp.SetAnalyticsCollectionEnabled(true);
+        CloudApp.SetAnalyticsCollectionEnabled(TitleMain.analyticsConsent);
         CheckConnectivity();
         if (GameSetting.instance != null && GameSetting.instance.ABTesting) LoadLevelDataFromRemoteConfig();
     }

@@ -55,6 +55,8 @@ public static class TitleSceneBuilder
 
         var exit = BuildExitDialog();
         new GameObject("GameAudio").AddComponent<GameAudio>();
+        // Before start-up, which asks through it at a first start.
+        PrivacyDialogBuilder.Build();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();

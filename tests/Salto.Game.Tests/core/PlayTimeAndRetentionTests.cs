@@ -170,19 +170,19 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 0, true, true, true)]
-    [InlineData(1, 0, 0, false, false, false)]
-    [InlineData(1, 1, 0, true, false, false)]
-    [InlineData(1, 0, 1, false, true, false)]
-    [InlineData(1, 2, 2, false, false, false)]
-    public void Consent_comes_from_the_stored_decision_or_defaults_to_yes(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool writesDefaults)
+    [InlineData(0, 1, 1, false, false, false)]
+    [InlineData(1, 0, 0, false, false, true)]
+    [InlineData(1, 1, 0, true, false, true)]
+    [InlineData(1, 0, 1, false, true, true)]
+    [InlineData(1, 2, 2, false, false, true)]
+    public void Consent_comes_from_the_stored_decision_and_without_one_is_off_and_nothing_is_stored(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool decided)
     {
+        PlayerPrefs.DeleteAll();
         if (done != 0) PlayerPrefs.SetInt("GDPRDone", done);
         PlayerPrefs.SetInt("Ads", ads);
         PlayerPrefs.SetInt("Analytics", analytics);
-        AFtitle.SettleConsent();
+        Assert.Equal(decided, AFtitle.SettleConsent());
         Assert.Equal((adConsent, analyticsConsent), (TitleMain.adConsent, TitleMain.analyticsConsent));
-        if (writesDefaults)
-            Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
+        Assert.Equal((done, ads, analytics), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
     }
 }
