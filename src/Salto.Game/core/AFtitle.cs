@@ -136,6 +136,7 @@ public class AFtitle : Component
             yield return new WaitUntil(() => TitleMain.gdprFinished || Privacy.Singleton == null);
             _askingConsent = false;
         }
+        VexoAnalyticsManager.StartKits();
         ShowPlayButton();
         SetUpFinished = true;
         if (TitleMain.analyticsConsent) CheckRetention(Now());

@@ -57,6 +57,7 @@ public static class TitleSceneBuilder
         new GameObject("GameAudio").AddComponent<GameAudio>();
         // Before start-up, which asks through it at a first start.
         PrivacyDialogBuilder.Build();
+        new GameObject("VexoAnalyticsManager").AddComponent<VexoAnalyticsManager>();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();

@@ -71,6 +71,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [Fact]
     public void Without_consent_the_target_still_moves_on_so_that_milestone_is_never_reported()
     {
+        TitleMain.analyticsConsent = false;
         var title = Title(300f, 300f);
         title.AddPlayTime(1f);
         Assert.Empty(Tracked);

@@ -41,6 +41,8 @@ public sealed class GameTestFolder : IDisposable
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         ConsentSeed.Apply(Consent);
+        // As start-up does with a stored choice, so tests that skip the title see the flags it would have set.
+        AFtitle.SettleConsent();
     }
 
     public List<string> LinesStartingWith(string prefix)
