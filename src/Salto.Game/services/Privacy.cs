@@ -87,7 +87,12 @@ public class Privacy : Component
     }
 
     /// <summary>The back key steps back a screen; with a choice stored it closes the dialog, which keeps that choice.</summary>
-    private void OnBackKey()
+    private void OnBackKey() => StepBack(OnBackKeyAgain);
+
+    // The dispatcher removes the action it ran once it returns: the question stays registered under the other name.
+    private void OnBackKeyAgain() => StepBack(OnBackKey);
+
+    private void StepBack(Action next)
     {
         if (!IsShown) return;
         if (PlayerPrefs.GetInt(AFtitle.GDPRDoneKey) != 0)
@@ -97,9 +102,12 @@ public class Privacy : Component
         }
         if (fourthScreen is { activeSelf: true }) FixSettings();
         else if (thirdScreen is { activeSelf: true }) Back();
-        else if (secondScreen is { activeSelf: true }) ShowOnly(firstScreen);
+        else if (secondScreen is { activeSelf: true }) Intro();
         // The question stays until it is answered.
-        ExitApplication.instance?.AddCallBack(ExitApplication.instance.GDRPCallBack);
+        var exit = ExitApplication.instance;
+        if (exit == null) return;
+        exit.GDRPCallBack = next;
+        exit.AddCallBack(next);
     }
 
     /// <summary>Stores full consent: both choices switched on first.</summary>
