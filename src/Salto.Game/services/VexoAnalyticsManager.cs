@@ -52,15 +52,20 @@ public partial class VexoAnalyticsManager : Component
         if (!PersistentSingleton.Claim(this, ref Instance)) return;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => PersistentSingleton.Release(this, ref Instance);
+
+    protected override void Start()
     {
+        // One listener for the process, whichever run set it up: it reports while a manager is alive.
         Log.ExceptionWritten -= OnException;
-        PersistentSingleton.Release(this, ref Instance);
+        Log.ExceptionWritten += OnException;
     }
 
-    protected override void Start() => Log.ExceptionWritten += OnException;
-
-    private void OnException(Exception e, string context) => SendErrorEvent(e.Message + " " + e.StackTrace);
+    private static void OnException(Exception e, string context)
+    {
+        if (Instance == null || Instance.gameObject == null) return;
+        SendErrorEvent(e.Message + " " + e.StackTrace);
+    }
 
     protected override void OnEnable()
     {
@@ -98,11 +103,14 @@ public partial class VexoAnalyticsManager : Component
         VAFilterSatoriSetup.Initialize();
     }
 
-    /// <summary>At quit during play the level counts as abandoned (without a stage), then the game as ended.</summary>
+    /// <summary>
+    /// At quit during play the level counts as abandoned (without a stage), then the game as ended. A level whose
+    /// result is on screen was finished, not abandoned.
+    /// </summary>
     protected override void OnApplicationQuit()
     {
         var controller = GameController.instance;
-        if (controller != null && controller.gameObject != null && controller.CurrentGameplayState == GamePlayState.GamePlay)
+        if (controller != null && controller.gameObject != null && controller.CurrentGameplayState == GamePlayState.GamePlay && controller.IsPlaying)
             VexoAnalytics.LevelAbandoned(LvlBtnHandler.activeLevel, SubLevel.attempt, null, null, null, "Level", "Level");
         OnGameEnded();
         RemoteConfig.Stop();
