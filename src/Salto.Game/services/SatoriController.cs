@@ -171,6 +171,8 @@ public sealed class SatoriController : IVexoModule
         if (Guid.TryParse(stored, out _)) return stored;
         var made = Guid.NewGuid().ToString("D");
         PlayerPrefs.SetString(SATORI_USER_GUID, made);
+        // Kept from the first moment: a run that ends badly must not leave the next start with another identity.
+        PlayerPrefs.Save();
         VexoAnalytics.DebugEvent("no stored identity; a new random identity is used: " + made);
         return made;
     }
