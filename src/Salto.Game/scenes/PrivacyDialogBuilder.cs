@@ -41,7 +41,7 @@ public static class PrivacyDialogBuilder
         privacy.firstScreen = first;
 
         var second = Screen("ConsentData", card.transform);
-        Body(second, "GDPR.DataBody", "Personalized ads: ads picked for what you like./nAnalytics: the levels you start, finish and fail, so the game can be tuned./nNothing is recorded until you choose.");
+        Body(second, "GDPR.DataBody", "Personalized ads: ads picked for what you like./nAnalytics: the levels you start, finish and fail, to tune the game./nNothing is recorded until you choose.");
         UiParts.Button("ConsentBackButton", second.transform, "GDPR.Back", "Back", LeftButton, ButtonSize, Quiet, privacy.Intro, 36);
         UiParts.Button("ConsentNextButton", second.transform, "GDPR.Next", "Next", RightButton, ButtonSize, Band, privacy.Next, 38);
         PolicyLink(second.transform);
@@ -93,7 +93,7 @@ public static class PrivacyDialogBuilder
         var row = UiParts.Empty(toggleName + "_Row", parent, new Vector2(0, y), new Vector2(760, 80));
         for (int i = 0; i < 3; i++)
             marks.Add(UiParts.Panel($"{toggleName}_Mark{i}", row.transform, new Vector2(-350 + i * 26, 0), new Vector2(18, 18), Go, 9));
-        var label = UiParts.Text(toggleName + "_Label", row.transform, key, fallback, new Vector2(-90, 0), new Vector2(400, 70), 34, Ink);
+        var label = UiParts.Text(toggleName + "_Label", row.transform, key, fallback, new Vector2(-55, 0), new Vector2(400, 70), 34, Ink);
         label.alignment = TextAlignment.Left;
         var toggle = UiParts.Button(toggleName, row.transform, "", "", new Vector2(260, 0), new Vector2(190, 70), Quiet, onClick, 32);
         var face = toggle.targetGraphic!.transform;
