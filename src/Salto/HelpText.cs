@@ -15,7 +15,8 @@ public static class HelpText
           --scene NAME            start in a named scene (ui-gallery, result-preview, result-preview-full, jump-arena,
                                   2-Tutorial, 3-Tutorial-Old, ...)
           --level STAGE LEVEL     open the game straight in that level (stage 1-23, level 1-7)
-          --autoplay              a built-in player plays; with --level it plays that level once and quits
+          --autoplay              a built-in player plays (and accepts the first start's consent question);
+                                  with --level it plays that level once and quits
           --setting NAME=VALUE    set a field of the game's settings for this run (repeatable)
           --seed N                seed the game's random numbers, so a run with the same input repeats exactly
           --script FILE           play timed input from FILE (below)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Physics;
+using Salto.Engine.Storage;
 using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -51,6 +52,10 @@ public static class LevelBenchmark
         Directory.CreateDirectory(dir);
         EngineStatics.Reset(dir);
         GameStatics.ResetAll();
+        // A stored consent choice, so the run starts as a returning player's does, without the first start's question.
+        PlayerPrefs.SetInt("GDPRDone", 1);
+        PlayerPrefs.SetInt("Ads", 0);
+        PlayerPrefs.SetInt("Analytics", 0);
         if (!AthleteData.TryLoad(null, out _, out var athleteProblem))
         {
             problem = athleteProblem ?? "the athlete document could not be read";

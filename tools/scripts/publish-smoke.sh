@@ -26,6 +26,9 @@ done
 
 # No SDK on the path, and started from elsewhere: the build has to find everything beside itself.
 run_log="$work/run.log"
+# A stored consent choice (refused), so the run goes through the title's start-up as a returning player's does.
+mkdir -p "$work/data"
+printf '{"ints":{"GDPRDone":1,"Ads":0,"Analytics":0},"floats":{},"texts":{}}' > "$work/data/prefs.json"
 (cd "$work" && env -u DOTNET_ROOT PATH=/usr/bin:/bin HOME="$work/home" "$game/Salto" --headless --frames 300 --data-dir "$work/data" >"$run_log" 2>&1)
 status=$?
 if [ $status -ne 0 ]; then

@@ -26,7 +26,14 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+    public static void Exception(Exception e, string context)
+    {
+        Write(LogLevel.Error, $"{context}: {e}");
+        ExceptionWritten?.Invoke(e, context);
+    }
+
+    /// <summary>Raised after an exception was logged, on the thread that logged it (error reporting listens).</summary>
+    public static event Action<Exception, string>? ExceptionWritten;
 
     public static void Write(LogLevel level, string message)
     {

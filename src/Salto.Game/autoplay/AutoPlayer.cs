@@ -5,6 +5,7 @@ using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
 using Salto.Game.rewards;
+using Salto.Game.services;
 using Salto.Game.stages;
 
 namespace Salto.Game.autoplay;
@@ -154,8 +155,17 @@ public class AutoPlayer : Component
         InLevel();
     }
 
+    /// <summary>The built-in player stands for a test player who agreed: it accepts the consent question.</summary>
+    private const string ConsentAccept = "ConsentAcceptButton";
+
     private void OnTitle()
     {
+        if (Jump && Privacy.Singleton is { IsShown: true } && UiAutomation.Find(ConsentAccept) != null)
+        {
+            Log.Info("[AutoPlayer] accepting the consent question as a test player who agreed");
+            UiAutomation.Click(ConsentAccept);
+            return;
+        }
         var startup = AFtitle.Instance;
         if (startup == null || !startup.SetUpFinished) return;
         if (PlaysOneLevel)

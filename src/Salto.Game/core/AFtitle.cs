@@ -40,7 +40,7 @@ public class AFtitle : Component
     /// <summary>True once the play button was shown.</summary>
     public bool SetUpFinished { get; private set; }
 
-    /// <summary>True once start-up has run to the point where the player may start (consent settled).</summary>
+    /// <summary>True once start-up has run to the point where the player may start (consent answered).</summary>
     public static bool StartUpFinished => Instance != null && Instance.gameObject != null && Instance.SetUpFinished;
 
     internal static void ResetStatics()
@@ -74,7 +74,24 @@ public class AFtitle : Component
         targetPlayTime = PlayerPrefs.GetFloat(TargetTimeKey, DefaultTargetPlayTime);
         playTime = PlayerPrefs.GetFloat(PlayTimeKey, 0f);
         _storedPlayTime = playTime;
+        // Asked before anything else happens, so nothing is recorded or sent before the player has chosen.
+        _askingConsent = !SettleConsent() && AskConsent();
         StartCoroutine(SetUp());
+    }
+
+    private bool _askingConsent;
+
+    /// <summary>Shows the consent question; false (and nothing recorded this run) when the run has no dialog.</summary>
+    private static bool AskConsent()
+    {
+        var dialog = Privacy.Instance;
+        if (dialog == null)
+        {
+            Log.Warning("[AFtitle] no consent dialog; nothing is recorded in this run");
+            return false;
+        }
+        dialog.AskFirstTime();
+        return true;
     }
 
     protected override void OnDestroy()
@@ -115,9 +132,14 @@ public class AFtitle : Component
         yield return new WaitUntil(() => VexoAdManager.IsSdkInitialized || Time.timeAsDouble >= giveUpAt);
         if (!VexoAdManager.IsSdkInitialized) Log.Warning("[AFtitle] the ad kit did not start; going on without it");
         yield return new WaitForSeconds(PlayButtonDelaySeconds);
+        if (_askingConsent)
+        {
+            yield return new WaitUntil(() => TitleMain.gdprFinished || Privacy.Singleton == null);
+            _askingConsent = false;
+        }
+        VexoAnalyticsManager.StartKits();
         ShowPlayButton();
         SetUpFinished = true;
-        SettleConsent();
         if (TitleMain.analyticsConsent) CheckRetention(Now());
     }
 
@@ -127,20 +149,22 @@ public class AFtitle : Component
         loadingWheel?.SetActive(false);
     }
 
-    /// <summary>The stored decision when there is one; otherwise consent to both, stored as settled.</summary>
-    public static void SettleConsent()
+    /// <summary>
+    /// Applies the stored decision and returns true; without one both flags stay off, nothing is stored, and the
+    /// player is to be asked (false).
+    /// </summary>
+    public static bool SettleConsent()
     {
         if (PlayerPrefs.GetInt(GDPRDoneKey) != 0)
         {
             TitleMain.adConsent = PlayerPrefs.GetInt(AdsKey) == 1;
             TitleMain.analyticsConsent = PlayerPrefs.GetInt(AnalyticsKey) == 1;
-            return;
+            CloudApp.SetAnalyticsCollectionEnabled(TitleMain.analyticsConsent);
+            return true;
         }
-        TitleMain.adConsent = true;
-        TitleMain.analyticsConsent = true;
-        PlayerPrefs.SetInt(GDPRDoneKey, 1);
-        PlayerPrefs.SetInt(AdsKey, 1);
-        PlayerPrefs.SetInt(AnalyticsKey, 1);
+        TitleMain.adConsent = false;
+        TitleMain.analyticsConsent = false;
+        return false;
     }
 
     /// <summary>Stores the first start's date and reports a start 1, 3 or 7 whole days after it.</summary>

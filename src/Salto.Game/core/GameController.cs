@@ -73,10 +73,14 @@ public class GameController : Component
         StateManager.ChristmasEvent = RemoteConfig.ChristmasEvent;
         Log.Info("Christmas Event ? " + (StateManager.ChristmasEvent ? "True" : "False"));
         Log.Info("[GameController] AB Testing ? " + (RemoteConfig.ABTesting ? "True" : "False"));
-        CloudApp.SetAnalyticsCollectionEnabled(true);
+        CloudApp.SetAnalyticsCollectionEnabled(TitleMain.analyticsConsent);
         CheckConnectivity();
+        _levelDataVersion = RemoteConfig.Version;
         if (GameSetting.instance != null && GameSetting.instance.ABTesting) LoadLevelDataFromRemoteConfig();
     }
+
+    // The remote settings seen by the last level-data load: newer ones are taken at the next level start.
+    private int _levelDataVersion;
 
     protected override void OnEnable() => SwitchGamePlay(false);
 
@@ -104,6 +108,11 @@ public class GameController : Component
     {
         if (active)
         {
+            if (_levelDataVersion != RemoteConfig.Version)
+            {
+                _levelDataVersion = RemoteConfig.Version;
+                if (GameSetting.instance != null && GameSetting.instance.ABTesting) LoadLevelDataFromRemoteConfig();
+            }
             CurrentGameplayState = GamePlayState.GamePlay;
             GamePlayCallBack = ShowHomeModal;
             ExitApplication.instance?.AddCallBack(GamePlayCallBack);
@@ -187,6 +196,8 @@ public class GameController : Component
         if (group.Length == 0)
         {
             Log.Info("[GameController] LoadLevelDataFromRemoteConfig level_data_version_baseline Start");
+            // Without a remote document the cached one stays as it is (it is not rewritten with the built-in one).
+            if (!RemoteConfig.HasRemoteValue(GameSetting.BaselineRemoteKey)) return;
             var baseline = RemoteConfig.LevelScores(GameSetting.BaselineRemoteKey);
             if (setting.TryReplaceLevelData(baseline))
                 Log.Info("[GameController] LoadLevelDataFromRemoteConfig level_data_version_baseline End:" + baseline);
@@ -194,6 +205,7 @@ public class GameController : Component
         }
         if (!RemoteConfig.ABTesting) return;
         Log.Info("[GameController] LoadLevelDataFromRemoteConfig Start");
+        if (!RemoteConfig.HasRemoteValue(group)) return;
         var text = RemoteConfig.LevelScores(group);
         if (!setting.TryReplaceLevelData(text)) return;
         var label = group + "_" + GetDateString();

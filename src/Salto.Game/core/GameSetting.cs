@@ -320,8 +320,11 @@ public sealed class GameSetting : Component
     {
         try
         {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            // The same document is not written again.
+            if (SafeFile.Refusal(ResourceFilePath) == null && File.Exists(ResourceFilePath) && File.ReadAllBytes(ResourceFilePath).AsSpan().SequenceEqual(bytes)) return true;
             // Atomic, so a crash while the remote document is written cannot leave a torn cache behind.
-            AtomicFile.Write(ResourceFilePath, Encoding.UTF8.GetBytes(text), backupPath: null);
+            AtomicFile.Write(ResourceFilePath, bytes, backupPath: null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

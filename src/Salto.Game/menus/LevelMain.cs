@@ -23,9 +23,6 @@ public class LevelMain : Component
     /// <summary>A swipe may still move the carousel; a page turn clears it until the pointer is released.</summary>
     public static bool canSwipe = true;
 
-    /// <summary>Opens the consent dialog; the privacy screen sets it.</summary>
-    public static Action? ShowGDPR;
-
     public GameObject? settingsMenu;
     public Action? SettingBackCallBack;
     public Engine.UI.Label? soundText;
@@ -45,7 +42,6 @@ public class LevelMain : Component
         Singleton = null;
         instance = null;
         canSwipe = true;
-        ShowGDPR = null;
     }
 
     protected override void Awake()
@@ -115,11 +111,7 @@ public class LevelMain : Component
 
     public void CharacterCustomization() => GameController.instance?.SwitchCustomizationScene(true);
 
-    public void GDPR()
-    {
-        if (ShowGDPR == null) Log.Warning("[LevelMain] no consent dialog to show");
-        ShowGDPR?.Invoke();
-    }
+    public void GDPR() => Privacy.ShowGDPR();
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ using Salto.Game.services;
 
 namespace Salto.Game.menus;
 
-/// <summary>The settings panel: sound, language and, where consent rules apply, privacy.</summary>
+/// <summary>The settings panel: sound, language and privacy.</summary>
 public class SettingsMenu : Component
 {
     public static SettingsMenu? Instance;
@@ -29,7 +29,8 @@ public class SettingsMenu : Component
     protected override void OnEnable()
     {
         LanguageSupportPopup?.gameObject.SetActiveOptimized(false);
-        Privacy.SetActiveOptimized(VexoAdManager.GDPRApplies);
+        // On the desktop the consent choices can be changed at any time.
+        Privacy.SetActiveOptimized(true);
     }
 
     public void ShowLanguageSupport()

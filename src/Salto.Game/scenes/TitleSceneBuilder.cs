@@ -55,6 +55,9 @@ public static class TitleSceneBuilder
 
         var exit = BuildExitDialog();
         new GameObject("GameAudio").AddComponent<GameAudio>();
+        // Before start-up, which asks through it at a first start.
+        PrivacyDialogBuilder.Build();
+        new GameObject("VexoAnalyticsManager").AddComponent<VexoAnalyticsManager>();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();

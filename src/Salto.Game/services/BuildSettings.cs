@@ -48,5 +48,12 @@ public static class BuildSettings
         return values;
     }
 
+    /// <summary>Sets a value for this run (tests: a local server's address).</summary>
+    internal static void Set(string key, string value)
+    {
+        _values ??= Read();
+        _values[key] = value;
+    }
+
     internal static void ResetStatics() => _values = null;
 }

@@ -3,7 +3,7 @@ using Salto.Engine.Core;
 
 namespace Salto.Game.services;
 
-/// <summary>Opens web addresses in the desktop's browser. Only absolute http and https addresses are opened.</summary>
+/// <summary>Opens web addresses in the desktop's browser. Only absolute http and https addresses are opened (https only where asked).</summary>
 public static class SystemBrowser
 {
     /// <summary>What actually opens an address; tests replace it.</summary>
@@ -11,9 +11,9 @@ public static class SystemBrowser
 
     internal static void ResetStatics() => Opener = Launch;
 
-    public static bool TryOpen(string? address)
+    public static bool TryOpen(string? address, bool httpsOnly = false)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && (httpsOnly || uri.Scheme != Uri.UriSchemeHttp)))
         {
             Log.Warning($"[SystemBrowser] \"{address}\" is not a web address; not opened");
             return false;

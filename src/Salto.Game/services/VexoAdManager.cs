@@ -1,5 +1,6 @@
 using System.Globalization;
 using Salto.Engine.Core;
+using Salto.Game.core;
 
 namespace Salto.Game.services;
 
@@ -35,8 +36,30 @@ public sealed class VexoAdManager
     /// <summary>A rewarded video is being displayed; raised by the ad kit.</summary>
     public static event Action? OnRewardedAdDisplayed;
 
+    /// <summary>A rewarded video paid its reward (placement, reward label, amount); raised by the ad kit.</summary>
+    public static event Action<string, string, int>? OnRewardedAdReceivedReward;
+
     internal static void RaiseRewardedAdClicked() => OnRewardedAdClicked?.Invoke();
     internal static void RaiseRewardedAdDisplayed() => OnRewardedAdDisplayed?.Invoke();
+    internal static void RaiseRewardedAdReceivedReward(string placement, string label, int amount) =>
+        OnRewardedAdReceivedReward?.Invoke(placement, label, amount);
+
+    /// <summary>What the ad kit was last told about consent to personalised ads (null: nothing yet).</summary>
+    public static bool? KitHasConsent { get; private set; }
+
+    /// <summary>Tells the ad kit that the player agreed to personalised ads.</summary>
+    public void GrantConsent()
+    {
+        KitHasConsent = true;
+        Log.Info(TAG + "consent granted");
+    }
+
+    /// <summary>Tells the ad kit that the player refused personalised ads.</summary>
+    public void RevokeConsent()
+    {
+        KitHasConsent = false;
+        Log.Info(TAG + "consent revoked");
+    }
 
     public int InitializedInvoked;
     public bool PendingInitAdLoad;
@@ -74,8 +97,9 @@ public sealed class VexoAdManager
         IsSdkInitialized = true;
         GDPRApplies = false;
         ShouldShowConsentDialog = false;
-        // Whether the player has consented is settled by the consent screen, which tells the kit; the kit's start
-        // decides nothing about it.
+        // The kit learns the player's stored choice; it never writes one. Before a choice nothing is personalised.
+        if (TitleMain.adConsent) GrantConsent();
+        else RevokeConsent();
         PendingInitAdLoad = true;
         LoadPendingInitAdsIfNeeded();
     }
@@ -165,5 +189,7 @@ public sealed class VexoAdManager
         LocalKitStartSeconds = 0.5f;
         OnRewardedAdClicked = null;
         OnRewardedAdDisplayed = null;
+        OnRewardedAdReceivedReward = null;
+        KitHasConsent = null;
     }
 }

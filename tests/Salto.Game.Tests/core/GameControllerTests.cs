@@ -118,15 +118,18 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("Character"));
     }
 
-    [Fact]
-    public void Starting_the_main_scene_takes_the_remote_switches_and_switches_analytics_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Starting_the_main_scene_takes_the_remote_switches_and_switches_analytics_collection_as_consent_says(bool consent)
     {
+        TitleMain.analyticsConsent = consent;
         StateManager.ChristmasEvent = true;
         _ = new MainSceneFixture();
         Assert.False(StateManager.ChristmasEvent);
         Assert.Equal(["Christmas Event ? False"], _folder.LinesStartingWith("Christmas Event ? "));
         Assert.Single(_folder.LinesStartingWith("[GameController] AB Testing ? True"));
-        Assert.True(CloudApp.AnalyticsCollectionEnabled);
+        Assert.Equal(consent, CloudApp.AnalyticsCollectionEnabled);
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     [Fact]
     public void Without_consent_the_target_still_moves_on_so_that_milestone_is_never_reported()
     {
+        TitleMain.analyticsConsent = false;
         var title = Title(300f, 300f);
         title.AddPlayTime(1f);
         Assert.Empty(Tracked);
@@ -170,19 +171,19 @@ public sealed class PlayTimeAndRetentionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 0, true, true, true)]
-    [InlineData(1, 0, 0, false, false, false)]
-    [InlineData(1, 1, 0, true, false, false)]
-    [InlineData(1, 0, 1, false, true, false)]
-    [InlineData(1, 2, 2, false, false, false)]
-    public void Consent_comes_from_the_stored_decision_or_defaults_to_yes(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool writesDefaults)
+    [InlineData(0, 1, 1, false, false, false)]
+    [InlineData(1, 0, 0, false, false, true)]
+    [InlineData(1, 1, 0, true, false, true)]
+    [InlineData(1, 0, 1, false, true, true)]
+    [InlineData(1, 2, 2, false, false, true)]
+    public void Consent_comes_from_the_stored_decision_and_without_one_is_off_and_nothing_is_stored(int done, int ads, int analytics, bool adConsent, bool analyticsConsent, bool decided)
     {
+        PlayerPrefs.DeleteAll();
         if (done != 0) PlayerPrefs.SetInt("GDPRDone", done);
         PlayerPrefs.SetInt("Ads", ads);
         PlayerPrefs.SetInt("Analytics", analytics);
-        AFtitle.SettleConsent();
+        Assert.Equal(decided, AFtitle.SettleConsent());
         Assert.Equal((adConsent, analyticsConsent), (TitleMain.adConsent, TitleMain.analyticsConsent));
-        if (writesDefaults)
-            Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
+        Assert.Equal((done, ads, analytics), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
     }
 }

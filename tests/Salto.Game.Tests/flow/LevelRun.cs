@@ -15,11 +15,12 @@ namespace Salto.Game.Tests.flow;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    public GameTestFolder Folder { get; } = new();
+    public GameTestFolder Folder { get; }
     public AutoPlayer? Player { get; private set; }
 
-    public LevelRun()
+    public LevelRun(StoredConsent consent = StoredConsent.Agreed)
     {
+        Folder = new GameTestFolder(consent);
         Connectivity.Probe = () => true;
         SceneCatalog.RegisterAll(Folder.Runtime);
         Application.QuitRequested += Folder.Host.Quit;

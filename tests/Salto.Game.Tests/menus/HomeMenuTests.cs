@@ -2,8 +2,10 @@ using Salto.Engine.Audio;
 using Salto.Engine.Core;
 using Salto.Engine.Input;
 using Salto.Engine.Storage;
+using Salto.Engine.UI;
 using Salto.Game.core;
 using Salto.Game.menus;
+using Salto.Game.scenes;
 using Salto.Game.services;
 
 namespace Salto.Game.Tests.menus;
@@ -114,15 +116,20 @@ public sealed class HomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_privacy_entry_shows_only_where_consent_rules_apply()
+    public void The_privacy_entry_shows_at_all_times_and_reopens_the_consent_choices_with_the_stored_ones()
     {
-        var screen = new LevelSelectionFixture(_folder);
+        PlayerPrefs.SetInt("Ads", 0);
+        var screen = new LevelSelectionFixture(_folder, beforeBuild: () => PrivacyDialogBuilder.Build());
+        Assert.False(VexoAdManager.GDPRApplies);
         screen.Click("settingsButton");
-        Assert.False(SettingsMenu.Instance!.Privacy!.activeSelf);
-        screen.Main.Back();
-        VexoAdManager.GDPRApplies = true;
-        screen.Click("settingsButton");
-        Assert.True(SettingsMenu.Instance.Privacy!.activeSelf);
+        Assert.True(SettingsMenu.Instance!.Privacy!.activeSelf);
+        screen.Click("Privacy");
+        Assert.True(Privacy.Singleton!.IsShown);
+        Assert.NotNull(UiAutomation.Find("ConsentAnalyticsToggle"));
+        Assert.Equal((false, true), (Privacy.Singleton.adsOn, Privacy.Singleton.analyticsOn));
+        screen.Exit.OnBackKey();
+        Assert.False(Privacy.Singleton.IsShown);
+        Assert.Equal((1, 0, 1), (PlayerPrefs.GetInt("GDPRDone"), PlayerPrefs.GetInt("Ads"), PlayerPrefs.GetInt("Analytics")));
     }
 
     [Fact]

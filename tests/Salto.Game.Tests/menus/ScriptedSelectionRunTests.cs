@@ -41,7 +41,7 @@ public sealed class ScriptedSelectionRunTests : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{"ints":{"FirstLoad":1},"floats":{},"texts":{"com.kelvarion.game.state":"tutorial=1\nspecial:1:1=1\nspecial:1:2=1\n"}}""");
+            """{"ints":{"FirstLoad":1,"GDPRDone":1,"Ads":1,"Analytics":1},"floats":{},"texts":{"com.kelvarion.game.state":"tutorial=1\nspecial:1:1=1\nspecial:1:2=1\n"}}""");
         var script = Path.Combine(_dir, "run.script");
         File.WriteAllText(script, Script);
 

@@ -62,10 +62,16 @@ public sealed class RewardPartsTests : IDisposable
     [Fact]
     public void The_kit_starting_leaves_the_consent_choice_alone()
     {
+        // A stored refusal stays a refusal, and an unasked player stays unasked.
+        PlayerPrefs.SetInt("Ads", 0);
+        PlayerPrefs.SetInt("Analytics", 0);
+        PlayerPrefs.DeleteKey("GDPRDone");
         VexoAdManager.Instance.Initialize();
         _folder.Host.RunSeconds(VexoAdManager.LocalKitStartSeconds + 0.1);
         Assert.True(VexoAdManager.IsSdkInitialized);
-        Assert.False(PlayerPrefs.HasKey("Ads") || PlayerPrefs.HasKey("Analytics") || PlayerPrefs.HasKey("GDPRDone"));
+        Assert.Equal(0, PlayerPrefs.GetInt("Ads", -1));
+        Assert.Equal(0, PlayerPrefs.GetInt("Analytics", -1));
+        Assert.False(PlayerPrefs.HasKey("GDPRDone"));
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public sealed class ServiceHookTests : IDisposable
     [Fact]
     public void Named_events_are_sent_only_with_analytics_consent()
     {
+        TitleMain.analyticsConsent = false;
         EventTrackingUtils.TrackEvent("day1_retained");
         EventTrackingUtils.TrackStage("Complete_Stage1_Gym");
         Assert.Empty(_folder.LinesStartingWith("[EventTrackingUtils]"));
@@ -24,11 +25,14 @@ public sealed class ServiceHookTests : IDisposable
             _folder.LinesStartingWith("[EventTrackingUtils]"));
     }
 
-    [Fact]
-    public void Interface_interactions_are_sent_without_a_consent_check()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Interface_interactions_are_sent_only_with_analytics_consent(bool consent)
     {
+        TitleMain.analyticsConsent = consent;
         VexoAnalyticsManager.SendUiInteraction("Click", "PlayButton");
-        Assert.Equal(["[VexoAnalyticsManager] UiInteraction Click PlayButton"], _folder.LinesStartingWith("[VexoAnalyticsManager]"));
+        Assert.Equal(consent ? ["[VexoAnalyticsManager] UiInteraction Click PlayButton"] : [], _folder.LinesStartingWith("[VexoAnalyticsManager]"));
     }
 
     [Fact]

@@ -6,7 +6,9 @@ using Salto.Game.core;
 namespace Salto.Game.Tests;
 
 /// <summary>
-/// A fresh data folder, preference store, runtime and set of game statics for one test, with the log captured.
+/// A fresh data folder, preference store, runtime and set of game statics for one test, with the log captured. The
+/// folder holds a stored consent choice (<see cref="StoredConsent.Agreed"/> unless the test asks otherwise; after a
+/// relaunch too, while none is stored): pass <see cref="StoredConsent.NotAsked"/> for the first start's question.
 /// </summary>
 public sealed class GameTestFolder : IDisposable
 {
@@ -17,8 +19,12 @@ public sealed class GameTestFolder : IDisposable
     public Runtime Runtime { get; private set; } = null!;
     public HeadlessHost Host { get; private set; } = null!;
 
-    public GameTestFolder()
+    /// <summary>The consent choice the folder starts with.</summary>
+    public StoredConsent Consent { get; }
+
+    public GameTestFolder(StoredConsent consent = StoredConsent.Agreed)
     {
+        Consent = consent;
         Directory.CreateDirectory(Dir);
         StartOver();
         Log.Written += OnWritten;
@@ -34,6 +40,9 @@ public sealed class GameTestFolder : IDisposable
         GameStatics.ResetAll();
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        ConsentSeed.Apply(Consent);
+        // As start-up does with a stored choice, so tests that skip the title see the flags it would have set.
+        AFtitle.SettleConsent();
     }
 
     public List<string> LinesStartingWith(string prefix)

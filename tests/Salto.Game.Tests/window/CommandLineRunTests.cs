@@ -56,7 +56,7 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("-h")]
     public void Help_prints_the_options_and_the_script_commands_and_exits_0(string option)
     {
-        var r = SaltoProcess.Run(_dir, null, option);
+        var r = SaltoProcess.Run(_dir, null, StoredConsent.NotAsked, option);
         Assert.True(r.ExitCode == 0, r.Output);
         foreach (var word in new[] { "--data-dir DIR", "--headless", "--frames N", "--scene NAME", "--level STAGE LEVEL", "--autoplay",
                      "--setting NAME=VALUE", "--seed N", "--script FILE", "--screenshot FILE", "click NAME", "pointer-down X Y", "key NAME", "quit" })

@@ -17,9 +17,9 @@ public sealed class RewardedVideoWindowTests : IDisposable
         display.SkipUnlessOpen();
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        // A player past the tutorial whose free first spin is used.
+        // A player past the tutorial and the consent question, whose free first spin is used.
         File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"ints\":{\"tutorial\":1,\"TutorialTracked\":1,\"FirstSpin\":1},\"floats\":{},\"texts\":{\"com.kelvarion.game.state\":\"tutorial=1\\n\"}}");
+            "{\"ints\":{\"Ads\":1,\"Analytics\":1,\"GDPRDone\":1,\"tutorial\":1,\"TutorialTracked\":1,\"FirstSpin\":1},\"floats\":{},\"texts\":{\"com.kelvarion.game.state\":\"tutorial=1\\n\"}}");
         var shot = Path.Combine(_dir, "video.png");
         var script = Path.Combine(_dir, "run.script");
         File.WriteAllText(script, string.Join("\n",

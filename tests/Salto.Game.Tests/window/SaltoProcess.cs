@@ -20,16 +20,27 @@ public static class SaltoProcess
         return Path.Combine(root.FullName, "src", "Salto", "bin", configuration, framework, "Salto.dll");
     }
 
+    /// <summary>
+    /// Runs the game to its end. The data folder (workDir/data) starts with a stored consent choice, agreed, unless it
+    /// holds a prefs.json already; pass a <see cref="StoredConsent"/> for another (NotAsked: the first start's question).
+    /// </summary>
     public static Result Run(string workDir, string? display, params string[] args) =>
         Run(workDir, display, new Dictionary<string, string?>(), dataDirOption: true, args);
+
+    public static Result Run(string workDir, string? display, StoredConsent consent, params string[] args) =>
+        Run(workDir, display, new Dictionary<string, string?>(), dataDirOption: true, consent, args);
 
     /// <summary>
     /// As <see cref="Run(string, string?, string[])"/>, with environment variables set (null removes one) and, when
     /// <paramref name="dataDirOption"/> is false, no --data-dir added (the data folder then follows the environment).
     /// </summary>
-    public static Result Run(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption, params string[] args)
+    public static Result Run(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption, params string[] args) =>
+        Run(workDir, display, environment, dataDirOption, StoredConsent.Agreed, args);
+
+    public static Result Run(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption,
+        StoredConsent consent, params string[] args)
     {
-        using var p = Start(workDir, display, environment, dataDirOption, args, out var output, out var dataDir);
+        using var p = Start(workDir, display, environment, dataDirOption, args, out var output, out var dataDir, consent);
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             p.Kill(entireProcessTree: true);
@@ -41,9 +52,10 @@ public static class SaltoProcess
 
     /// <summary>Starts the game and returns at once; <paramref name="output"/> fills as it runs.</summary>
     public static Process Start(string workDir, string? display, IReadOnlyDictionary<string, string?> environment, bool dataDirOption,
-        string[] args, out StringBuilder output, out string dataDir)
+        string[] args, out StringBuilder output, out string dataDir, StoredConsent consent = StoredConsent.Agreed)
     {
         dataDir = Path.Combine(workDir, "data");
+        if (dataDirOption) ConsentSeed.WriteFile(dataDir, consent);
         var home = Path.Combine(workDir, "home");
         Directory.CreateDirectory(home);
         // ALSA opens a null device instead of failing loudly where there is no sound card.
