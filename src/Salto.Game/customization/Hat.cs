@@ -9,6 +9,8 @@ public class Hat : Component
     {
         transform.SetParent(head.transform, false);
         transform.localPosition = System.Numerics.Vector3.Zero;
+        transform.localRotation = System.Numerics.Quaternion.Identity;
+        transform.localScale = System.Numerics.Vector3.One;
     }
 
     protected override bool WantsUpdate => false;

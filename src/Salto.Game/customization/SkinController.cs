@@ -17,11 +17,11 @@ public class SkinController : Component
         if (instance == this) instance = null;
     }
 
-    public virtual GameObject? GetNewSelectedHat() => null;
+    public virtual HatNew? GetNewSelectedHat() => null;
     public virtual int GetActiveHatIndex() => -1;
     public virtual int GetHatCount() => 0;
-    public virtual GameObject? GetActiveHat() => null;
-    public virtual GameObject? GetHair(int index) => null;
+    public virtual Hat? GetActiveHat() => null;
+    public virtual Hat? GetHair(int index) => null;
 
     protected override bool WantsUpdate => false;
 
