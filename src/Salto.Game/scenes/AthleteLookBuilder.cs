@@ -73,16 +73,23 @@ public static class AthleteLookBuilder
     private static void Torso(Dresser d, Transform torso, AthleteData.Part p)
     {
         float w = p.Width, h = p.Height, depth = p.Depth;
-        d.Piece(torso, "Shirt", PrimitiveType.Capsule, LookParts.Shirt, new Vector3(0, 0, 0), new Vector3(w * 0.94f, h * 0.5f, depth * 0.95f));
-        d.Piece(torso, "Neck", PrimitiveType.Cylinder, LookParts.Skin, new Vector3(0, h * 0.5f, 0), new Vector3(w * 0.28f, h * 0.1f, w * 0.28f));
+        d.Piece(torso, "Shirt", PrimitiveType.Capsule, LookParts.Shirt, new Vector3(0, -h * 0.04f, 0), new Vector3(w * 1.04f, h * 0.55f, depth * 1.0f));
+        d.Piece(torso, "Neck", PrimitiveType.Cylinder, LookParts.Skin, new Vector3(0, h * 0.52f, 0), new Vector3(w * 0.28f, h * 0.12f, w * 0.28f));
         // A collar: the female shirt has a rounded neckline, the male a crew neck in the shirt colour.
         d.Piece(torso, "Collar", PrimitiveType.Cylinder, LookParts.Shirt, new Vector3(0, h * 0.44f, 0), new Vector3(w * 0.36f, h * 0.03f, w * 0.36f), character: 0);
         d.Piece(torso, "Neckline", PrimitiveType.Sphere, LookParts.Skin, new Vector3(0, h * 0.36f, depth * 0.3f), new Vector3(w * 0.3f, h * 0.14f, depth * 0.42f), character: 1);
     }
 
-    private static void Head(Dresser d, BodyLook look, Transform head, float size)
+    /// <summary>The drawn head is larger than the collider's sphere, as cartoon heads are; it sits a little higher so the neck shows.</summary>
+    public const float HeadScale = 1.3f;
+
+    private static void Head(Dresser d, BodyLook look, Transform bone, float colliderSize)
     {
+        float size = colliderSize * HeadScale;
         float r = size / 2;
+        var headObj = new GameObject("HeadLook", bone);
+        headObj.transform.localPosition = new Vector3(0, colliderSize * 0.12f, 0);
+        var head = headObj.transform;
         d.Piece(head, "Face", PrimitiveType.Sphere, LookParts.Skin, Vector3.Zero, new Vector3(size));
         foreach (var side in new[] { 1f, -1f })
         {
@@ -91,7 +98,7 @@ public static class AthleteLookBuilder
             d.Piece(head, "Eye_" + n, PrimitiveType.Sphere, LookParts.EyeWhites, new Vector3(side * r * 0.36f, r * 0.2f, r * 0.86f), new Vector3(size * 0.2f, size * 0.23f, size * 0.1f));
             d.Piece(head, "Pupil_" + n, PrimitiveType.Sphere, LookParts.Pupils, new Vector3(side * r * 0.36f, r * 0.17f, r * 0.95f), new Vector3(size * 0.11f, size * 0.13f, size * 0.06f));
             d.Piece(head, "Brow_" + n, PrimitiveType.Box, LookParts.Hair, new Vector3(side * r * 0.38f, r * 0.5f, r * 0.86f), new Vector3(size * 0.2f, size * 0.04f, size * 0.05f),
-                new Vector3(0, 0, side * -8f));
+                new Vector3(0, 0, side * 8f));
             d.Piece(head, "Cheek_" + n, PrimitiveType.Sphere, LookParts.Cheeks, new Vector3(side * r * 0.58f, -r * 0.2f, r * 0.74f), new Vector3(size * 0.17f, size * 0.11f, size * 0.06f), character: 1);
             // Lashes: a dark line over each eye.
             d.Piece(head, "Lash_" + n, PrimitiveType.Box, LookParts.Pupils, new Vector3(side * r * 0.42f, r * 0.38f, r * 0.9f), new Vector3(size * 0.2f, size * 0.03f, size * 0.04f),
@@ -118,7 +125,9 @@ public static class AthleteLookBuilder
         look.femaleHair = femaleHair;
         // The hair groups are shown by the look, not by the character sets: a hair style hides them.
 
-        var anchor = new GameObject(BodyLook.HeadAnchorName, head);
+        // Named child of the head itself, so finds by name reach it; placed and scaled with the drawn head.
+        var anchor = new GameObject(BodyLook.HeadAnchorName, bone);
+        anchor.transform.localPosition = headObj.transform.localPosition;
         anchor.transform.localScale = new Vector3(size);
         look.headAnchor = anchor.transform;
     }
@@ -126,7 +135,7 @@ public static class AthleteLookBuilder
     private static void Hips(Dresser d, Transform hips, AthleteData.Part p)
     {
         float w = p.Width, h = p.Height, depth = p.Depth;
-        d.Piece(hips, "Shorts", PrimitiveType.Capsule, LookParts.Shorts, Vector3.Zero, new Vector3(w * 0.95f, h * 0.5f, depth * 0.75f), character: 0);
+        d.Piece(hips, "Shorts", PrimitiveType.Capsule, LookParts.Shorts, new Vector3(0, h * 0.05f, 0), new Vector3(w * 1.0f, h * 0.55f, depth * 0.75f), character: 0);
         d.Piece(hips, "Waist", PrimitiveType.Capsule, LookParts.Skirt, Vector3.Zero, new Vector3(w * 0.92f, h * 0.5f, depth * 0.72f), character: 1);
         d.Piece(hips, "Skirt", PrimitiveType.Cone, LookParts.Skirt, new Vector3(0, -h * 0.3f, 0), new Vector3(w * 1.45f, h * 1.45f, depth * 1.3f), character: 1);
     }

@@ -55,6 +55,7 @@ public static class TitleSceneBuilder
 
         var exit = BuildExitDialog();
         new GameObject("GameAudio").AddComponent<GameAudio>();
+        CustomizationBuilder.EnsureSkinController();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();
