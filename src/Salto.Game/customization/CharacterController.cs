@@ -48,6 +48,20 @@ public class CharacterController : Component
         Dress(Look, ShownCharacter);
     }
 
+    /// <summary>The stored colour of a character's skin, shirt or lower body (shorts or skirt); null for other parts.</summary>
+    public static Color? StoredColor(int character, string part)
+    {
+        var s = StateManager.instance;
+        bool female = character == 1;
+        return part switch
+        {
+            LookParts.Skin => female ? s?.FemaleSkin ?? LookColors.FemaleSkin : s?.MaleSkin ?? LookColors.MaleSkin,
+            LookParts.Shirt => female ? s?.FemaleShirt ?? LookColors.FemaleShirt : s?.MaleShirt ?? LookColors.MaleShirt,
+            LookParts.Shorts or LookParts.Skirt => female ? s?.FemaleSkirt ?? LookColors.FemaleSkirt : s?.MaleShort ?? LookColors.MaleShorts,
+            _ => null,
+        };
+    }
+
     /// <summary>Colours a body from the stored colours of a character (the defaults before the game has started).</summary>
     public static void Dress(BodyLook look, int character)
     {

@@ -46,6 +46,8 @@ public class CustomesUI : Component
         // The list takes the wheel's place.
         if (SwitchScroller != null)
         {
+            if (SwitchScroller.HatButton != null) SwitchScroller.HatButton.color = SwitchScroller.NormalColor;
+            if (SwitchScroller.HairButton != null) SwitchScroller.HairButton.color = SwitchScroller.NormalColor;
             foreach (var o in SwitchScroller.HatScroller) o?.SetActive(false);
             foreach (var o in SwitchScroller.HairScroller) o?.SetActive(false);
         }

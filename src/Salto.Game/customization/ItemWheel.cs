@@ -68,6 +68,7 @@ public abstract class ItemWheel : Component
     {
         BuyButton?.SetActive(false);
         NoobButton?.SetActive(false);
+        ItemName?.gameObject.SetActive(false);
     }
 
     /// <summary>Rebuilds the wheel for the current character and puts the stored choice on the head.</summary>
@@ -229,6 +230,7 @@ public abstract class ItemWheel : Component
     private void ShowName(int i)
     {
         if (ItemName == null) return;
+        ItemName.gameObject.SetActive(true);
         var localized = ItemName.GetComponent<LocalizedText>();
         string key = i >= 0 && i < Items.Count ? Items[i].nameKey : "Customization.None";
         if (localized != null)

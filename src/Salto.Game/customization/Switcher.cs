@@ -22,6 +22,21 @@ public class Switcher : Component
     public bool start;
     /// <summary>The clothing tabs, reset by Back.</summary>
     public CustomesUI? Tabs;
+    /// <summary>The colour part the garment shows: its pieces named "Garment" take the current character's stored colour.</summary>
+    public string part = LookParts.Shirt;
+
+    protected override void OnEnable() => Recolour();
+
+    private void Recolour()
+    {
+        if (CharacterController.StoredColor(Math.Clamp(core.GameController.CurrentCharacter, 0, 1), part) is not { } colour) return;
+        foreach (var c in clothes)
+        {
+            if (c == null) continue;
+            foreach (var r in c.GetComponentsInChildren<Salto.Engine.Rendering.MeshRenderer>(includeInactive: true))
+                if (r.gameObject.name == "Garment") r.material.color = colour;
+        }
+    }
 
     protected override void Start()
     {
@@ -43,6 +58,7 @@ public class Switcher : Component
             }
         }
         start = true;
+        Recolour();
     }
 
     protected override void FixedUpdate()

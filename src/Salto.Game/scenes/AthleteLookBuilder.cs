@@ -97,12 +97,10 @@ public static class AthleteLookBuilder
             d.Piece(head, "Ear_" + n, PrimitiveType.Sphere, LookParts.Skin, new Vector3(side * r * 0.96f, -r * 0.05f, -r * 0.05f), new Vector3(size * 0.2f, size * 0.3f, size * 0.16f));
             d.Piece(head, "Eye_" + n, PrimitiveType.Sphere, LookParts.EyeWhites, new Vector3(side * r * 0.36f, r * 0.2f, r * 0.86f), new Vector3(size * 0.2f, size * 0.23f, size * 0.1f));
             d.Piece(head, "Pupil_" + n, PrimitiveType.Sphere, LookParts.Pupils, new Vector3(side * r * 0.36f, r * 0.17f, r * 0.95f), new Vector3(size * 0.11f, size * 0.13f, size * 0.06f));
-            d.Piece(head, "Brow_" + n, PrimitiveType.Box, LookParts.Hair, new Vector3(side * r * 0.38f, r * 0.5f, r * 0.86f), new Vector3(size * 0.2f, size * 0.04f, size * 0.05f),
-                new Vector3(0, 0, side * 8f));
+            d.Piece(head, "Brow_" + n, PrimitiveType.Box, LookParts.Hair, new Vector3(side * r * 0.38f, r * 0.52f, r * 0.84f), new Vector3(size * 0.2f, size * 0.035f, size * 0.05f));
             d.Piece(head, "Cheek_" + n, PrimitiveType.Sphere, LookParts.Cheeks, new Vector3(side * r * 0.58f, -r * 0.2f, r * 0.74f), new Vector3(size * 0.17f, size * 0.11f, size * 0.06f), character: 1);
             // Lashes: a dark line over each eye.
-            d.Piece(head, "Lash_" + n, PrimitiveType.Box, LookParts.Pupils, new Vector3(side * r * 0.42f, r * 0.38f, r * 0.9f), new Vector3(size * 0.2f, size * 0.03f, size * 0.04f),
-                new Vector3(0, 0, side * 12f), character: 1);
+            d.Piece(head, "Lash_" + n, PrimitiveType.Box, LookParts.Pupils, new Vector3(side * r * 0.4f, r * 0.4f, r * 0.9f), new Vector3(size * 0.21f, size * 0.03f, size * 0.04f), character: 1);
         }
         d.Piece(head, "Nose", PrimitiveType.Sphere, LookParts.Skin, new Vector3(0, -r * 0.08f, r * 0.98f), new Vector3(size * 0.14f, size * 0.16f, size * 0.14f));
         look.smile = d.Piece(head, "Smile", PrimitiveType.Capsule, LookParts.Mouth, new Vector3(0, -r * 0.42f, r * 0.88f), new Vector3(size * 0.06f, size * 0.1f, size * 0.05f),

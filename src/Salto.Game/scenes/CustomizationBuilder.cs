@@ -184,8 +184,8 @@ public static class CustomizationBuilder
 
         var buy = UiParts.Button("BuyButton", panel, "Button.Buy", "Buy", new Vector2(370, -175), new Vector2(250, 84), TitleSceneBuilder.Green, ItemWheel.BuyOnShownWheel, 32);
         var buyText = buy.transform.Find("BuyButton_Face/BuyButton_Text")?.gameObject.GetComponent<RectTransform>();
-        if (buyText != null) { buyText.anchoredPosition = new Vector2(-55, -2); buyText.sizeDelta = new Vector2(120, 80); }
-        var priceHolder = UiParts.Empty("PriceHolder", buy.transform, new Vector2(50, 14), new Vector2(120, 60));
+        if (buyText != null) { buyText.anchoredPosition = new Vector2(-68, -2); buyText.sizeDelta = new Vector2(100, 80); }
+        var priceHolder = UiParts.Empty("PriceHolder", buy.transform, new Vector2(58, 14), new Vector2(120, 60));
         UiParts.Panel("PriceCoin", priceHolder.transform, new Vector2(-66, -10), new Vector2(34, 34), GamePlaySceneBuilder.Gold, 17);
         var price = UiParts.Text("PriceText", priceHolder.transform, "", "0", new Vector2(5, -10), new Vector2(90, 56), 32, Color.white);
         price.alignment = TextAlignment.Left;
@@ -277,8 +277,8 @@ public static class CustomizationBuilder
         var shortsTab = UiParts.Button("ShortScrollerButton", group, "Customization.Pants", "Pants", new Vector2(460, 160), new Vector2(170, 60), Tab, ui.ShowShortScroller, 26);
         ui.ShirtButton = shirtTab.transform.Find("ShirtScrollerButton_Face")?.gameObject.GetComponent<Image>();
         ui.ShortsButton = shortsTab.transform.Find("ShortScrollerButton_Face")?.gameObject.GetComponent<Image>();
-        ui.ShirtScroller = Carousel("ShirtScroller", studio, ui, Garment(studio, "ShirtModel", shirt: true));
-        ui.ShortScroller = Carousel("ShortScroller", studio, ui, Garment(studio, "ShortsModel", shirt: false));
+        ui.ShirtScroller = Carousel("ShirtScroller", studio, ui, Garment(studio, "ShirtModel", shirt: true), LookParts.Shirt);
+        ui.ShortScroller = Carousel("ShortScroller", studio, ui, Garment(studio, "ShortsModel", shirt: false), LookParts.Shorts);
     }
 
     private static GameObject Garment(Transform studio, string name, bool shirt)
@@ -292,28 +292,28 @@ public static class CustomizationBuilder
             Part(model, PrimitiveType.Capsule, colour, Vector3.Zero, new Vector3(0.3f, 0.21f, 0.17f), Vector3.Zero);
             Part(model, PrimitiveType.Capsule, colour, new Vector3(0.19f, 0.12f, 0), new Vector3(0.11f, 0.1f, 0.11f), new Vector3(0, 0, 40));
             Part(model, PrimitiveType.Capsule, colour, new Vector3(-0.19f, 0.12f, 0), new Vector3(0.11f, 0.1f, 0.11f), new Vector3(0, 0, -40));
-            Part(model, PrimitiveType.Cylinder, Color.white, new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.02f, 0.12f), Vector3.Zero);
+            Part(model, PrimitiveType.Cylinder, Color.white, new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.02f, 0.12f), Vector3.Zero, "Trim");
         }
         else
         {
             Part(model, PrimitiveType.Capsule, colour, new Vector3(0, 0.08f, 0), new Vector3(0.3f, 0.1f, 0.2f), Vector3.Zero);
             Part(model, PrimitiveType.Capsule, colour, new Vector3(0.08f, -0.06f, 0), new Vector3(0.14f, 0.12f, 0.14f), Vector3.Zero);
             Part(model, PrimitiveType.Capsule, colour, new Vector3(-0.08f, -0.06f, 0), new Vector3(0.14f, 0.12f, 0.14f), Vector3.Zero);
-            Part(model, PrimitiveType.Box, Color.white, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.03f, 0.2f), Vector3.Zero);
+            Part(model, PrimitiveType.Box, Color.white, new Vector3(0, 0.15f, 0), new Vector3(0.3f, 0.03f, 0.2f), Vector3.Zero, "Trim");
         }
-        model.transform.localScale = new Vector3(1.5f);
+        model.transform.localScale = new Vector3(1.0f);
         return model;
     }
 
-    private static void Part(GameObject model, PrimitiveType shape, Color colour, Vector3 at, Vector3 size, Vector3 euler)
+    private static void Part(GameObject model, PrimitiveType shape, Color colour, Vector3 at, Vector3 size, Vector3 euler, string name = "Garment")
     {
-        var p = Primitive.Create(shape, "Part", model.transform, colour);
+        var p = Primitive.Create(shape, name, model.transform, colour);
         p.transform.localPosition = at;
         p.transform.localScale = size;
         p.transform.localRotation = MathUtil.FromEuler(euler);
     }
 
-    private static GameObject Carousel(string name, Transform studio, CustomesUI tabs, GameObject model)
+    private static GameObject Carousel(string name, Transform studio, CustomesUI tabs, GameObject model, string part)
     {
         var obj = new GameObject(name, studio);
         obj.SetActive(false);
@@ -321,6 +321,7 @@ public static class CustomizationBuilder
         var switcher = obj.AddComponent<Switcher>();
         switcher.models.Add(model);
         switcher.Tabs = tabs;
+        switcher.part = part;
         Transform Point(string n, Vector3 at)
         {
             var p = new GameObject(n, obj.transform);
@@ -328,8 +329,8 @@ public static class CustomizationBuilder
             return p.transform;
         }
         switcher.main = Point("Main", new Vector3(0, 0, -0.6f));
-        switcher.left = Point("Left", new Vector3(-0.75f, 0.05f, 0.1f));
-        switcher.right = Point("Right", new Vector3(0.75f, 0.05f, 0.1f));
+        switcher.left = Point("Left", new Vector3(-0.8f, 0.05f, 0.25f));
+        switcher.right = Point("Right", new Vector3(0.8f, 0.05f, 0.25f));
 
         var canvas = UiParts.Canvas(name + "Canvas", sortingOrder: 31, parent: obj.transform);
         UiParts.Button("SwapLeftButton", canvas.transform, "", "<", new Vector2(190, -20), new Vector2(80, 80), Tab, switcher.SwapLeft, 40);
