@@ -104,6 +104,7 @@ public static class TitleSceneBuilder
         var choice = BuildCharacterChoice(screen.transform, menu);
 
         menu.Button_Play = play;
+        menu.UpdateSkin = static () => customization.SkinController.instance?.UpdateSkin();
         menu.Image_Loading = loading;
         menu.SelectCharacter.Add(choice);
 
