@@ -103,7 +103,6 @@ public class Customization : Component
     /// <summary>Switches between the accessories and the colour mode.</summary>
     public void SwitchState()
     {
-        VexoAnalyticsManager.SendUiInteraction("Click", "SwitchButton");
         State = stateID;
         if (stateID == 1)
         {

@@ -278,7 +278,13 @@ public class HatScroller : ItemWheel
     protected override void CollectItems(SkinController skin, List<Hat> into)
     {
         for (int c = 0; c < skin.GetHatCount(); c++) if (skin.GetHat(c) is { } h) into.Add(h);
-        for (int s = 0; s < skin.GetNewHatCount(); s++) if (skin.GetNewHat(s) is { } h) into.Add(h);
+        // Special hats are handed out (the holiday hat in its event), not sold: the wheel shows those already owned,
+        // in list order up to the first that is not, so item H + s stays special hat s.
+        for (int s = 0; s < skin.GetNewHatCount(); s++)
+        {
+            if (skin.GetNewHat(s) is not { IsBought: true } h) break;
+            into.Add(h);
+        }
     }
 
     protected override int StoredItem(SkinController skin)

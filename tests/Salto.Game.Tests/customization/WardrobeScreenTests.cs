@@ -118,6 +118,11 @@ public sealed class WardrobeScreenTests : IDisposable
         Assert.True(hats.ToWear[2].activeSelf);
         Assert.Equal(-1, PlayerPrefs.GetInt("ActiveHatNum", -1));
         Assert.True(GameObject.Find("BuyButton")!.activeInHierarchy);
+        // The price label moves over for four digits.
+        Assert.True(hats.Items[2].cost >= 1000 && hats.Items[1].cost < 1000);
+        Assert.Equal((hats.Items[2].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), 10f), (hats.PriceText!.text, RectTransform.Of(hats.PriceText.gameObject).anchoredPosition.X));
+        w.TurnTo(hats, 1);
+        Assert.Equal(5f, RectTransform.Of(hats.PriceText.gameObject).anchoredPosition.X);
         // Hat 0 is won in play: no price, the hint instead.
         w.TurnTo(hats, 0);
         Assert.False(GameObject.Find("BuyButton")?.activeInHierarchy ?? false);
@@ -161,6 +166,31 @@ public sealed class WardrobeScreenTests : IDisposable
         Assert.Null(w.Skin.GetNewSelectedHat());
         Assert.Equal(-1, PlayerPrefs.GetInt("ActiveHatNum", -1));
         Assert.Equal(0, PlayerPrefs.GetInt("Worn0", -1));
+    }
+
+    [Fact]
+    public void The_holiday_hat_is_on_the_wheel_once_owned_and_worn_over_the_stored_hat_until_the_wheel_opens_again()
+    {
+        var w = new WardrobeFixture(_folder);
+        w.Open();
+        var hats = w.Wheel<HatScroller>();
+        int h = w.Skin.GetHatCount();
+        Assert.Equal(h, hats.Items.Count);
+        w.Click("CustomizationBackButton");
+        GameState.Instance.AwardHat(1);
+        PlayerPrefs.SetInt("ActiveHatNum", 1);
+        w.Skin.BuySantaForBoth(0);
+        w.Open();
+        hats = w.Wheel<HatScroller>();
+        Assert.Equal(h + 1, hats.Items.Count);
+        w.TurnTo(hats, h);
+        Assert.Same(w.Skin.GetNewHat(0), w.Skin.GetNewSelectedHat());
+        Assert.Equal(1, PlayerPrefs.GetInt("ActiveHatNum"));
+        Assert.False(GameObject.Find("BuyButton")?.activeInHierarchy ?? false);
+        w.Click("CustomizationBackButton");
+        w.Open();
+        Assert.Null(w.Skin.GetNewSelectedHat());
+        Assert.Equal(1, w.Wheel<HatScroller>().WornIndex);
     }
 
     [Fact]
