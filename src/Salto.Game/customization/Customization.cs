@@ -6,12 +6,6 @@ using Salto.Game.services;
 
 namespace Salto.Game.customization;
 
-/// <summary>The objects that one mode of the customization screen shows.</summary>
-public sealed class CustomizationStateObject
-{
-    public List<GameObject> ObjectList = new();
-}
-
 /// <summary>The colour part being edited in the colour mode (Skirt stands for the male shorts too).</summary>
 public enum ChangeColorType { Skin = 0, Skirt = 1, Shirt = 2 }
 
@@ -28,7 +22,7 @@ public class Customization : Component
     public static Action? OnLastAccessoriesCallBack;
     public static ChangeColorType ChangeColorType;
 
-    /// <summary>Element 0: the accessories mode's objects; element 1: the colour mode's.</summary>
+    /// <summary>The objects the accessories mode shows, and those the colour mode shows.</summary>
     public List<GameObject> AccessoriesObjects = new();
     public List<GameObject> ColorObjects = new();
     /// <summary>The mode the switch button leads to next (1 colour, 0 accessories).</summary>
@@ -50,9 +44,6 @@ public class Customization : Component
         OnLastAccessoriesCallBack = null;
         ChangeColorType = ChangeColorType.Skin;
     }
-
-    public CustomizationStateObject customizationStateObjects(int mode) =>
-        new() { ObjectList = mode == 1 ? ColorObjects : AccessoriesObjects };
 
     protected override void Awake()
     {

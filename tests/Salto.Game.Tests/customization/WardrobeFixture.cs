@@ -44,7 +44,7 @@ internal sealed class WardrobeFixture
     public void DragWheel(float fraction, float y = 420, float fromX = 900)
     {
         var input = Folder.Host.Input;
-        float toX = fromX + fraction * Screen.width();
+        float toX = fromX + fraction * Salto.Engine.Core.Screen.width;
         input.QueuePointerDown(new Vector2(fromX, y));
         Folder.Host.Frame();
         for (int i = 1; i <= 4; i++)
@@ -65,9 +65,4 @@ internal sealed class WardrobeFixture
     }
 
     public int Coins => GameState.Instance.GetCoins();
-}
-
-internal static class ScreenSize
-{
-    public static float width(this Customization _) => Salto.Engine.Core.Screen.width;
 }
