@@ -214,11 +214,7 @@ public class ColorToneController : Component
     }
 
     /// <summary>After a change of character: the shown part's picker shows that character's colour.</summary>
-    public void RefreshForCharacter()
-    {
-        if (CurrentColorPicker != null) UpdateColor(CurrentColorPicker);
-        Wait(DisableApply);
-    }
+    public void RefreshForCharacter() => Show(Customization.ChangeColorType);
 
     protected override bool WantsUpdate => false;
 }

@@ -149,7 +149,12 @@ public class Customization : Component
     /// <summary>After a switch: the wheel of the current tab is rebuilt for the new catalogue, or the colours refreshed.</summary>
     public void AfterCharacterSwitch()
     {
-        if (State == 0) Tabs?.UpdateScrollers();
-        else ColorToneController.instance?.RefreshForCharacter();
+        // The wheel of the stored choice is rebuilt for the new catalogue, which dresses the mannequin's head; in the
+        // colour mode the wheel is hidden again and the pickers show the new character's colours.
+        Tabs?.UpdateScrollers();
+        if (State == 0) return;
+        HatScroller?.SetActive(false);
+        HairScroller?.SetActive(false);
+        ColorToneController.instance?.RefreshForCharacter();
     }
 }

@@ -76,8 +76,11 @@ public abstract class ItemWheel : Component
     {
         var skin = SkinController.instance;
         if (Container != null) for (int i = Container.childCount - 1; i >= 0; i--) Destroy(Container.GetChild(i).gameObject);
+        // Both mannequins' heads: what the other one tried on must not be there when it is shown again.
+        foreach (var h in PlayerHeads)
+            if (h != null) for (int i = h.childCount - 1; i >= 0; i--) Destroy(h.GetChild(i).gameObject);
+        foreach (var l in Looks) l?.ShowDefaultHair(true);
         var head = PlayerHead;
-        if (head != null) for (int i = head.childCount - 1; i >= 0; i--) Destroy(head.GetChild(i).gameObject);
         ToWear.Clear();
         InSpinner.Clear();
         Unlocked.Clear();

@@ -358,4 +358,23 @@ public sealed class WardrobeScreenTests : IDisposable
         GameObject.FindObjectsOfType(controllers);
         Assert.All(controllers.Where(c => c.FixedCharacter < 0 && c.Look != null), c => Assert.Equal(1, c.Look!.character));
     }
+
+    [Fact]
+    public void What_one_mannequin_tried_on_is_gone_when_it_is_shown_again_and_the_colour_tabs_follow_the_character()
+    {
+        var w = new WardrobeFixture(_folder);
+        w.Open();
+        w.TurnTo(w.Wheel<HatScroller>(), 2);
+        w.Click("CharacterSwitchButton");
+        w.Click("SwitchButton");
+        _folder.Host.RunFrames(3);
+        w.Click("SkirtButton");
+        Assert.Equal("Customization.Skirt", GameObject.Find("SkirtButton_Text")!.GetComponent<Salto.Game.services.LocalizedText>()!.TextKey);
+        w.Click("CharacterSwitchButton");
+        Assert.Equal("Customization.Shorts", GameObject.Find("SkirtButton_Text")!.GetComponent<Salto.Game.services.LocalizedText>()!.TextKey);
+        Assert.Equal(StateManager.instance!.MaleShort, w.Tone.SkirtColorPicker!.CurrentColor);
+        // The male head shows only his stored choice (none): the hat he tried on before the switch is gone.
+        Assert.DoesNotContain(w.Costumes.Male!.headAnchor!.children, c => c.gameObject.activeSelf);
+        Assert.True(w.Costumes.Male.maleHair!.activeSelf);
+    }
 }
