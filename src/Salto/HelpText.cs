@@ -27,6 +27,7 @@ public static class HelpText
           click NAME              press and release the shown UI element of that object name
           down / up               the jump control, as Space
           pointer-down X Y        press the pointer at X Y of the 1280x720 reference screen
+          pointer-move X Y        move the pointer there (a drag while it is pressed)
           pointer-up X Y          release it there
           key NAME                a key: Escape, Space, F11, ...
           screenshot FILE         save a PNG of this frame (window only)

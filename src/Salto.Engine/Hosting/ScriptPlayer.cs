@@ -46,7 +46,7 @@ public sealed class ScriptPlayer : IDisposable
 
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
-        "click", "down", "up", "pointer-down", "pointer-up", "key", "screenshot", "quit", "wait-for", "wait-log",
+        "click", "down", "up", "pointer-down", "pointer-move", "pointer-up", "key", "screenshot", "quit", "wait-for", "wait-log",
     };
 
     private readonly List<ScriptCommand> _commands;
@@ -136,7 +136,7 @@ public sealed class ScriptPlayer : IDisposable
         int expected = name switch
         {
             "click" or "key" or "screenshot" => 1,
-            "pointer-down" or "pointer-up" => 2,
+            "pointer-down" or "pointer-move" or "pointer-up" => 2,
             _ => 0,
         };
         if (name == "click" && args.Length >= 1) return; // names may hold spaces
@@ -150,7 +150,7 @@ public sealed class ScriptPlayer : IDisposable
         if (name == "screenshot" && args.Length >= 1) return;
         if (args.Length != expected)
             throw new ScriptException(line, $"'{name}' takes {expected} argument(s), got {args.Length}");
-        if (name is "pointer-down" or "pointer-up")
+        if (name is "pointer-down" or "pointer-move" or "pointer-up")
             foreach (var a in args)
                 if (!float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
                     throw new ScriptException(line, $"'{a}' is not a coordinate");
@@ -260,6 +260,9 @@ public sealed class ScriptPlayer : IDisposable
                 break;
             case "pointer-down":
                 Host.Input.QueuePointerDown(ToScreen(c.Args[0], c.Args[1]), stamp);
+                break;
+            case "pointer-move":
+                Host.Input.QueuePointerMove(ToScreen(c.Args[0], c.Args[1]));
                 break;
             case "pointer-up":
                 Host.Input.QueuePointerUp(ToScreen(c.Args[0], c.Args[1]), stamp);

@@ -162,8 +162,20 @@ public class GameController : Component
 
     private void ShowHomeModal() => HomeModal?.SetActive(true);
 
-    // The back key on customization goes back to the menu, as the in-level panel's menu button does.
-    private void LeaveCustomization() => SwitchCustomizationScene(false);
+    /// <summary>
+    /// Back from customization (its back button and the back key) goes to the menu the way the in-level panel's menu
+    /// button does; before any level has been opened there is no panel yet, and the same steps run here.
+    /// </summary>
+    public void LeaveCustomization()
+    {
+        if (InGamePanel.instance != null)
+        {
+            InGamePanel.instance.Menu();
+            return;
+        }
+        VexoAnalyticsManager.SendUiInteraction("Click", "MenuButton");
+        SwitchCustomizationScene(false);
+    }
 
     /// <summary>The connectivity note: reports at the first start with a connection that an earlier start had none.</summary>
     private static void CheckConnectivity()

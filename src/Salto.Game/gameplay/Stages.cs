@@ -211,8 +211,9 @@ public class Stages : Component
         var special = skin.GetNewSelectedHat();
         if (special != null)
         {
-            CurrentHat = GameObject.Instantiate(special, Vector3.Zero, Quaternion.Identity);
-            CurrentHat.GetComponent<HatNew>()?.UpdatePosition(head);
+            CurrentHat = GameObject.Instantiate(special.gameObject, Vector3.Zero, Quaternion.Identity);
+            CurrentHat.SetActive(true);
+            CurrentHat.GetComponent<HatNew>()?.UpdatePosition(BodyLook.HeadAnchorOf(head));
             return;
         }
         if (skin.GetActiveHatIndex() != -1) UpdateHat();
@@ -225,13 +226,19 @@ public class Stages : Component
         CurrentHat = null;
         var skin = SkinController;
         var head = PlayerBF?.head;
+        var look = PlayerClone?.GetComponent<BodyLook>();
+        look?.ShowDefaultHair(true);
         if (skin == null || head == null) return;
         int index = skin.GetActiveHatIndex();
         if (index == -1) return;
-        var item = index < skin.GetHatCount() ? skin.GetActiveHat() : skin.GetHair(index - skin.GetHatCount());
+        bool hair = index >= skin.GetHatCount();
+        var item = hair ? skin.GetHair(index - skin.GetHatCount()) : skin.GetActiveHat();
         if (item == null) return;
-        CurrentHat = GameObject.Instantiate(item, Vector3.Zero, Quaternion.Identity);
-        CurrentHat.GetComponent<Hat>()?.UpdatePosition(head);
+        CurrentHat = GameObject.Instantiate(item.gameObject, Vector3.Zero, Quaternion.Identity);
+        CurrentHat.SetActive(true);
+        CurrentHat.GetComponent<Hat>()?.UpdatePosition(BodyLook.HeadAnchorOf(head));
+        // A hair style takes the place of the character's own hair.
+        if (hair) look?.ShowDefaultHair(false);
     }
 
     private static bool TutorialTrying() =>

@@ -20,8 +20,8 @@ public static class AthleteBuilder
     public enum PartShape { Box, Sphere }
 
     /// <summary>
-    /// Gives a part its look: a child showing a unit shape scaled to the part's size, so the collider keeps
-    /// its own size. The appearance (skin, clothes, hats) is dressed over it by the customization screens.
+    /// Gives a plain object a look: a child showing a unit shape scaled to the part's size, so a collider keeps
+    /// its own size. The athlete's own look is <see cref="AthleteLookBuilder"/>'s.
     /// </summary>
     public static void DecoratePart(GameObject part, PartShape shape, Vector3 size, Color? color = null)
     {
@@ -105,7 +105,6 @@ public static class AthleteBuilder
         headCollider.radius = headP.Width / 2;
         headCollider.friction = data.friction;
         head.AddComponent<CollisionCheck>();
-        DecoratePart(head, PartShape.Sphere, new Vector3(headP.Width));
 
         var pp = root.AddComponent<PlayerBF>();
         var flips = root.AddComponent<Flips>();
@@ -124,6 +123,7 @@ public static class AthleteBuilder
         pp.svoosh = svoosh;
         var thud = ThudEffect(root.transform);
 
+        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var side in new[] { 'R', 'L' })
         {
             float x = side == 'R' ? data.legSpacing : -data.legSpacing;
@@ -133,6 +133,10 @@ public static class AthleteBuilder
             foot.obj.GetComponent<Foot>()!.thud = thud;
             float ax = side == 'R' ? data.armSpacing : -data.armSpacing;
             var arm = Part(root, "arm_" + side, new Vector3(ax, armY, 0), armP, data.friction);
+            bones["thigh_" + side] = thigh.obj.transform;
+            bones["shin_" + side] = shin.obj.transform;
+            bones["foot_" + side] = foot.obj.transform;
+            bones["arm_" + side] = arm.obj.transform;
 
             var upLeg = Hinge(thigh.obj, hips.rb, new Vector3(0, thighP.Height / 2, 0), data.JointOf("upLeg"));
             var downLeg = Hinge(shin.obj, thigh.rb, new Vector3(0, shinP.Height / 2, 0), data.JointOf("downLeg"));
@@ -148,6 +152,12 @@ public static class AthleteBuilder
                 pp.upLeg_L = upLeg; pp.downLeg_L = downLeg; pp.foot_L = ankle; pp.shoulder_L = shoulder; pp.foot_rb_L = foot.rb;
             }
         }
+        AthleteLookBuilder.Dress(root, new AthleteLookBuilder.Bones
+        {
+            Hips = hips.obj.transform, Torso = torso.obj.transform, Head = head.transform,
+            ThighR = bones["thigh_R"], ThighL = bones["thigh_L"], ShinR = bones["shin_R"], ShinL = bones["shin_L"],
+            FootR = bones["foot_R"], FootL = bones["foot_L"], ArmR = bones["arm_R"], ArmL = bones["arm_L"],
+        }, data, stance);
         return root;
     }
 
@@ -186,7 +196,6 @@ public static class AthleteBuilder
         box.friction = friction;
         if (isFoot) obj.AddComponent<Foot>();
         else obj.AddComponent<CollisionCheck>();
-        DecoratePart(obj, PartShape.Box, box.size);
         return (obj, rb);
     }
 

@@ -55,8 +55,9 @@ public static class GamePlaySceneBuilder
         controller.HomeModal = BuildHomeModal();
         controller.TutorialPopup = BuildTutorialPopup();
         controller.DebugPanel = BuildDebugPanel();
-        controller.CustomizationPrefab = BuildCustomizationTemplate();
+        controller.CustomizationPrefab = CustomizationBuilder.Build();
         LevelSelectionBuilder.Build(scene);
+        CustomizationBuilder.BuildAnnouncements(scene.LevelSelection.transform);
 
         LevelSceneBuilder.Build(scene);
         new GameObject("MainScreenReveal").AddComponent<ShowAfterTexts>().Screen = holder;
@@ -125,23 +126,6 @@ public static class GamePlaySceneBuilder
     private static GameObject BuildTutorialPopup() => TutorialPopupBuilder.Build();
 
     private static GameObject BuildDebugPanel() => new("DebugPanel");
-
-    /// <summary>
-    /// The customization screen's template. Until the shop exists it is a card that says so, with a way back; the
-    /// back key leaves it too.
-    /// </summary>
-    private static GameObject BuildCustomizationTemplate()
-    {
-        var canvas = UiParts.Canvas("CustomizationScene", sortingOrder: 30);
-        canvas.SetActive(false);
-        UiParts.Backdrop("CustomizationScene_Dim", canvas.transform, new Color(0.05f, 0.09f, 0.2f, 0.92f), blocksPointer: true);
-        var card = UiParts.TitledCard("CustomizationScene", canvas.transform, new Vector2(620, 360), new Color(0.9f, 0.35f, 0.6f), "Button.Customize", "Customize", 50);
-        UiParts.Text("CustomizationScene_Body", card.transform, "Label.Customize.Soon", "New hats and hair styles are on their way.",
-            new Vector2(0, 5), new Vector2(540, 100), 32, TitleSceneBuilder.Ink);
-        UiParts.Button("CustomizationBackButton", card.transform, "Button.Back", "Back", new Vector2(0, -115), new Vector2(240, 86),
-            TitleSceneBuilder.Green, () => GameController.instance?.SwitchCustomizationScene(false), 36);
-        return canvas;
-    }
 
     /// <summary>A coin pill in the top-right corner; its label is one of the counter's labels.</summary>
     public static Label CoinCounter(Transform parent, string name)

@@ -3,7 +3,6 @@ using Salto.Engine.Core;
 using Salto.Engine.Rendering;
 using Salto.Engine.UI;
 using Salto.Game.core;
-using Salto.Game.customization;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.results;
@@ -51,7 +50,7 @@ public static class LevelSceneBuilder
         var bodies = AthleteBuilder.BuildTemplates(templates.transform, data);
         stages.player = [bodies[0], bodies[1]];
         AthleteBuilder.ApplyWorld(data);
-        new GameObject("SkinController", spawnerObj.transform).AddComponent<SkinController>();
+        CustomizationBuilder.EnsureSkinController();
 
         // The hub sits after the worlds and before the interface: its level start picks the world the result reads.
         var mainObj = new GameObject("Main", gameplay.transform);

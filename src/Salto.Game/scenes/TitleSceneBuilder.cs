@@ -58,6 +58,7 @@ public static class TitleSceneBuilder
         // Before start-up, which asks through it at a first start.
         PrivacyDialogBuilder.Build();
         new GameObject("VexoAnalyticsManager").AddComponent<VexoAnalyticsManager>();
+        CustomizationBuilder.EnsureSkinController();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();
@@ -106,6 +107,7 @@ public static class TitleSceneBuilder
         var choice = BuildCharacterChoice(screen.transform, menu);
 
         menu.Button_Play = play;
+        menu.UpdateSkin = static () => customization.SkinController.instance?.UpdateSkin();
         menu.Image_Loading = loading;
         menu.SelectCharacter.Add(choice);
 

@@ -3,7 +3,6 @@ using Salto.Engine.Core;
 using Salto.Engine.Rendering;
 using Salto.Engine.Storage;
 using Salto.Game.core;
-using Salto.Game.customization;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.services;
@@ -107,7 +106,7 @@ public static class TutorialSceneBuilder
         stages.player = [bodies[0], bodies[1]];
         stages.spawns = spawns;
         AthleteBuilder.ApplyWorld(data);
-        new GameObject("SkinController", spawnerObj.transform).AddComponent<SkinController>();
+        CustomizationBuilder.EnsureSkinController();
         return stages;
     }
 

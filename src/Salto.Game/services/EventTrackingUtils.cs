@@ -16,6 +16,13 @@ public static class EventTrackingUtils
         Analytics.Send("AdTracker", eventName, EventPriorityLevel.Normal);
     }
 
+    /// <summary>Sends a social app event (purchases, wardrobe choices) under the same consent gate.</summary>
+    public static void TrackAppEvent(string eventName, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        if (!Analytics.Consent) return;
+        SocialAppEvents.LogAppEvent(eventName, parameters);
+    }
+
     /// <summary>Reports a stage completion to the cloud analytics.</summary>
     public static void TrackStage(string eventName)
     {

@@ -15,6 +15,7 @@ public class ScriptPlayerTests
     [InlineData("1 down\n2", 2, "needs a command")]
     [InlineData("1 pointer-down 10", 1, "takes 2 argument(s)")]
     [InlineData("1 pointer-down 10 ten", 1, "'ten' is not a coordinate")]
+    [InlineData("1 pointer-move 10", 1, "takes 2 argument(s)")]
     [InlineData("0 up\n0 key Hyper", 2, "unknown key 'Hyper'")]
     [InlineData("-1 quit", 1, "not a time")]
     [InlineData("1 click", 1, "takes 1 argument(s)")]
@@ -103,6 +104,17 @@ public class ScriptPlayerTests
             Assert.Equal(new Vector2(1920, 0), host.Input.pointerPosition);
         }
         finally { Screen.Reset(); }
+    }
+
+    [Fact]
+    public void A_pointer_move_drags_a_held_pointer_across_frames()
+    {
+        var (host, _) = Play("0 pointer-down 900 420\n0.1 pointer-move 700 420\n0.2 pointer-up 700 420");
+        host.Frame();
+        Assert.True(host.Input.pointerHeld);
+        host.RunUntil(() => host.Input.pointerPosition.X < 800, 30);
+        Assert.True(host.Input.pointerHeld);
+        Assert.Equal(new Vector2(700, 420), host.Input.pointerPosition);
     }
 
     [Fact]
