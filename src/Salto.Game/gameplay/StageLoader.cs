@@ -61,11 +61,14 @@ public static class StageLoader
         points.StageIndex = doc.stage;
         points.StageName = doc.name;
         points.Spawns = spawnObjects.ToArray();
-        points.LevelMilestones = Enumerable.Range(0, 7)
-            .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
-            .ToArray();
+        points.LevelMilestones = LevelDataOf(doc);
         return root;
     }
+
+    /// <summary>The seven levels' data (their special goals' text keys) a document gives its spawn points.</summary>
+    public static SubLevelData[] LevelDataOf(StageDocument doc) => Enumerable.Range(0, 7)
+        .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
+        .ToArray();
 
     private static string Short(string key)
     {
