@@ -52,6 +52,19 @@ public sealed class Flier(int stage, int level, string scratch)
 
     public static string SwitchLine(double spawnAt) => $"{T(spawnAt + SwitchAfter)} click Button_SwitchStance";
 
+    /// <summary>The log line's words the result writes once it is stored.</summary>
+    public const string StoredLogText = "hasNextLevelAccess";
+
+    /// <summary>
+    /// The lines, then a wait for the stored result and a quit: replayed by the game itself, the run ends half a
+    /// second after the result is stored.
+    /// </summary>
+    public static List<string> WithQuit(List<string> lines)
+    {
+        double last = lines.Select(l => double.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)).Max();
+        return [.. lines, $"{T(last)} wait-log {StoredLogText} 120s", $"{T(last + 0.5)} quit"];
+    }
+
     public static string Text(IEnumerable<string> lines)
     {
         var sb = new StringBuilder();

@@ -35,7 +35,7 @@ public static class Search
         {
             // The script that earned the most goals proves each of them: fewer scripts to replay.
             var best = found.Where(p => p.Goals.Contains(goal)).OrderByDescending(p => p.Goals.Count).FirstOrDefault();
-            if (best != null) proofs[goal] = best.Lines;
+            if (best != null) proofs[goal] = Flier.WithQuit(best.Lines);
             else missing.Add(goal);
         }
         return new LevelFinding(stage, level, proofs, missing, flier.Flights, (DateTime.UtcNow - started).TotalSeconds);
@@ -158,49 +158,76 @@ public static class Search
                 if (r.Failure == null && r.Jumps.Count > 0) library[k].Add(new Known(j, r.Jumps[^1], r.Score));
             }
             flier.Flights += single.Flights;
+            if (Trace)
+                Console.Error.WriteLine($"[LevelCheck] {stage}-{k + 1} as a spawn: " + string.Join(" ", library[k].Where(Clean)
+                    .GroupBy(j => (j.Jump.Stance, j.Flight.Flips, j.Flight.Zone)).OrderBy(g => g.Key)
+                    .Select(g => $"s{g.Key.Stance}f{g.Key.Flips}z{g.Key.Zone}x{g.Count()}")));
         }
         var wanted = LevelScriptRunner.GoalsOf(7).ToHashSet();
         var tried = new HashSet<string>();
+        // Jumps that went otherwise in the row than as their own level (the stage around them has moved): not chosen again.
+        var banned = new HashSet<(int Spawn, string Jump)>();
         foreach (var (name, plan) in Strategies())
         {
-            if (wanted.Count == 0) break;
-            var picks = plan(library);
-            if (picks == null || !tried.Add(string.Join(";", picks.Select(p => p.ToString())))) continue;
-            var (lines, r) = Compose(flier, picks);
-            if (Trace) Console.Error.WriteLine($"[LevelCheck] {stage}-7 {name}: {(r == null ? "no run" : r.Failure ?? string.Join(",", r.Goals))} {(r == null ? "" : string.Join(" | ", r.Jumps.Select(j => $"@{j.SpawnAt:0.00} s{j.Stance} f{j.Flips} t{j.Tucks} z{j.Zone} {(j.Clean ? "clean" : j.Crashed ? "crash" : "-")}")))}\n    {string.Join("; ", lines)}\n    {string.Join("; ", picks.Select(p => p.ToString()))}");
-            if (r == null || r.Failure != null || r.Goals.Count == 0) continue;
-            found.Add(new Proof(lines, [.. r.Goals]));
-            wanted.ExceptWith(r.Goals);
+            for (int attempt = 0; attempt < RowRetries && wanted.Count > 0; attempt++)
+            {
+                var usable = library.Select((ks, k) => ks.Where(x => !banned.Contains((k, x.Jump.ToString()))).ToList()).ToArray();
+                var picks = plan(usable);
+                if (picks == null || !tried.Add(string.Join(";", picks.Select(p => p.ToString())))) break;
+                var (lines, r, jumpBodies) = Compose(flier, picks);
+                if (Trace) Console.Error.WriteLine($"[LevelCheck] {stage}-7 {name}: {(r == null ? "no run" : r.Failure ?? string.Join(",", r.Goals))} {(r == null ? "" : string.Join(" | ", r.Jumps.Select(j => $"@{j.SpawnAt:0.00} s{j.Stance} f{j.Flips} t{j.Tucks} z{j.Zone} {(j.Clean ? "clean" : j.Crashed ? "crash" : "-")}")))}");
+                if (r == null || r.Failure != null) break;
+                if (r.Goals.Count > 0)
+                {
+                    found.Add(new Proof(lines, [.. r.Goals]));
+                    wanted.ExceptWith(r.Goals);
+                }
+                bool asPlanned = true;
+                for (int k = 0; k < picks.Length; k++)
+                {
+                    var expected = usable[k].First(x => x.Jump.ToString() == picks[k].ToString()).Flight;
+                    var actual = jumpBodies[k] < r.Jumps.Count ? r.Jumps[jumpBodies[k]] : null;
+                    if (actual != null && actual.Clean == expected.Clean && actual.Flips == expected.Flips && actual.Zone == expected.Zone) continue;
+                    banned.Add((k, picks[k].ToString()));
+                    asPlanned = false;
+                }
+                if (asPlanned) break;
+            }
         }
     }
 
+    /// <summary>How many times a row is planned again after some of its jumps went otherwise than planned.</summary>
+    private const int RowRetries = 3;
+
     /// <summary>Builds the six jumps' script one jump at a time: each body's time is read from a run of the lines so far.</summary>
-    private static (List<string> Lines, LevelScriptResult? Result) Compose(Flier flier, Jump[] picks)
+    private static (List<string> Lines, LevelScriptResult? Result, int[] JumpBodies) Compose(Flier flier, Jump[] picks)
     {
         var lines = new List<string> { LevelScriptRunner.AnchorLine };
+        var jumpBodies = new int[picks.Length];
         int bodies = 0, stance = 0;
         bool held = false;
         for (int k = 0; k < picks.Length; k++)
         {
             var r = flier.Play(lines, stopAtBody: bodies + 1);
-            if (r.Failure != null || r.Jumps.Count <= bodies) return (lines, null);
+            if (r.Failure != null || r.Jumps.Count <= bodies) return (lines, null, jumpBodies);
             bodies++;
             double at = r.Jumps[^1].SpawnAt;
             if (picks[k].Stance != stance)
             {
                 lines.Add(Flier.SwitchLine(at));
                 r = flier.Play(lines, stopAtBody: bodies + 1);
-                if (r.Failure != null || r.Jumps.Count <= bodies) return (lines, null);
+                if (r.Failure != null || r.Jumps.Count <= bodies) return (lines, null, jumpBodies);
                 bodies++;
                 at = r.Jumps[^1].SpawnAt;
                 stance = picks[k].Stance;
             }
+            jumpBodies[k] = bodies - 1;
             // A jump that ended held lets go while the next body stands, so that body's squat is a press of its own.
             if (held) lines.Add(Flier.ReleaseLine(at));
             lines.AddRange(Flier.JumpLines(picks[k], at));
             held = picks[k].Presses.Length % 2 == 1;
         }
-        return (lines, flier.Play(lines));
+        return (lines, flier.Play(lines), jumpBodies);
     }
 
     private static bool Clean(Known k) => k.Flight.Clean;
@@ -224,19 +251,42 @@ public static class Search
         return picks;
     };
 
-    /// <summary>One jump of a kind at the first spawn that has one, the rest chosen by <paramref name="rest"/>.</summary>
-    private static Func<List<Known>[], Jump[]?> OneThenEach(Func<Known, bool> kind, Func<List<Known>, Known?> rest) => lib =>
+    /// <summary>
+    /// One jump of a kind (a clean one unless <paramref name="anyLanding"/>) at the first spawn that has one, the rest
+    /// chosen by <paramref name="rest"/>.
+    /// </summary>
+    private static Func<List<Known>[], Jump[]?> OneThenEach(Func<Known, bool> kind, Func<List<Known>, Known?> rest, bool anyLanding = false) => lib =>
     {
-        int at = Array.FindIndex(lib, ks => ks.Any(k => Clean(k) && kind(k)));
+        bool Fits(Known k) => (anyLanding || Clean(k)) && kind(k);
+        int at = Array.FindIndex(lib, ks => ks.Any(Fits));
         if (at < 0) return null;
         var picks = new Jump[lib.Length];
         for (int k = 0; k < lib.Length; k++)
         {
-            var pick = k == at ? BestClean(lib[k], kind) : rest(lib[k]);
+            var pick = k == at ? Best(lib[k].Where(Fits)) : rest(lib[k]);
             if (pick == null) return null;
             picks[k] = pick.Jump;
         }
         return picks;
+    };
+
+    /// <summary>Clean jumps only, with exactly <paramref name="total"/> flips over the six: the fewest first, then raised spawn by spawn.</summary>
+    private static Func<List<Known>[], Jump[]?> TotalFlips(int total) => lib =>
+    {
+        // Per spawn, the best clean jump for each number of flips it can land.
+        var byFlips = lib.Select(ks => ks.Where(Clean).GroupBy(k => k.Flight.Flips).OrderBy(g => g.Key)
+            .Select(g => g.OrderByDescending(k => k.Points).First()).ToList()).ToArray();
+        if (byFlips.Any(l => l.Count == 0)) return null;
+        var choice = new int[lib.Length];
+        int sum = byFlips.Sum(l => l[0].Flight.Flips);
+        if (sum > total) return null;
+        for (int k = 0; k < lib.Length && sum < total; k++)
+            while (choice[k] + 1 < byFlips[k].Count && sum - byFlips[k][choice[k]].Flight.Flips + byFlips[k][choice[k] + 1].Flight.Flips <= total)
+            {
+                sum += byFlips[k][choice[k] + 1].Flight.Flips - byFlips[k][choice[k]].Flight.Flips;
+                choice[k]++;
+            }
+        return sum == total ? byFlips.Select((l, k) => l[choice[k]].Jump).ToArray() : null;
     };
 
     /// <summary>Ways of putting six jumps together, each aimed at a kind of full-stage goal.</summary>
@@ -265,6 +315,12 @@ public static class Search
             yield return ($"one-with-{n}", OneThenEach(k => k.Flight.Flips == flips, best));
             yield return ($"each-with-{n}", Each(ks => Or(BestClean(ks, k => k.Flight.Flips == flips), ks)));
         }
+        foreach (var n in new[] { 4, 5 })
+        {
+            int flips = n;
+            yield return ($"one-with-{n}-any-landing", OneThenEach(k => k.Flight.Flips == flips, best, anyLanding: true));
+        }
+        foreach (var n in new[] { 2, 4, 6, 8 }) yield return ($"total-{n}", TotalFlips(n));
         // One outer landing counted, then many-flip jumps elsewhere.
         yield return ("outer-then-most-flips", OneThenEach(k => k.Flight.Zone is 0 or 4,
             ks => ks.Where(k => Clean(k) && k.Flight.Zone is not (0 or 4)).OrderByDescending(k => k.Flight.Flips).ThenByDescending(k => k.Points).FirstOrDefault()));

@@ -38,7 +38,7 @@ public sealed class SpecialGoalTextTests : GameFixture
     [InlineData("Challenge.S1.L2", "Tuck exactly once", "團身 1 次")]
     [InlineData("Challenge.S1.L5", "tumble", "摔")]
     [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "團身 3 次")]
-    [InlineData("Challenge.S2.Full.1", "exactly 3 flips", "3 個空翻")]
+    [InlineData("Challenge.S2.Full.1", "exactly 2 flips", "2 個空翻")]
     [InlineData("Challenge.S1.Full.1", "red zone at least 2", "至少 2 次")]
     // Both targets run toward -z: the rule's landing beyond the last line is a landing past the target.
     [InlineData("Challenge.S2.L4", "past the target", "越過目標")]
