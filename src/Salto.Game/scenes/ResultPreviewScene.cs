@@ -70,8 +70,7 @@ public static class ResultPreviewScene
             if (_sub == null)
             {
                 // No worlds here: the level's texts come from its stage's document, as its world would give them.
-                results.SubLevel.LevelDataSource ??= (stage, level) =>
-                    gameplay.StageLoader.Load(stage, out _) is { } doc && level is >= 1 and <= 7 ? gameplay.StageLoader.LevelDataOf(doc)[level - 1] : null;
+                results.SubLevel.LevelDataSource ??= gameplay.StageLoader.LevelDataFromDocument;
                 _sub = ResultScreenBuilder.Build();
                 _sub.gameObject.SetActive(true);
                 _started = Time.time;
