@@ -16,6 +16,7 @@ namespace Salto.Tools.LevelCheck;
 ///   LevelCheck --level S L ...      only those levels (the others in the file are kept)
 ///   --workers N                     how many levels are searched at once (default: cores, at most 8)
 ///   --out FILE                      another file than assets/stages/proofs.json
+///   LEVELCHECK_TRACE=1              each full-stage row tried, and what each spawn gives, on the error output
 /// The search (Search.cs) flies jumps of both stances over the squat, tuck and open timings; a full stage puts six
 /// jumps in a row. Replay a proof with: Salto --headless --level S L --script FILE.
 /// </summary>
