@@ -61,11 +61,21 @@ public static class StageLoader
         points.StageIndex = doc.stage;
         points.StageName = doc.name;
         points.Spawns = spawnObjects.ToArray();
-        points.LevelMilestones = Enumerable.Range(0, 7)
-            .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
-            .ToArray();
+        points.LevelMilestones = LevelDataOf(doc);
         return root;
     }
+
+    /// <summary>
+    /// A level's data as its stage's world would give it, read from the stage's document (for screens built without
+    /// the level scene's worlds); null when the document or the level is missing.
+    /// </summary>
+    public static SubLevelData? LevelDataFromDocument(int stage, int level) =>
+        Load(stage, out _) is { } doc && level is >= 1 and <= 7 ? LevelDataOf(doc)[level - 1] : null;
+
+    /// <summary>The seven levels' data (their special goals' text keys) a document gives its spawn points.</summary>
+    public static SubLevelData[] LevelDataOf(StageDocument doc) => Enumerable.Range(0, 7)
+        .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
+        .ToArray();
 
     private static string Short(string key)
     {

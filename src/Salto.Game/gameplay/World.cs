@@ -41,6 +41,25 @@ public class World : Component
 
     public bool IsPlayable(int level) => Check.IsPlayable(level);
 
+    private SubLevelData[]? _levelData;
+
+    /// <summary>
+    /// The level's data as the stage's spawn points hold it (its special goals' text keys): from the spawn points
+    /// once the environment is made, else from the stage's document they are made from, without making the
+    /// environment (level selection asks for stages it does not show). Null for a level the stage does not have.
+    /// </summary>
+    public SubLevelData? LevelData(int level)
+    {
+        var data = _spawnPoints?.LevelMilestones ?? _levelData;
+        if (data == null && Environment == null && _check == null)
+        {
+            var doc = StageLoader.Load(Stage, out _);
+            if (doc != null) data = _levelData = StageLoader.LevelDataOf(doc);
+        }
+        data ??= SpawnPoints?.LevelMilestones;
+        return data != null && level >= 1 && level <= data.Length ? data[level - 1] : null;
+    }
+
     protected override bool WantsUpdate => false;
 
     public void OnStart()

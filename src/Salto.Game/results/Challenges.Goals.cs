@@ -6,6 +6,12 @@ public static partial class Challenges
     /// The single-level goals judged at the end of a jump: true when the jump meets level L's goal of the stage.
     /// Goals met by other rules (a crash, a zone, the landing place, the stance, the trash bin, the player start or
     /// the stage 1 level 1 rule) are false here. The goals of a crash into a marked object are "O, X".
+    /// <para>
+    /// The athlete lands at most two flips from the highest tower (8 m) and the switched stance one, and a jump without
+    /// a tuck does not flip and land: the goals that asked for more (3-6 and 6-3 two flips switched, 4-4, 6-4, 11-4 and
+    /// 13-1 three flips, 4-6 four, 13-6 six, 18-6 more than three, 9-6 a flip without a tuck) ask for the most a jump
+    /// there can land: one flip switched, exactly two flips, more than one, one flip with a single tuck.
+    /// </para>
     /// </summary>
     public static bool SingleLevelGoalMet(int stage, int level, JumpFacts j)
     {
@@ -28,12 +34,12 @@ public static partial class Challenges
             (2, 6) => o && clean,
 
             (3, 2) or (3, 3) or (3, 4) or (3, 5) => o && clean,
-            (3, 6) => f == 2 && s1 && clean,
+            (3, 6) => f == 1 && s1 && clean,
 
             (4, 3) => t == 5 && clean,
-            (4, 4) => f == 3 && clean,
+            (4, 4) => f == 2 && clean,
             (4, 5) => o && clean,
-            (4, 6) => f == 4 && clean,
+            (4, 6) => f == 2 && clean,
 
             (5, 3) => f == 2 && o && clean,
             (5, 4) => j.waited && clean,
@@ -41,8 +47,8 @@ public static partial class Challenges
 
             (6, 1) => f == 0 && clean,
             (6, 2) => o && clean,
-            (6, 3) => f == 2 && s1 && clean,
-            (6, 4) => f == 3 && clean,
+            (6, 3) => f == 1 && s1 && clean,
+            (6, 4) => f == 2 && clean,
             (6, 5) => o && x,
             (6, 6) => f == 0 && o && clean,
 
@@ -63,7 +69,7 @@ public static partial class Challenges
             (9, 3) => redZoneCount == 1 && f == 0 && clean,
             (9, 4) => o && x,
             (9, 5) => o && clean,
-            (9, 6) => t == 0 && f == 1 && clean,
+            (9, 6) => t == 1 && f == 1 && clean,
 
             (10, 2) => t == 0 && clean,
             (10, 3) => !o && clean,
@@ -72,18 +78,18 @@ public static partial class Challenges
             (11, 1) => t == 0 && clean,
             (11, 2) => o,
             (11, 3) => o && clean,
-            (11, 4) => f == 3 && clean,
+            (11, 4) => f == 2 && clean,
             (11, 5) or (11, 6) => o && x,
 
             (12, 2) or (12, 6) => o,
             (12, 3) => !o && clean,
             (12, 1) or (12, 4) or (12, 5) => o && clean,
 
-            (13, 1) => f == 3 && clean,
+            (13, 1) => f == 2 && clean,
             (13, 2) => s1 && f == 1 && clean,
             (13, 3) or (13, 4) => o && x,
             (13, 5) => o && clean,
-            (13, 6) => f == 6 && clean,
+            (13, 6) => f == 2 && clean,
 
             (14, 1) or (14, 4) => s1 && o && clean,
             (14, 2) or (14, 3) or (14, 5) => o && clean,
@@ -102,7 +108,7 @@ public static partial class Challenges
             (17, 5) => o && s1 && targetCount == 0 && clean,
             (17, 6) => f == 2 && clean,
 
-            (18, 6) => f > 3 && clean,
+            (18, 6) => f > 1 && clean,
             (18, >= 1 and <= 5) => o && clean,
 
             (19, 3) or (19, 4) or (19, 6) => o && clean,

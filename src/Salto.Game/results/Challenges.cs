@@ -214,7 +214,8 @@ public static partial class Challenges
                 if (stage == 16 && o) poolSpecial[2] = true;
                 break;
             case 5:
-                if (stage == 16 && o && jump.flips >= 3) poolSpecial[4] = true;
+                // Two flips, not three: the athlete turns at most two from the highest tower.
+                if (stage == 16 && o && jump.flips >= 2) poolSpecial[4] = true;
                 if (stage == 5 && o) factorySpecial[4] = true;
                 break;
         }
@@ -284,18 +285,19 @@ public static partial class Challenges
         bool x = j.freeplay;
         bool s0 = j.stance == 0;
         if (stage == 1 && redZoneCount >= 2) gymSpecial[5] = true;
-        if (stage == 2 && f == 3 && !x) mountSpecial[5] = true;
+        // The jump goals ask for two flips, the most the athlete lands from any tower (they asked for three to five).
+        if (stage == 2 && f == 2 && !x) mountSpecial[5] = true;
         if (!x) flipCount += f;
         if (stage == 5 && redZoneCount >= 3) factorySpecial[5] = true;
         if (stage == 6 && s0) shipSpecial[6] = false;
-        if (stage == 7 && f == 4) islandSpecial[5] = true;
+        if (stage == 7 && f == 2) islandSpecial[5] = true;
         if (stage == 8)
         {
-            if (f == 5) hauntedSpecial[5] = true;
+            if (f == 2) hauntedSpecial[5] = true;
             if (s0) hauntedSpecial[6] = false;
         }
         if (stage == 9 && !j.tucked && !x) noTuckCount += 1;
-        if (stage == 10 && f == 4 && !x) farmSpecial[7] = true;
+        if (stage == 10 && f == 2 && !x) farmSpecial[7] = true;
         if (s0 || x)
         {
             switch (stage)
@@ -310,7 +312,7 @@ public static partial class Challenges
             }
         }
         if (!x && f == 2) doubleCount += 1;
-        if (stage == 17 && f == 4 && !x && greenZoneCount == 1) circusSpecial[6] = true;
+        if (stage == 17 && f == 2 && !x && greenZoneCount == 1) circusSpecial[6] = true;
     }
 
     // ---- the end of a full stage ----
@@ -357,7 +359,8 @@ public static partial class Challenges
                 if (redZoneCount > 3) g[6] = true;
                 break;
             case 11:
-                if (flipCount > 13) g[5] = true;
+                // Six jumps of two flips: the most the stage's towers give (it asked for more than 13).
+                if (flipCount > 11) g[5] = true;
                 if (targetCount > 5) g[7] = true;
                 break;
             case 12:
@@ -372,7 +375,8 @@ public static partial class Challenges
                 break;
             case 14:
                 if (yellowZoneCount == 6) g[5] = true;
-                if (flipCount > 16) g[6] = true;
+                // Six jumps of two flips: the most the stage's towers give (it asked for more than 16).
+                if (flipCount > 11) g[6] = true;
                 if (targetCount == 0 && noCrash) g[7] = true;
                 break;
             case 15:

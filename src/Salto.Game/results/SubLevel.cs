@@ -365,16 +365,22 @@ public partial class SubLevel : Component
     public void InitChallenges() => Challenges.InitChallenges(_IsFullStage);
 
     /// <summary>
-    /// The level's special-goal keys: the current world's spawn points hold them (the level flow sets
-    /// <see cref="LevelDataSource"/>); a level without keys there gets the game's own keys for it.
+    /// The level's special-goal keys, as the stage's world holds them in its spawn points' level data (the level flow
+    /// sets <see cref="LevelDataSource"/>). A level without them there has no special-goal text: it is logged, and
+    /// no key is made up for it (a made-up key can name another goal than the one the level's rule checks).
     /// </summary>
     public static Func<int, int, SubLevelData?>? LevelDataSource;
 
     internal static SubLevelData LevelDataFor(int stageId, int level)
     {
         var data = LevelDataSource?.Invoke(stageId, level);
-        return data is { challengeTexts.Length: > 0 } ? data : new SubLevelData { challengeTexts = SpecialGoalKeys.ForLevel(stageId, level) };
+        if (data is { challengeTexts.Length: > 0 }) return data;
+        if (_missingLevelData.Add((stageId, level)))
+            Log.Warning($"[SubLevel] stage {stageId} level {level} has no special-goal texts in its world's level data");
+        return new SubLevelData();
     }
+
+    private static readonly HashSet<(int, int)> _missingLevelData = [];
 
     /// <summary>
     /// The level's score goals. A level the level data lacks gets goals no score reaches, so a broken document
@@ -442,5 +448,6 @@ public partial class SubLevel : Component
         VAOnLevelFail = null;
         VAOnFeatureUnlocked = null;
         LevelDataSource = null;
+        _missingLevelData.Clear();
     }
 }

@@ -57,6 +57,8 @@ public static class LevelSceneBuilder
         var main = mainObj.AddComponent<Main>();
         main.Stages = stages;
         main.Worlds = worlds;
+        // Level selection asks too, while the level's half of the scene (and so the hub's start-up) is not active.
+        SubLevel.LevelDataSource = (stage, level) => LevelDataOfWorld(main, stage, level);
 
         var ui = BuildInterface(gameplay.transform, out var panel, out var score);
         ReplayOverlayBuilder.Build(gameplay.transform);
@@ -93,7 +95,6 @@ public static class LevelSceneBuilder
             fullStage.onClick.AddListener(fullStage.gameObject.AddComponent<ButtonNextLevel>().Click);
         if (sub.previousButton != null) sub.previousButton.onClick.AddListener(sub.previousButton.gameObject.AddComponent<ButtonPreviousLevel>().Click);
         sub._HomeButton?.onClick.AddListener(p.Menu);
-        SubLevel.LevelDataSource = LevelDataOfCurrentWorld;
 
         var manager = root.AddComponent<LevelUIManager>();
         manager.InGamePanel = panel;
@@ -102,14 +103,12 @@ public static class LevelSceneBuilder
         return manager;
     }
 
-    /// <summary>The special goals' keys the current stage's document lists for a level.</summary>
-    private static SubLevelData? LevelDataOfCurrentWorld(int stage, int level)
+    /// <summary>The level's data as its stage's world holds it (<c>Main.Worlds[stage − 1]</c>): its special goals' keys.</summary>
+    private static SubLevelData? LevelDataOfWorld(Main main, int stage, int level)
     {
-        var world = Main.Singleton?.CurrentWorld;
-        var points = world?.SpawnPoints;
-        if (points == null || points.StageIndex != stage || level < 1 || level > points.LevelMilestones.Length) return null;
-        var data = points.LevelMilestones[level - 1];
-        return data.challengeTexts.Length > 0 ? data : null;
+        var worlds = main.Worlds;
+        var world = stage >= 1 && stage <= worlds.Count ? worlds[stage - 1] : null;
+        return world?.LevelData(level);
     }
 
     private static InGamePanel BuildPanel(Transform canvas)

@@ -69,6 +69,8 @@ public static class ResultPreviewScene
         {
             if (_sub == null)
             {
+                // No worlds here: the level's texts come from its stage's document, as its world would give them.
+                results.SubLevel.LevelDataSource ??= gameplay.StageLoader.LevelDataFromDocument;
                 _sub = ResultScreenBuilder.Build();
                 _sub.gameObject.SetActive(true);
                 _started = Time.time;

@@ -17,7 +17,7 @@ public sealed class StageDocumentTests
     public static TheoryData<string> StageFiles()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(RepoPaths.Asset("stages"), "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        foreach (var f in Directory.GetFiles(RepoPaths.Asset("stages"), "stage*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
         return data;
     }
 

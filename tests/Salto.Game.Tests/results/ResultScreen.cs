@@ -33,6 +33,8 @@ internal sealed class ResultScreen : IDisposable
                 levels.Scores.Add(new Scores { BronzeScore = Bronze, SilverScore = Silver, GoldScore = Gold });
             milestones.LevelScores.Add(levels);
         }
+        // The goals' texts as the stage's world gives them (the level scene's worlds are not built here).
+        SubLevel.LevelDataSource = StageLoader.LevelDataFromDocument;
         Sub = ResultScreenBuilder.Build();
         SubLevel.VAOnLevelStart += (l, a, s) => Events.Add($"start {s}-{l} a{a}");
         SubLevel.VAOnLevelStep += (l, a, sc, s, step) => Events.Add($"step {s}-{l} a{a} {sc} {step}");
