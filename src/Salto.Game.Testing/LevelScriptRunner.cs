@@ -53,6 +53,13 @@ public static class LevelScriptRunner
         int stopAtBody = 0)
     {
         var script = ScriptPlayer.Parse(scriptText);
+        // A tester who agreed to the privacy question: a folder with no choice stored would ask it first.
+        if (PlayerPrefs.GetInt("GDPRDone") == 0)
+        {
+            PlayerPrefs.SetInt("GDPRDone", 1);
+            PlayerPrefs.SetInt("Ads", 1);
+            PlayerPrefs.SetInt("Analytics", 1);
+        }
         Connectivity.Probe = () => true;
         SceneCatalog.RegisterAll(runtime);
         JumpArenaScene.Register(runtime);
