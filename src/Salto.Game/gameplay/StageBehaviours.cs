@@ -73,6 +73,8 @@ public static class StageBehaviours
             ["colours"] = (c, v, _) => ((CarSpawner)c).materials = v.EnumerateArray()
                 .Select(e => new Material(StageLoader.ParseColour(e.GetString(), Color.white))).ToList(),
             ["parent"] = (c, v, objects) => ((CarSpawner)c).Parent = Find(objects, v)?.transform,
+            ["trip"] = (c, v, _) => ((CarSpawner)c).Trip = v.GetSingle(),
+            ["prewarm"] = (c, v, _) => ((CarSpawner)c).Prewarm = v.GetBoolean(),
         }),
         ["car"] = new(o => o.GetComponent<Car>() ?? o.AddComponent<Car>(), new()
         {

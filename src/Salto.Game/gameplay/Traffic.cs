@@ -14,8 +14,13 @@ public class CarSpawner : Component
     public GameObject? car;
     public List<Material> materials = [];
     public Transform? Parent;
+    /// <summary>Metres its cars drive before they go back to the pool; 0 keeps the car's own <see cref="Car.MaxDistance"/>.</summary>
+    public float Trip;
+    /// <summary>When first enabled, fills the lane with cars already on their way, so the street is busy from the start.</summary>
+    public bool Prewarm;
 
     private Coroutine? _loop;
+    private bool _warmed;
 
     protected override bool WantsUpdate => false;
     protected override bool WantsFixedUpdate => false;
@@ -24,6 +29,7 @@ public class CarSpawner : Component
     {
         // The template stands switched off in the scene; only its copies drive.
         car?.SetActive(false);
+        if (Prewarm && !_warmed) Warm();
         _loop = StartCoroutine(Loop());
     }
 
@@ -46,12 +52,30 @@ public class CarSpawner : Component
         }
     }
 
+    private void Warm()
+    {
+        _warmed = true;
+        if (car == null) return;
+        var x = transform.position.X;
+        var (min, max) = Interval(x);
+        var gap = Car.SpeedFor(x) * (min + max) / 2;
+        var trip = Trip > 0 ? Trip : car.GetComponent<Car>()?.MaxDistance ?? 0;
+        for (var d = gap * 0.5f; d < trip - 1; d += gap)
+        {
+            var copy = SpawnCar();
+            if (copy?.GetComponent<Car>() is not { } driver) return;
+            copy.transform.position += copy.transform.right * d;
+            driver.travelled = d;
+        }
+    }
+
     public GameObject? SpawnCar()
     {
         if (car == null) return null;
         var copy = ScenePool.Spawn(car, transform.position, transform.rotation, Parent);
         if (materials.Count > 0 && copy.GetComponentInChildren<MeshRenderer>() is { } body)
             body.sharedMaterial = materials[GameRandom.Next(0, Math.Min(4, materials.Count))];
+        if (Trip > 0 && copy.GetComponent<Car>() is { } driver) driver.MaxDistance = Trip;
         return copy;
     }
 }

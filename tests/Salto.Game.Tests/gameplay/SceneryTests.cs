@@ -233,4 +233,69 @@ public class SceneryTests
         Assert.Equal(new Vector3(2.1f, 0.1f, 0.1f), t.midUp.localScale);
         Assert.Equal(new Vector3(4.1f, 0.1f, 0.1f), t.midLeft.localScale);
     }
+
+    // stage, an object (its name, or the start of it), the behaviour it carries
+    [Theory]
+    [InlineData(3, "CarLane", "cars")]
+    [InlineData(3, "CarTemplate", "car")]
+    [InlineData(5, "WarningLights", "lights")]
+    [InlineData(10, "TractorWheel", "rotater")]
+    [InlineData(11, "Penguin", "penguin")]
+    [InlineData(15, "CubeCloud", "cubes")]
+    [InlineData(18, "SwingPivot", "swingrotate")]
+    [InlineData(21, "FerrisWheelRig", "swingrotate")]
+    [InlineData(21, "CarouselRig", "swingrotate")]
+    [InlineData(23, "TreeLights", "lights")]
+    public void Each_stage_places_the_moving_scenery_it_calls_for(int stage, string name, string key)
+    {
+        var doc = StageLoader.Load(stage, out _)!;
+        Assert.Contains(doc.objects, o => o.name.StartsWith(name, StringComparison.Ordinal) && o.behaviours.Any(b => b.key == key));
+    }
+
+    [Fact]
+    public void Every_stage_builds_without_a_warning_and_its_scenery_moves()
+    {
+        var a = new Arena();
+        var warnings = new List<string>();
+        void Hear(LogLevel level, string line)
+        {
+            if (level >= LogLevel.Warning) warnings.Add(line);
+        }
+        Log.Written += Hear;
+        try
+        {
+            for (int stage = 1; stage <= 23; stage++)
+            {
+                var env = StageLoader.Build(StageLoader.Load(stage, out _)!, null);
+                a.Steps(2);
+                GameObject.Destroy(env);
+                a.Steps(1);
+            }
+        }
+        finally { Log.Written -= Hear; }
+        Assert.Empty(warnings);
+
+        // The city's traffic, seen moving: a car of the avenue a second later.
+        var city = StageLoader.Build(StageLoader.Load(3, out _)!, null);
+        a.Steps(1);
+        var traffic = GameObject.Find("Traffic")!.transform;
+        Assert.True(traffic.childCount > 10, "the avenue starts empty");
+        var car = traffic.GetChild(0);
+        var was = car.position;
+        a.Seconds(1);
+        Assert.InRange(Vector3.Distance(was, car.position), 4.5f, 8.5f);
+        // The swings of the playground and the wheel of the theme park turn until a rule freezes them.
+        GameObject.Destroy(city);
+        var park = StageLoader.Build(StageLoader.Load(21, out _)!, null);
+        a.Steps(2);
+        var wheel = GameObject.Find("FerrisWheelRig")!.transform;
+        var turned = wheel.rotation;
+        a.Seconds(1);
+        Assert.NotEqual(turned, wheel.rotation);
+        SceneryRotations.Stop();
+        turned = wheel.rotation;
+        a.Seconds(1);
+        Assert.Equal(turned, wheel.rotation);
+        GameObject.Destroy(park);
+    }
 }
