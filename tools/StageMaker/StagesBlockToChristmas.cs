@@ -41,10 +41,12 @@ public static class StagesBlockToChristmas
         // Clouds of cubes drifting up and down, each at its own pace.
         for (int i = 0; i < 10; i++)
         {
-            var cloud = m.Box("CubeCloud", V(-60 + i * 14, 24 + m.Rand(0, 8), m.Rand(-50, 50)), V(8, 2, 5), "FFFFFF");
+            var at = V(-60 + i * 14, 24 + m.Rand(0, 8), m.Rand(-50, 50));
+            var cloud = m.Group("CubeCloud", at);
             Behave(cloud, "cubes", ("random", true), ("id", true));
-            var puff = m.Box("CubeCloudPuff", V(cloud.position![0] + 2, cloud.position[1] + 1.5f, cloud.position[2]), V(4, 2, 3), "FFFFFF", parent: cloud.name);
-            _ = puff;
+            m.Box("CloudCube", at, V(8, 2, 5), "FFFFFF", parent: cloud.name);
+            m.Box("CloudCube", at + V(2, 1.5f, 0), V(4, 2, 3), "FFFFFF", parent: cloud.name);
+            m.Box("CloudCube", at + V(-2.5f, 1, 0.5f), V(3, 1.5f, 3), "F0F4FA", parent: cloud.name);
         }
         // A red block on the stack in front of level 1's tower.
         m.Named("box", "Red_Block", m.Pads[0].Front(2.1f, 0.75f), V(1, 0.5f, 1), "E8423A", "Killer");
@@ -296,9 +298,14 @@ public static class StagesBlockToChristmas
             m.Ball("AtomNucleus", V(ax, 9, az), 2, "E8423A", glow: "501010", parent: atom.name);
             for (int k = 0; k < 3; k++)
             {
-                m.Cyl("ElectronOrbit", V(ax, 9, az), V(9, 0.08f, 9), "3DC1D3", rot: V(70, k * 60, 0), glow: "1A5060", parent: atom.name);
-                var a = k * MathF.PI * 2 / 3;
-                m.Ball("Electron", V(ax + MathF.Cos(a) * 4.5f, 9 + MathF.Sin(a) * 1.5f, az + MathF.Sin(a) * 4.5f), 0.7f, "3DC1D3", glow: "3DC1D3", parent: atom.name);
+                // Each orbit a ring of dots, tilted its own way, with its electron.
+                var tilt = Salto.Engine.Core.MathUtil.FromEuler(V(65, k * 60, 0));
+                for (int d = 0; d < 20; d++)
+                {
+                    var a = d * MathF.PI * 2 / 20;
+                    var p = System.Numerics.Vector3.Transform(V(MathF.Cos(a) * 4.5f, 0, MathF.Sin(a) * 4.5f), tilt);
+                    m.Ball(d == 0 ? "Electron" : "OrbitDot", V(ax, 9, az) + p, d == 0 ? 0.8f : 0.18f, "3DC1D3", glow: "3DC1D3", parent: atom.name);
+                }
             }
         }
         var helix = m.Group("Helix", V(48, 0, -12));
@@ -335,6 +342,18 @@ public static class StagesBlockToChristmas
             m.Cyl("TestTube", V(-34 + i * 1.4f, 13.5f, -23.6f), V(0.5f, 2.2f, 0.5f), liquids[i % 5], glow: liquids[i % 5]);
         m.Box("TubeRack", V(-22, 12.4f, -23.5f), V(26, 0.3f, 0.6f), "8B6B3E");
         m.Box("LabWallFront", V(0, 8, 26), V(120, 16, 0.4f), "EAF2F5");
+        // A giant beaker of glowing green liquid bubbling at the far end, and the floor's dark lab tiles.
+        m.Cyl("GiantBeakerGlass", V(62, 6, 0), V(12, 12, 12), "CFEFF5");
+        m.Cyl("GiantBeakerLiquid", V(62, 4, 0), V(11, 7.8f, 11), "3FBF4F", glow: "1A6020");
+        m.Cyl("BeakerRim", V(62, 12.1f, 0), V(12.6f, 0.3f, 12.6f), "DDEFF5");
+        for (int i = 0; i < 5; i++)
+        {
+            var b = m.Ball("BeakerBubble", V(60 + i, 6 + i * 0.6f, -3 + i * 1.5f), 0.9f, "C8FFC8", glow: "306030");
+            Behave(b, "cubes", ("random", true), ("min", -3f), ("max", -1.5f));
+        }
+        for (int i = 0; i < 12; i++)
+            for (int j = 0; j < 8; j++)
+                if ((i + j) % 2 == 0) m.Box("LabTile", V(-60 + i * 10.5f, 0.004f, -40 + j * 10), V(5, 0.008f, 5), "6E7C88");
         for (int i = 0; i < 5; i++) m.Box("FumeHood", V(-40 + i * 20, 5, 24.8f), V(8, 6, 2), "C8D4DE", glow: "102028");
         return m.Doc;
     }
@@ -427,16 +446,16 @@ public static class StagesBlockToChristmas
             m.Box("CoasterTrack", V(x, h, -26), V(3.4f, 0.3f, 1.6f), "E8423A", rot: V(0, 0, 5 * 5 * MathF.Cos(i * 0.6f) * 0.6f * 57.3f / 25));
             m.Cyl("CoasterLeg", V(x, h / 2, -26), V(0.25f, h, 0.25f), "FFFFFF");
         }
-        var carousel = m.Group("CarouselRig", V(40, 0, 14));
+        var carousel = m.Group("CarouselRig", V(40, 0, 16));
         Behave(carousel, "swingrotate", ("speed", 10f), ("rotation", new[] { 0f, 360f, 0f }));
-        m.Cyl("Carousel", V(40, 0.4f, 14), V(9, 0.8f, 9), "F2C230", parent: carousel.name);
-        m.Cone("CarouselRoof", V(40, 5, 14), V(10, 3, 10), "E04F9B", parent: carousel.name);
+        m.Cyl("Carousel", V(40, 0.4f, 16), V(9, 0.8f, 9), "F2C230", parent: carousel.name);
+        m.Cone("CarouselRoof", V(40, 5, 16), V(10, 3, 10), "E04F9B", parent: carousel.name);
         for (int i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4;
-            m.Cyl("CarouselPole", V(40 + MathF.Cos(a) * 3.5f, 2.2f, 14 + MathF.Sin(a) * 3.5f), V(0.12f, 3.6f, 0.12f), "FFFFFF", parent: carousel.name);
-            m.Box("CarouselHorse", V(40 + MathF.Cos(a) * 3.5f, 1.8f, 14 + MathF.Sin(a) * 3.5f), V(1.2f, 0.7f, 0.4f), colours[i % 6], rot: V(0, -a * 57.3f + 90, 0), parent: carousel.name);
-            m.Ball("CarouselBulb", V(40 + MathF.Cos(a) * 4.8f, 3.6f, 14 + MathF.Sin(a) * 4.8f), 0.4f, "FFF1B0", glow: "FFD23F", parent: carousel.name);
+            m.Cyl("CarouselPole", V(40 + MathF.Cos(a) * 3.5f, 2.2f, 16 + MathF.Sin(a) * 3.5f), V(0.12f, 3.6f, 0.12f), "FFFFFF", parent: carousel.name);
+            m.Box("CarouselHorse", V(40 + MathF.Cos(a) * 3.5f, 1.8f, 16 + MathF.Sin(a) * 3.5f), V(1.2f, 0.7f, 0.4f), colours[i % 6], rot: V(0, -a * 57.3f + 90, 0), parent: carousel.name);
+            m.Ball("CarouselBulb", V(40 + MathF.Cos(a) * 4.8f, 3.6f, 16 + MathF.Sin(a) * 4.8f), 0.4f, "FFF1B0", glow: "FFD23F", parent: carousel.name);
         }
         m.Cyl("DropTower", V(-44, 15, 14), V(2, 30, 2), "8E5CF7");
         m.Cyl("DropRing", V(-44, 10, 14), V(4, 1, 4), "F2C230");
@@ -451,8 +470,9 @@ public static class StagesBlockToChristmas
         // bunting and blinking lights along the coaster.
         var pillar = m.Pads[4].Beside("cylinder", "Red_Pillar", "D81E3C", "Environment", 0.7f, 3.2f, 0.7f, at: 0.6f);
         m.Ball("PillarTop", new System.Numerics.Vector3(pillar.position![0], 3.4f, pillar.position[2]), 0.8f, "F2C230", glow: "604010");
-        var prize = m.Add("cylinder", "SpinWheel", V(-2, 4, 24.5f), V(5, 0.3f, 5), "FFFFFF", rot: V(90, 0, 0));
+        var prize = m.Group("SpinWheel", V(-2, 4, 24.5f));
         Behave(prize, "rotater");
+        m.Cyl("PrizeDisc", V(-2, 4, 24.5f), V(5, 0.3f, 5), "FFFFFF", rot: V(90, 0, 0), parent: prize.name);
         for (int k = 0; k < 6; k++)
             m.Box("PrizeSlice", V(-2, 4, 24.2f), V(4.6f, 0.7f, 0.05f), colours[k], rot: V(0, 0, k * 30), parent: prize.name);
         m.Box("PrizeStand", V(-2, 1, 24.8f), V(0.5f, 2, 0.5f), "8E5CF7");
@@ -473,6 +493,27 @@ public static class StagesBlockToChristmas
         }
         for (int i = 0; i < 20; i++)
             m.Box("Bunting", V(-40 + i * 4.5f, 8 + MathF.Sin(i * 0.8f) * 0.4f, 21), V(1, 1, 0.05f), colours[i % 6], rot: V(0, 0, 45));
+        // A second big wheel at the far end and a looping coaster behind the stalls, so every camera sees a ride.
+        var far = m.Group("FarWheelRig", V(64, 15, 0));
+        Behave(far, "swingrotate", ("speed", 30f), ("rotation", new[] { 360f, 0f, 0f }));
+        m.Cyl("FarWheel", V(64, 15, 0), V(0.5f, 24, 24), "FFFFFF", rot: V(0, 0, 90), parent: far.name);
+        for (int i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5;
+            m.Box("FarSpoke", V(63.6f, 15 + MathF.Sin(a) * 5.8f, MathF.Cos(a) * 5.8f), V(0.2f, 0.25f, 11.6f), "F2C230", rot: V(-a * 57.3f, 0, 0), parent: far.name);
+            m.Box("FarGondola", V(63.2f, 15 + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: far.name);
+        }
+        m.Box("FarWheelLegs", V(64.4f, 7.5f, -4), V(0.5f, 16, 0.5f), "C0C8D0", rot: V(-14, 0, 0));
+        m.Box("FarWheelLegs", V(64.4f, 7.5f, 4), V(0.5f, 16, 0.5f), "C0C8D0", rot: V(14, 0, 0));
+        for (int i = 0; i < 20; i++)
+        {
+            var a = i * MathF.PI * 2 / 20;
+            m.Box("CoasterLoop", V(-14 + MathF.Cos(a) * 7, 9 + MathF.Sin(a) * 7, 30), V(2.4f, 0.35f, 1.6f), "E8423A", rot: V(0, 0, a * 57.3f + 90));
+        }
+        m.Box("CoasterRun", V(-34, 2, 30), V(34, 0.35f, 1.6f), "E8423A");
+        m.Box("CoasterRun", V(6, 2, 30), V(26, 0.35f, 1.6f), "E8423A");
+        for (int i = 0; i < 6; i++) m.Cyl("CoasterLeg", V(-48 + i * 10, 1, 30), V(0.3f, 2, 0.3f), "FFFFFF");
+        m.Box("CoasterCar", V(-26, 2.7f, 30), V(2.6f, 1, 1.5f), "F2C230");
         return m.Doc;
 
         static string k2(int i) => i % 2 == 0 ? "2F6FD6" : "E04F9B";
@@ -551,6 +592,12 @@ public static class StagesBlockToChristmas
         m.Box("BaggageBelt", V(30, 0.6f, -14), V(10, 0.4f, 2), "2B2B2B");
         for (int b = 0; b < 5; b++) m.Box("BeltSuitcase", V(26 + b * 2, 1.1f, -14), V(1, 0.6f, 0.5f), bags[b % 4]);
         m.Box("Tug", V(6, 0.6f, 14), V(3, 1.2f, 2), "F2C230");
+        // The other terminal at the far end, with its glass front, a tail fin at its gate and its name sign.
+        m.Box("FarTerminal", V(68, 5, -2), V(10, 10, 40), "C8D4DE");
+        m.Box("FarTerminalGlass", V(62.9f, 5, -2), V(0.1f, 6, 36), "8FC8EE", glow: "204058");
+        m.Box("FarTerminalSign", V(62.8f, 9, -2), V(0.1f, 1.4f, 14), "2F6FD6", glow: "102050");
+        m.Box("GateTailFin", V(58, 5, 12), V(4, 6, 0.4f), "E8423A", rot: V(0, 0, -15));
+        m.Capsule("GatePlane", V(52, 3, 12), V(3, 8, 3), "F5F5F5", rot: V(0, 0, 90));
         m.Box("TowBar", V(8.5f, 0.5f, 14), V(2.4f, 0.12f, 0.12f), "3A3F45");
         return m.Doc;
     }

@@ -64,9 +64,19 @@ public static class StagesHauntedToClassroom
             m.Ball("SkullEye", sk + m.Pads[5].Side * 0.72f + m.Pads[5].Travel * side + V(0, 0.15f, 0), 0.4f, "0A0810", glow: "300020");
         m.Box("SkullJaw", sk + V(0, -0.55f, 0), V(0.9f, 0.3f, 0.9f), "DCD6C4");
         var ruin = m.Pads[1];
-        m.Box("RuinWall", ruin.Along(ruin.FarEnd + 1.4f, 1.6f), ruin.Size(0.5f, 3.2f, 3.4f), "4A4452");
+        m.Box("RuinWall", ruin.Along(ruin.FarEnd + 1.4f, 1.2f, -0.8f), ruin.Size(0.5f, 2.4f, 2.4f), "4A4452");
         ruin.Beyond("box", "2ndWindow", "6A5E7A", "Environment", 0.9f, 0.5f, 1.8f, gap: 0.15f);
-        m.Box("WindowGlow", ruin.Along(ruin.FarEnd + 1.4f, 2.2f), ruin.Size(0.52f, 1, 1.2f), "F5D76E", glow: "C0A030");
+        m.Box("WindowGlow", ruin.Along(ruin.FarEnd + 1.4f, 1.6f, -0.8f), ruin.Size(0.52f, 0.8f, 1), "F5D76E", glow: "C0A030");
+        // A second haunted house closing the far end, where the cameras of the levels along z look.
+        m.Box("Manor", V(66, 8, 0), V(10, 16, 26), "3B3148");
+        m.Cone("ManorRoof", V(66, 19, 0), V(12, 6, 28), "1E1828");
+        m.Box("ManorTower", V(64, 14, 10), V(6, 28, 6), "3B3148");
+        m.Cone("ManorSpire", V(64, 31, 10), V(7, 7, 7), "1E1828");
+        for (int r = 0; r < 2; r++)
+            for (int i = 0; i < 5; i++)
+                m.Box("ManorWindow", V(60.9f, 5 + r * 6, -9 + i * 4.5f), V(0.1f, 2.6f, 1.6f), (i + r) % 3 == 0 ? "2A2238" : "F5D76E", glow: (i + r) % 3 == 0 ? null : "C0A030");
+        m.Box("ManorDoor", V(60.9f, 2, 0), V(0.1f, 4, 2.6f), "2A1A10");
+        m.Ball("ManorMoon", V(90, 36, -20), 16, "F5F1D0", glow: "C8C4A0");
         // Bats, coffins, candles that flicker and cobwebs.
         for (int i = 0; i < 14; i++)
         {
@@ -94,7 +104,7 @@ public static class StagesHauntedToClassroom
         {
             var g = m.Doc.objects.First(o => o.name == (i == 0 ? "Ghost" : "Ghost" + Num(i + 1)));
             Behave(g, "cubes", ("random", true), ("min", 0.6f), ("max", 1.2f));
-            m.Ball("GhostEyes", new System.Numerics.Vector3(g.position![0], g.position[1] + 0.2f, g.position[2] + 0.48f), V(0.5f, 0.15f, 0.1f), "0A0810");
+            m.Ball("GhostEyes", new System.Numerics.Vector3(g.position![0], g.position[1] + 0.2f, g.position[2] + 0.48f), V(0.5f, 0.11f, 0.1f), "0A0810", parent: g.name);
         }
         return m.Doc;
     }
@@ -197,8 +207,9 @@ public static class StagesHauntedToClassroom
         // The wheels turn about their axles: up is the axle of a cylinder laid on its side.
         foreach (var (dx, dz, d) in new[] { (-0.9f, 1.05f, 2f), (-0.9f, -1.05f, 2f), (1.1f, 1f, 1.2f), (1.1f, -1f, 1.2f) })
         {
-            var wheel = m.Cyl("TractorWheel", V(40 + dx, d / 2, -16 + dz), V(d, 0.45f, d), "222222", rot: V(90, 0, 0));
+            var wheel = m.Group("TractorWheel", V(40 + dx, d / 2, -16 + dz), rot: V(90, 0, 0));
             Behave(wheel, "rotater", ("speed", -120f));
+            m.Cyl("Tyre", V(40 + dx, d / 2, -16 + dz), V(d, 0.45f, d), "222222", rot: V(90, 0, 0), parent: wheel.name);
             m.Box("WheelHub", V(40 + dx, d / 2, -16 + dz * 1.12f), V(d * 0.45f, d * 0.45f, 0.06f), "F2C230", parent: wheel.name);
         }
         for (int i = 0; i < 5; i++) RoundTree(m, V(-48 + i * 24, 0, -18), 1.2f, "6B4A2B", "4E9A3F");
@@ -312,7 +323,7 @@ public static class StagesHauntedToClassroom
     {
         var m = new Maker(12, "Stage.Kitchen", new StageLook { sky = "F7E9D7", ambient = "9A8F80", sun = [0.35f, -1, -0.5f], sunColour = "FFF5E0" })
         { TowerColour = "6FA8DC", TowerTopColour = "FFFFFF", BaseColour = "C98A4B", HeightBoost = 0.5f };
-        m.Ground("KitchenTiles", "B8A68E");
+        m.Ground("KitchenTiles", "F2E6CC");
         m.Spawns(
             S(3.5f, Travel.MinusZ) with { Base = "Table" },
             S(4, Travel.PlusX) with { Base = "Sink" },
@@ -326,7 +337,10 @@ public static class StagesHauntedToClassroom
         m.Box("FridgeHandle", m.Pads[3].Along(m.Pads[3].Centre, 1, 1.42f), m.Pads[3].Size(1.6f, 0.1f, 0.1f), "9AA5B1");
         m.Box("Tap", m.Pads[1].Along(m.Pads[1].Centre, 0.6f, 1.6f), V(0.2f, 1, 0.2f), "C0C8D0");
         // Tiles, counters, giant cutlery, cups and a window.
-        for (int i = 0; i < 14; i++) m.Box("FloorTile", V(-60 + i * 9, 0.004f, 0), V(4.5f, 0.008f, 80), "8E7A62");
+        // A red and cream chequered kitchen floor.
+        for (int i = 0; i < 20; i++)
+            for (int j = 0; j < 13; j++)
+                if ((i + j) % 2 == 0) m.Box("FloorTile", V(-60 + i * 6.3f, 0.004f, -39 + j * 6.5f), V(6.3f, 0.008f, 6.5f), "B8433A");
         m.Box("CounterBack", V(0, 2, -22), V(120, 4, 6), "FFFFFF");
         m.Box("CounterTop", V(0, 4.1f, -22), V(121, 0.3f, 6.4f), "3A3F45");
         for (int i = 0; i < 10; i++) m.Box("CupboardDoor", V(-54 + i * 12, 2, -18.95f), V(5, 3, 0.1f), "8FC1E3");
@@ -388,7 +402,19 @@ public static class StagesHauntedToClassroom
         }
         m.Cyl("KitchenClock", V(30, 12, -24.7f), V(3, 0.1f, 3), "FFFFFF", rot: V(90, 0, 0));
         m.Box("ClockHand", V(30, 12.5f, -24.6f), V(0.15f, 1.2f, 0.05f), "2B2B2B");
-        m.Box("WallFront", V(0, 12, 25), V(120, 24, 0.4f), "F2D7A6");
+        m.Box("WallFront", V(0, 12, 25), V(120, 24, 0.4f), "F7E6C4", glow: "302418");
+        // A giant frying pan with two fried eggs, a teapot and a rolling pin where the cameras look.
+        m.Cyl("FryingPan", V(62, 0.4f, -6), V(12, 0.8f, 12), "2B2B2B");
+        m.Box("PanHandleBig", V(62, 0.6f, 4), V(1.4f, 0.5f, 9), "2B2B2B");
+        foreach (var ez in new[] { -8.5f, -3.5f })
+        {
+            m.Cyl("EggWhite", V(61, 0.85f, ez), V(4, 0.1f, 4), "FFFFFF");
+            m.Ball("EggYolk", V(61, 1, ez), V(1.6f, 0.7f, 1.6f), "F2B705");
+        }
+        m.Ball("Teapot", V(58, 3, 16), V(7, 6, 7), "E8423A");
+        m.Cyl("TeapotLid", V(58, 6.2f, 16), V(3, 0.6f, 3), "E8423A");
+        m.Cyl("TeapotSpout", V(54, 3.6f, 16), V(0.9f, 4, 0.9f), "E8423A", rot: V(0, 0, 50));
+        m.Cyl("RollingPin", V(-52, 0.7f, -4), V(1.4f, 9, 1.4f), "D9A55A", rot: V(90, 0, 0));
         m.Box("FrontWindow", V(-10, 12, 24.7f), V(14, 7, 0.1f), "BFE3FF", glow: "5A7A90");
         m.Box("CurtainLeft", V(-18, 12, 24.6f), V(2.4f, 8, 0.1f), "E8423A");
         m.Box("CurtainRight", V(-2, 12, 24.6f), V(2.4f, 8, 0.1f), "E8423A");
