@@ -15,11 +15,11 @@ public static class StagesBlockToChristmas
         { TowerColour = "8B6B3E", TowerTopColour = "5EA84A", BaseColour = "9A9A9A", HeightBoost = 1 };
         m.Ground("GrassBlocks", "5EA84A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(4, Travel.MinusZ),
+            S(3, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "Yellow" },
-            S(5, Travel.MinusZ) with { Base = "Step" },
+            S(5, Travel.MinusZ) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.PlusX) with { Base = "Box_Base" });
         m.Pads[0].FrontKiller("Block", "D83A2E", 0.5f);
         m.Pads[1].FrontKiller("Block", "6E6E6E", 0.5f);
@@ -63,10 +63,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "2F9FD6", TowerTopColour = "FFFFFF", BaseColour = "BFE8F5", HeightBoost = 1 };
         m.Ground("PoolDeck", "9FB4BC");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 1 },
             S(3, Travel.PlusX) with { Gainer = true },
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX) with { Base = "Wet" },
+            S(2.5f, Travel.MinusX) with { Base = "Wet" },
             S(8, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Step" });
         m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
@@ -123,10 +123,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "E8423A", TowerTopColour = "F2C230", BaseColour = "2F6FD6", HeightBoost = 1 };
         m.Ground("Sawdust", "D9B57A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Podium" },
-            S(4, Travel.MinusX),
+            S(2, Travel.MinusZ) with { Base = "Podium" },
+            S(8, Travel.MinusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.PlusX),
+            S(3, Travel.PlusX),
             S(5, Travel.MinusZ),
             S(5, Travel.MinusX) with { Flips = 2 });
         m.Pads[3].ShortOf("Seasaw", "8E5CF7", 0.3f);
@@ -179,10 +179,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "3FBF4F", TowerTopColour = "F2C230", BaseColour = "E86A3A", HeightBoost = 1 };
         m.Ground("Playmat", "6FBF5A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Seasaw" },
+            S(5, Travel.MinusZ) with { Base = "Seasaw", BaseHeight = 0.5f },
             S(4, Travel.PlusX) with { Base = "Red_Bench" },
-            S(4, Travel.MinusZ) with { Base = "Stair-Base" },
-            S(4, Travel.MinusX) with { Base = "Orange_Base" },
+            S(2.5f, Travel.MinusZ) with { Base = "Stair-Base" },
+            S(3, Travel.MinusX) with { Base = "Orange_Base" },
             S(5, Travel.MinusZ) with { Base = "Purple_Triangle" },
             S(8, Travel.PlusX));
         // Slides, swings, a climbing frame, a sandpit, a roundabout and benches.
@@ -249,11 +249,11 @@ public static class StagesBlockToChristmas
         m.Ground("LabFloor", "8C9AA6");
         m.Spawns(
             S(3, Travel.MinusX) with { Gainer = true },
-            S(4, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX) with { Base = "Flask" },
-            S(4, Travel.MinusZ) with { Base = "RedBottles" },
+            S(2.5f, Travel.MinusZ) with { Base = "RedBottles" },
             S(5, Travel.MinusX),
-            S(5, Travel.MinusZ) with { Base = "Rods_Base" });
+            S(5, Travel.MinusZ) with { Base = "Rods_Base", BaseHeight = 0.8f });
         m.Pads[1].Bin("8FA0B0");
         m.Pads[4].Bin("8FA0B0");
         // Lab benches with flasks, a periodic table, a skeleton, shelves of bottles and a microscope.
@@ -364,11 +364,11 @@ public static class StagesBlockToChristmas
         { TowerColour = "2B2B40", TowerTopColour = "E04F9B", BaseColour = "5A2A80", HeightBoost = 1 };
         m.Ground("DanceHall", "1A1428");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX) with { Base = "PurpleCushion" },
-            S(4, Travel.MinusZ),
+            S(2, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "PurpleGlass" },
-            S(5, Travel.MinusZ) with { Base = "BarStool" },
+            S(5, Travel.MinusZ) with { Base = "BarStool", BaseHeight = 0.7f },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
         m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
@@ -413,10 +413,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "8E5CF7", TowerTopColour = "F2C230", BaseColour = "3DC1D3", HeightBoost = 1 };
         m.Ground("ParkPlaza", "B8A890");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Blue_Pick_Up" },
+            S(5, Travel.MinusZ) with { Base = "Blue_Pick_Up", BaseHeight = 1 },
             S(4, Travel.PlusX) with { Base = "Red_Music_Note", Flips = 2 },
-            S(4, Travel.MinusZ) with { Base = "PianoTiles" },
-            S(4, Travel.MinusX) with { Base = "Dustin" },
+            S(8, Travel.MinusZ) with { Base = "PianoTiles" },
+            S(2.5f, Travel.MinusX) with { Base = "Dustin" },
             S(5, Travel.MinusZ),
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Fan_Blade", OpenAt = 0.7f });
@@ -525,10 +525,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "F2C230", TowerTopColour = "2B2B2B", BaseColour = "8A939C", HeightBoost = 1 };
         m.Ground("Apron", "9AA0A6");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(2, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(4, Travel.MinusZ) with { Base = "Airport-Floor" },
-            S(4, Travel.MinusX) with { Base = "Step" },
+            S(8, Travel.MinusZ) with { Base = "Airport-Floor" },
+            S(4, Travel.MinusX) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.MinusZ) with { Base = "Container" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
@@ -608,10 +608,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "C0392B", TowerTopColour = "FFFFFF", BaseColour = "2E7A4A", HeightBoost = 1 };
         m.Ground("SnowyVillage", "F0F5FA");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
-            S(4, Travel.PlusX),
+            S(8, Travel.MinusZ),
+            S(2.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX),
+            S(4, Travel.MinusX) with { BaseHeight = 0.8f },
             S(5, Travel.MinusZ) with { Base = "Gifts" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Chimney", OpenAt = 0.7f });

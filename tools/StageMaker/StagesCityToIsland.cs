@@ -15,12 +15,12 @@ public static class StagesCityToIsland
         { TowerColour = "6F7C8A", TowerTopColour = "F2C230", BaseColour = "9AA3AD" };
         m.Ground("Pavement", "9EA3A8");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3.5f, Travel.MinusX) with { Base = "Road" },
+            S(3.5f, Travel.MinusZ) with { BaseHeight = 0.5f },
+            S(5, Travel.MinusX) with { Base = "Road" },
             S(4, Travel.MinusZ) with { Base = "Container", BaseHeight = 0.6f },
-            S(4, Travel.PlusX) with { Base = "Balcony" },
-            S(5, Travel.MinusZ) with { Base = "Street" },
-            S(3, Travel.MinusX) with { Flips = 2 });
+            S(6, Travel.PlusX) with { Base = "Balcony", OpenAt = 0.7f },
+            S(3, Travel.MinusZ) with { Base = "Street" },
+            S(8, Travel.MinusX) with { Flips = 2 });
         m.Pads[0].Bin("3F8F4A");
         // Level 2's road and level 5's street: the target lies on them, with their markings.
         m.Box("RoadStripe", m.Pads[1].Along(m.Pads[1].Centre, 0.085f), m.Pads[1].Size(3.2f, 0.01f, 0.12f), "FFFFFF");
@@ -76,12 +76,12 @@ public static class StagesCityToIsland
         { TowerColour = "E04F9B", TowerTopColour = "FFFFFF", BaseColour = "FFD23F" };
         m.Ground("CheckerFloor", "F5F0FF");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3.5f, Travel.PlusX),
-            S(4, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 1 },
+            S(3, Travel.PlusX),
+            S(6, Travel.MinusZ),
             S(8, Travel.MinusX),
-            S(4, Travel.MinusZ) with { Base = "RedRoom" },
-            S(8, Travel.MinusX));
+            S(3.5f, Travel.MinusZ) with { Base = "RedRoom" },
+            S(4, Travel.PlusX) with { BaseHeight = 0.5f });
         // The lava strip under level 3's take-off: a short jump touches it.
         m.Pads[2].ShortOf("Lava", "FF4A1C", 0.06f).glow = "C22A00";
         m.Box("RedRoomWalls", m.Pads[4].Along(m.Pads[4].Centre, 1.2f, 1.6f), m.Pads[4].Size(3.4f, 2.4f, 0.1f), "D81E3C");
@@ -194,12 +194,12 @@ public static class StagesCityToIsland
         { TowerColour = "F2B705", TowerTopColour = "2B2B2B", BaseColour = "6B7785" };
         m.Ground("ConcreteFloor", "8C8F93");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3, Travel.PlusX) with { Gainer = true },
-            S(3.5f, Travel.MinusZ) with { Base = "Platform", Flips = 2 },
-            S(4, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(5, Travel.MinusX));
+            S(3, Travel.PlusX) with { Gainer = true },
+            S(5, Travel.MinusZ) with { Base = "Platform", BaseHeight = 1, Flips = 2 },
+            S(6, Travel.PlusX) with { OpenAt = 0.7f },
+            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusX));
         m.Pads[4].FrontKiller("Plates", "9AA5B1");
         // Hazard stripes on the towers, conveyors with boxes, pipes overhead and chimneys.
         foreach (var p in m.Pads)
@@ -254,12 +254,12 @@ public static class StagesCityToIsland
         m.Box("Sea", V(0, -1.6f, 0), V(400, 1, 400), "1F6FB2");
         m.Ground("Deck", "B98B5A", 100, 34);
         m.Spawns(
-            S(3, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 0.5f },
             S(3.5f, Travel.MinusX) with { Base = "Boat" },
             S(3, Travel.MinusZ) with { Flips = 2 },
             S(8, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(3.5f, Travel.MinusZ));
+            S(6, Travel.MinusZ),
+            S(4, Travel.PlusX));
         m.Pads[4].FrontKiller("Pole", "8B5A2B");
         m.Box("BoatHull", m.Pads[1].Along(m.Pads[1].Centre, 0.04f), m.Pads[1].Size(3.8f, 0.25f, 3.2f), "F06A1E");
         // Planks, rails, masts with sails, funnels, lifebuoys.
@@ -299,12 +299,12 @@ public static class StagesCityToIsland
         m.Box("Sea", V(0, -0.6f, 0), V(400, 1, 400), "1AA3C9");
         m.Ground("Sand", "EED9A0", 100, 40);
         m.Spawns(
-            S(3, Travel.MinusZ) with { Base = "Boards" },
+            S(4, Travel.MinusZ) with { Base = "Boards" },
+            S(3, Travel.MinusX),
+            S(6, Travel.MinusZ),
             S(3.5f, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(3.5f, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(5, Travel.PlusX));
+            S(5, Travel.MinusZ) with { BaseHeight = 0.5f },
+            S(8, Travel.PlusX));
         m.Pads[2].FrontKiller("Wall", "9A8F80", 0.5f);
         m.Pads[3].FrontMat("Wet", "C7A870", 0.04f);
         m.Pads[4].FrontMat("Boat", "E8423A", 0.35f);

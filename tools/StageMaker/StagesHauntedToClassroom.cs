@@ -15,12 +15,12 @@ public static class StagesHauntedToClassroom
         { TowerColour = "4A3F5C", TowerTopColour = "8A7FA0", BaseColour = "6E6A60", HeightBoost = 0.5f };
         m.Ground("Graveyard", "3E4A33");
         m.Spawns(
-            S(3, Travel.MinusZ) with { Base = "Grave" },
+            S(4.5f, Travel.MinusZ) with { Base = "Grave" },
             S(3.5f, Travel.PlusX) with { Base = "Pumpkin" },
-            S(4, Travel.MinusZ) with { Base = "Balcony" },
-            S(4, Travel.MinusX),
+            S(3, Travel.MinusZ) with { Base = "Balcony", BaseHeight = 0.6f },
+            S(8, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Skull_Nose" },
-            S(3, Travel.PlusX));
+            S(5.5f, Travel.PlusX) with { OpenAt = 0.7f });
         m.Pads[3].FrontKiller("Fence", "2B2B2B");
         var pumpkin = m.Pads[1];
         m.Ball("PumpkinShell", pumpkin.Along(pumpkin.Centre, 0.02f), pumpkin.Size(3.9f, 0.3f, 3.2f), "F07F13");
@@ -115,11 +115,11 @@ public static class StagesHauntedToClassroom
         { TowerColour = "C8CED8", TowerTopColour = "3DC1D3", BaseColour = "5A6070", HeightBoost = 0.5f };
         m.Ground("MoonDust", "9A9A9E");
         m.Spawns(
-            S(3, Travel.MinusZ) with { Base = "Platform" },
+            S(6, Travel.MinusZ) with { Base = "Platform", BaseHeight = 1 },
             S(3.5f, Travel.MinusX),
-            S(4, Travel.MinusZ),
+            S(3, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(5, Travel.MinusZ) with { Base = "Floor" },
+            S(8, Travel.MinusZ) with { Base = "Floor" },
             S(5, Travel.MinusX));
         m.Pads[3].FrontKiller("Antenna", "D0D0D0", 0.2f);
         for (int i = 0; i < 10; i++)
@@ -173,11 +173,11 @@ public static class StagesHauntedToClassroom
         { TowerColour = "B23A2E", TowerTopColour = "F5F1E0", BaseColour = "8B6B3E", HeightBoost = 0.5f };
         m.Ground("Meadow", "7DBB4E");
         m.Spawns(
-            S(3, Travel.MinusZ) with { Base = "Garden" },
+            S(5, Travel.MinusZ) with { Base = "Garden" },
             S(3.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX) with { Base = "Boards" },
-            S(5, Travel.MinusZ) with { Base = "Table" },
+            S(8, Travel.MinusX) with { Base = "Boards" },
+            S(3, Travel.MinusZ) with { Base = "Table", BaseHeight = 0.6f },
             S(5, Travel.PlusX) with { Base = "Yellow" });
         m.Pads[2].ShortOf("CowHead", "F5F5F5", 0.5f);
         for (int i = 0; i < 4; i++) m.Box("Veg Row", m.Pads[0].Along(m.Pads[0].Centre - 1.2f + i * 0.8f, 0.12f), m.Pads[0].Size(0.15f, 0.08f, 2.6f), "3E7A2A");
@@ -262,10 +262,10 @@ public static class StagesHauntedToClassroom
         m.Ground("Snowfield", "F5F9FC");
         m.Spawns(
             S(3.5f, Travel.MinusZ),
-            S(4, Travel.MinusX) with { Base = "Platform" },
+            S(5.5f, Travel.MinusX) with { Base = "Platform" },
             S(4, Travel.MinusZ) with { Base = "SnowManBase" },
             S(8, Travel.PlusX),
-            S(5, Travel.MinusZ),
+            S(3, Travel.MinusZ),
             S(5, Travel.MinusX));
         m.Pads[4].FrontKiller("Fence", "C0392B");
         m.Pads[5].FrontKiller("Pole", "E8423A");
@@ -297,11 +297,16 @@ public static class StagesHauntedToClassroom
         }
         // The igloo in front of level 1's tower: a switched-stance jump comes down on its dome, and a body that comes
         // to rest there ends the jump.
-        var iglooAt = m.Pads[0].Front(2.1f, -0.35f);
-        m.Named("sphere", "Igloo", iglooAt, V(3.4f, 3.4f, 3.4f), "EAF4FC", "Untagged", "sphere");
+        // A wide, low dome: a body that lands across it lies there rather than rolling off.
+        var iglooAt = m.Pads[0].Front(2.6f, -1.3f);
+        m.Named("sphere", "Igloo", iglooAt, V(5.2f, 5.2f, 5.2f), "EAF4FC", "Untagged", "sphere");
         for (int r = 0; r < 3; r++)
-            m.Cyl("IglooBlocks", iglooAt + V(0, 0.25f + r * 0.45f, 0), V(3.42f - r * 0.5f, 0.03f, 3.42f - r * 0.5f), "CFE3F3");
-        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 1.55f + V(0, 0.3f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
+        {
+            var y = 0.3f + r * 0.35f;
+            var across = 2 * MathF.Sqrt(2.6f * 2.6f - (y + 1.3f) * (y + 1.3f)) + 0.04f;
+            m.Cyl("IglooBlocks", iglooAt + V(0, 1.3f + y, 0), V(across, 0.03f, across), "CFE3F3");
+        }
+        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 2.2f + V(0, 1.6f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
         // A ski jump numbered 6 beside level 6's target.
         var six = m.Pads[5];
         var rampAt = six.Along(six.Centre, 0, -3.2f);
@@ -325,11 +330,11 @@ public static class StagesHauntedToClassroom
         { TowerColour = "6FA8DC", TowerTopColour = "FFFFFF", BaseColour = "C98A4B", HeightBoost = 0.5f };
         m.Ground("KitchenTiles", "F2E6CC");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Table" },
+            S(5, Travel.MinusZ) with { Base = "Table", BaseHeight = 0.9f },
             S(4, Travel.PlusX) with { Base = "Sink" },
-            S(4, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(5.5f, Travel.MinusX) with { Base = "Fridge", BaseHeight = 1.6f },
-            S(5, Travel.MinusZ) with { Base = "Yellow" },
+            S(3, Travel.MinusZ) with { Base = "Yellow" },
             S(5, Travel.MinusX));
         m.Pads[2].ShortOf("Plates", "F5F5F5", 0.4f, "Killer");
         m.Pads[5].FrontMat("Table", "B07A3C", 0.6f);
@@ -430,9 +435,9 @@ public static class StagesHauntedToClassroom
         m.Ground("JungleFloor", "4A6B32");
         m.Spawns(
             S(8, Travel.MinusZ),
-            S(3.5f, Travel.PlusX),
+            S(5, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX),
+            S(3, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Boards" },
             S(8, Travel.MinusX));
         m.Pads[2].FrontKiller("Pole", "C9B36A");
@@ -492,12 +497,12 @@ public static class StagesHauntedToClassroom
         { TowerColour = "C98A4B", TowerTopColour = "3A3F45", BaseColour = "F5F5F0", HeightBoost = 0.5f };
         m.Ground("ClassFloorboards", "C9A27A");
         m.Spawns(
-            S(3.5f, Travel.MinusX),
+            S(5.5f, Travel.MinusX),
             S(4, Travel.MinusZ) with { Base = "Paper" },
-            S(4, Travel.MinusZ),
+            S(3, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(5, Travel.MinusZ) with { Base = "Table" },
-            S(5, Travel.PlusX));
+            S(5, Travel.MinusZ) with { Base = "Table", BaseHeight = 0.8f },
+            S(8, Travel.PlusX));
         m.Pads[0].FrontMat("Paper", "FFFFFF", 0.04f);
         m.Pads[2].FrontMat("Table", "B07A3C", 0.7f);
         m.Pads[3].FrontMat("PurpleBook", "8E5CF7", 0.35f);
