@@ -99,6 +99,14 @@ public sealed class Maker
         return o;
     }
 
+    /// <summary>A colour darkened to <paramref name="f"/> of itself: a lamp's body when its glow is off.</summary>
+    public static string Dim(string hex, float f = 0.35f)
+    {
+        var v = Convert.ToInt32(hex, 16);
+        int C(int shift) => (int)MathF.Round(((v >> shift) & 0xFF) * f);
+        return (C(16) << 16 | C(8) << 8 | C(0)).ToString("X6", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>An empty object that groups others (a pivot, a group the contact rules test by parent name).</summary>
     public StageObject Group(string name, Vector3 pos, string? parent = null, Vector3? rot = null) =>
         Add("none", name, pos, Vector3.One, "FFFFFF", rot: rot, parent: parent);
@@ -184,8 +192,10 @@ public sealed class Maker
             name = "Spawn" + Num(n),
             position = R(p),
             yaw = yaw,
-            camFollow = R(side * 7.2f + t * 2f + new Vector3(0, -0.2f, 0)),
-            pointer = R(t * 3f + new Vector3(0, -4.5f, 0)),
+            // From a tower over 4 m the camera stands further out and aims lower, so the target stays in view
+            // under the tower's top.
+            camFollow = R(side * (7.2f + Extra(s.Height) * 0.5f) + t * (2f + Extra(s.Height) * 0.15f) + new Vector3(0, -0.2f + Extra(s.Height) * 0.2f, 0)),
+            pointer = R(t * 3f + new Vector3(0, -4.5f - Extra(s.Height) * 0.6f, 0)),
             autoplay = new AutoplayJump
             {
                 stance = s.Gainer ? 1 : 0,
@@ -199,6 +209,8 @@ public sealed class Maker
         Doc.spawns.Add(spawn);
         return pad;
     }
+
+    private static float Extra(float height) => MathF.Max(0, height - 4);
 
     /// <summary>A size given along the travel, up, and across it, as world x/y/z.</summary>
     public static Vector3 Across(Vector3 t, float along, float up, float across) =>

@@ -426,22 +426,25 @@ public static class StagesBlockToChristmas
         // A ferris wheel, a roller coaster, a carousel, a drop tower, stalls and balloons.
         // The big wheel turns (and freezes with the rest when the athlete touches the red pillar or the fan blade).
         string[] colours = ["E8423A", "2F6FD6", "F2C230", "3FBF4F", "E04F9B", "3DC1D3"];
-        var wheel = m.Group("FerrisWheelRig", V(-20, 16, -28));
+        var wheel = m.Group("FerrisWheelRig", V(-4, 14, -56));
         Behave(wheel, "swingrotate", ("speed", 24f), ("rotation", new[] { 0f, 0f, 360f }));
-        m.Cyl("FerrisWheel", V(-20, 16, -28), V(26, 0.6f, 26), "FFFFFF", rot: V(90, 0, 0), parent: wheel.name);
-        m.Cyl("FerrisRim", V(-20, 16, -27.6f), V(24.6f, 0.3f, 24.6f), "E04F9B", rot: V(90, 0, 0), glow: "401030", parent: wheel.name);
-        m.Cyl("FerrisHub", V(-20, 16, -27.4f), V(2, 1, 2), "E8423A", rot: V(90, 0, 0), parent: wheel.name);
+        for (int i = 0; i < 28; i++)
+        {
+            var a = i * MathF.PI * 2 / 28;
+            m.Box("FerrisRim", V(-4 + MathF.Cos(a) * 12.5f, 14 + MathF.Sin(a) * 12.5f, -56), V(2.9f, 0.4f, 0.4f), "E04F9B", rot: V(0, 0, a * 57.3f + 90), glow: "401030", parent: wheel.name);
+        }
+        m.Cyl("FerrisHub", V(-4, 14, -55.4f), V(2, 1, 2), "E8423A", rot: V(90, 0, 0), parent: wheel.name);
         for (int i = 0; i < 12; i++)
         {
             var a = i * MathF.PI / 6;
-            m.Box("FerrisSpoke", V(-20 + MathF.Cos(a) * 6.2f, 16 + MathF.Sin(a) * 6.2f, -27.3f), V(12.4f, 0.25f, 0.25f), "F2C230", rot: V(0, 0, a * 57.3f), parent: wheel.name);
-            m.Box("Gondola", V(-20 + MathF.Cos(a) * 12.8f, 16 + MathF.Sin(a) * 12.8f, -26.8f), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: wheel.name);
+            m.Box("FerrisSpoke", V(-4 + MathF.Cos(a) * 6.2f, 14 + MathF.Sin(a) * 6.2f, -55.8f), V(12.4f, 0.25f, 0.25f), "F5F5F5", rot: V(0, 0, a * 57.3f), parent: wheel.name);
+            m.Box("Gondola", V(-4 + MathF.Cos(a) * 12.8f, 14 + MathF.Sin(a) * 12.8f, -55.2f), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: wheel.name);
         }
-        m.Box("WheelLegs", V(-24, 8, -29), V(0.6f, 17, 0.6f), "C0C8D0", rot: V(0, 0, -14));
-        m.Box("WheelLegs", V(-16, 8, -29), V(0.6f, 17, 0.6f), "C0C8D0", rot: V(0, 0, 14));
+        m.Box("WheelLegs", V(-8, 7, -57), V(0.6f, 15, 0.6f), "C0C8D0", rot: V(0, 0, -14));
+        m.Box("WheelLegs", V(0, 7, -57), V(0.6f, 15, 0.6f), "C0C8D0", rot: V(0, 0, 14));
         for (int i = 0; i < 14; i++)
         {
-            var x = 10 + i * 3.2f;
+            var x = -58 + i * 3.2f;
             var h = 6 + 5 * MathF.Sin(i * 0.6f);
             m.Box("CoasterTrack", V(x, h, -26), V(3.4f, 0.3f, 1.6f), "E8423A", rot: V(0, 0, 5 * 5 * MathF.Cos(i * 0.6f) * 0.6f * 57.3f / 25));
             m.Cyl("CoasterLeg", V(x, h / 2, -26), V(0.25f, h, 0.25f), "FFFFFF");
@@ -487,24 +490,28 @@ public static class StagesBlockToChristmas
         Behave(bulbs, "lights");
         for (int i = 0; i < 14; i++)
         {
-            var x = 10 + i * 3.2f;
+            var x = -58 + i * 3.2f;
             var h = 6 + 5 * MathF.Sin(i * 0.6f);
-            m.Ball("CoasterBulb", V(x, h + 0.5f, -25), 0.4f, "FFF1B0", glow: colours[i % 6], parent: bulbs.name);
+            m.Ball("CoasterBulb", V(x, h + 0.5f, -25), 0.4f, Dim("FFF1B0"), glow: colours[i % 6], parent: bulbs.name);
         }
         for (int i = 0; i < 20; i++)
             m.Box("Bunting", V(-40 + i * 4.5f, 8 + MathF.Sin(i * 0.8f) * 0.4f, 21), V(1, 1, 0.05f), colours[i % 6], rot: V(0, 0, 45));
         // A second big wheel at the far end and a looping coaster behind the stalls, so every camera sees a ride.
-        var far = m.Group("FarWheelRig", V(64, 15, 0));
+        var far = m.Group("FarWheelRig", V(62, 13.5f, 0));
         Behave(far, "swingrotate", ("speed", 30f), ("rotation", new[] { 360f, 0f, 0f }));
-        m.Cyl("FarWheel", V(64, 15, 0), V(0.5f, 24, 24), "FFFFFF", rot: V(0, 0, 90), parent: far.name);
+        for (int i = 0; i < 24; i++)
+        {
+            var a = i * MathF.PI * 2 / 24;
+            m.Box("FarRim", V(62, 13.5f + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(0.4f, 0.4f, 3.2f), "3DC1D3", rot: V(-a * 57.3f + 90, 0, 0), glow: "103040", parent: far.name);
+        }
         for (int i = 0; i < 10; i++)
         {
             var a = i * MathF.PI / 5;
-            m.Box("FarSpoke", V(63.6f, 15 + MathF.Sin(a) * 5.8f, MathF.Cos(a) * 5.8f), V(0.2f, 0.25f, 11.6f), "F2C230", rot: V(-a * 57.3f, 0, 0), parent: far.name);
-            m.Box("FarGondola", V(63.2f, 15 + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: far.name);
+            m.Box("FarSpoke", V(61.6f, 13.5f + MathF.Sin(a) * 5.8f, MathF.Cos(a) * 5.8f), V(0.2f, 0.25f, 11.6f), "F2C230", rot: V(-a * 57.3f, 0, 0), parent: far.name);
+            m.Box("FarGondola", V(61.2f, 13.5f + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: far.name);
         }
-        m.Box("FarWheelLegs", V(64.4f, 7.5f, -4), V(0.5f, 16, 0.5f), "C0C8D0", rot: V(-14, 0, 0));
-        m.Box("FarWheelLegs", V(64.4f, 7.5f, 4), V(0.5f, 16, 0.5f), "C0C8D0", rot: V(14, 0, 0));
+        m.Box("FarWheelLegs", V(62.4f, 6.7f, -4), V(0.5f, 14.4f, 0.5f), "C0C8D0", rot: V(-14, 0, 0));
+        m.Box("FarWheelLegs", V(62.4f, 6.7f, 4), V(0.5f, 14.4f, 0.5f), "C0C8D0", rot: V(14, 0, 0));
         for (int i = 0; i < 20; i++)
         {
             var a = i * MathF.PI * 2 / 20;
@@ -537,7 +544,7 @@ public static class StagesBlockToChristmas
         for (int i = 0; i < 14; i++) m.Box("RunwayMark", V(-60 + i * 9, 0.025f, 24), V(4, 0.01f, 0.5f), "FFFFFF");
         var lights = m.Group("RunwayLights", V(0, 0, 0));
         Behave(lights, "lights");
-        for (int i = 0; i < 20; i++) m.Ball("RunwayLight", V(-62 + i * 6.5f, 0.1f, 17.8f), 0.35f, "F2C230", glow: "F2C230", parent: lights.name);
+        for (int i = 0; i < 20; i++) m.Ball("RunwayLight", V(-62 + i * 6.5f, 0.1f, 17.8f), 0.35f, Dim("F2C230"), glow: "F2C230", parent: lights.name);
         for (int p = 0; p < 2; p++)
         {
             var at = V(-20 + p * 44, 0, 24);
@@ -640,7 +647,7 @@ public static class StagesBlockToChristmas
                 var a = k * 2.4f;
                 var y = 1.1f + k * 0.3f;
                 var r = 1.25f * (1 - (y - 0.6f) / 3.2f);
-                m.Ball("TreeLight", at + V(MathF.Cos(a) * r * s, y * s, MathF.Sin(a) * r * s), 0.28f * s, baubles[(i + k) % 4], glow: baubles[(i + k) % 4], parent: lights.name);
+                m.Ball("TreeLight", at + V(MathF.Cos(a) * r * s, y * s, MathF.Sin(a) * r * s), 0.28f * s, Dim(baubles[(i + k) % 4]), glow: baubles[(i + k) % 4], parent: lights.name);
             }
         }
         for (int i = 0; i < 10; i++)

@@ -19,7 +19,7 @@ public static class StagesCityToIsland
             S(5, Travel.MinusX) with { Base = "Road" },
             S(4, Travel.MinusZ) with { Base = "Container", BaseHeight = 0.6f },
             S(6, Travel.PlusX) with { Base = "Balcony", OpenAt = 0.7f },
-            S(3, Travel.MinusZ) with { Base = "Street" },
+            S(2, Travel.MinusZ) with { Base = "Street" },
             S(8, Travel.MinusX) with { Flips = 2 });
         m.Pads[0].Bin("3F8F4A");
         // Level 2's road and level 5's street: the target lies on them, with their markings.
@@ -77,7 +77,7 @@ public static class StagesCityToIsland
         m.Ground("CheckerFloor", "F5F0FF");
         m.Spawns(
             S(5, Travel.MinusZ) with { BaseHeight = 1 },
-            S(3, Travel.PlusX),
+            S(2, Travel.PlusX),
             S(6, Travel.MinusZ),
             S(8, Travel.MinusX),
             S(3.5f, Travel.MinusZ) with { Base = "RedRoom" },
@@ -180,8 +180,8 @@ public static class StagesCityToIsland
         Behave(marquee, "lights");
         for (int i = 0; i < 24; i++)
         {
-            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, -25.2f), 0.7f, "FFF1B0", glow: "FFD23F", parent: marquee.name);
-            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, 25.2f), 0.7f, "FFF1B0", glow: "FFD23F", parent: marquee.name);
+            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, -25.2f), 0.7f, Dim("FFF1B0"), glow: "FFD23F", parent: marquee.name);
+            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, 25.2f), 0.7f, Dim("FFF1B0"), glow: "FFD23F", parent: marquee.name);
         }
         m.Box("MarqueeBand", V(4, 13, -25.5f), V(124, 1.6f, 0.3f), "D81E3C");
         m.Box("MarqueeBand", V(4, 13, 25.5f), V(124, 1.6f, 0.3f), "D81E3C");
@@ -236,8 +236,8 @@ public static class StagesCityToIsland
         Behave(lamps, "lights");
         for (int i = 0; i < 6; i++)
         {
-            m.Ball("WarningLight", V(-38 + i * 15, 15.5f, -25.6f), 0.9f, "FF8A00", glow: "FF6A00", parent: lamps.name);
-            m.Ball("WarningLight", V(-38 + i * 15, 3.2f, 27.6f), 0.7f, "FF8A00", glow: "FF6A00", parent: lamps.name);
+            m.Ball("WarningLight", V(-38 + i * 15, 15.5f, -25.6f), 0.9f, Dim("FF8A00"), glow: "FF6A00", parent: lamps.name);
+            m.Ball("WarningLight", V(-38 + i * 15, 3.2f, 27.6f), 0.7f, Dim("FF8A00"), glow: "FF6A00", parent: lamps.name);
         }
         for (int i = 0; i < 6; i++) m.Cyl("LampCage", V(-38 + i * 15, 15.2f, -25.6f), V(1, 0.4f, 1), "2B2B2B");
         // A pipe lying along level 4's target: a long or crooked landing brushes it.
@@ -300,7 +300,7 @@ public static class StagesCityToIsland
         m.Ground("Sand", "EED9A0", 100, 40);
         m.Spawns(
             S(4, Travel.MinusZ) with { Base = "Boards" },
-            S(3, Travel.MinusX),
+            S(2.5f, Travel.MinusX),
             S(6, Travel.MinusZ),
             S(3.5f, Travel.MinusX),
             S(5, Travel.MinusZ) with { BaseHeight = 0.5f },

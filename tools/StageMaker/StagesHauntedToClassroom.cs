@@ -273,9 +273,10 @@ public static class StagesHauntedToClassroom
         m.Ball("SnowmanBody", snowman + V(0, 0.6f, 0), 1.2f, "FFFFFF");
         m.Ball("SnowmanHead", snowman + V(0, 1.5f, 0), 0.75f, "FFFFFF");
         m.Cone("SnowmanNose", snowman + V(0, 1.5f, -0.45f), V(0.12f, 0.4f, 0.12f), "F07F13", rot: V(-90, 0, 0));
+        // Pines kept back from the cameras, which stand about 11 m to the side of the towers.
         for (int i = 0; i < 22; i++)
         {
-            var at = m.Around(12, 40);
+            var at = m.Around(17, 40);
             Pine(m, at, m.Rand(1, 1.8f), "5A3A2A", "2E6B4A", "F5F9FC");
         }
         for (int i = 0; i < 3; i++)
@@ -284,16 +285,21 @@ public static class StagesHauntedToClassroom
             m.Ball("Igloo House", at, V(5, 3.6f, 5), "EAF4FC");
             m.Box("IglooDoor", at + V(0, 0.6f, -2.4f), V(1.1f, 1.2f, 1.2f), "CFE3F3");
         }
-        // Penguins hopping in a row behind the towers, each in its own rhythm, and a huddle near the camera.
-        for (int i = 0; i < 9; i++)
+        // Penguins hopping in a row behind the towers, each in its own rhythm, and huddles beside two targets.
+        // The huddles face their level's camera.
+        var huddle = new List<(System.Numerics.Vector3 At, System.Numerics.Vector3 Face)>();
+        foreach (var pad in new[] { m.Pads[1], m.Pads[4] })
+            for (int k = 0; k < 4; k++) huddle.Add((pad.Along(pad.Centre - 1.2f + k * 0.8f, 0, -2.4f - (k % 2) * 0.7f), pad.Side));
+        for (int i = 0; i < 9 + huddle.Count; i++)
         {
-            var at = V(-44 + i * 11 + m.Rand(-1, 1), 0, i % 3 == 2 ? 11 : -11 - (i % 2) * 1.5f);
+            var (at, face) = i < 9 ? (V(-44 + i * 11 + m.Rand(-1, 1), 0, i % 3 == 2 ? 11 : -11 - (i % 2) * 1.5f), V(0, 0, -1)) : huddle[i - 9];
+            var beak = face.Z < -0.5f ? V(-90, 0, 0) : face.Z > 0.5f ? V(90, 0, 0) : face.X < 0 ? V(0, 0, 90) : V(0, 0, -90);
             var bird = m.Group("Penguin", at);
             Behave(bird, "penguin", ("t", i * 1.7f));
             m.Capsule("PenguinBody", at + V(0, 0.5f, 0), V(0.5f, 0.5f, 0.45f), "1E1E2A", parent: bird.name);
-            m.Ball("PenguinBelly", at + V(0, 0.5f, -0.16f), V(0.36f, 0.7f, 0.2f), "FFFFFF", parent: bird.name);
-            m.Cone("PenguinBeak", at + V(0, 0.85f, -0.28f), V(0.1f, 0.2f, 0.1f), "F2A230", rot: V(-90, 0, 0), parent: bird.name);
-            m.Box("PenguinFeet", at + V(0, 0.04f, -0.08f), V(0.3f, 0.06f, 0.2f), "F2A230", parent: bird.name);
+            m.Ball("PenguinBelly", at + V(0, 0.5f, 0) + face * 0.16f, MathF.Abs(face.X) > 0.5f ? V(0.2f, 0.7f, 0.36f) : V(0.36f, 0.7f, 0.2f), "FFFFFF", parent: bird.name);
+            m.Cone("PenguinBeak", at + V(0, 0.85f, 0) + face * 0.28f, V(0.1f, 0.2f, 0.1f), "F2A230", rot: beak, parent: bird.name);
+            m.Box("PenguinFeet", at + V(0, 0.04f, 0) + face * 0.08f, V(0.3f, 0.06f, 0.3f), "F2A230", parent: bird.name);
         }
         // The igloo in front of level 1's tower: a switched-stance jump comes down on its dome, and a body that comes
         // to rest there ends the jump.
