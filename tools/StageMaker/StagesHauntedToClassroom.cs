@@ -18,7 +18,7 @@ public static class StagesHauntedToClassroom
             S(4.5f, Travel.MinusZ) with { Base = "Grave" },
             S(3.5f, Travel.PlusX) with { Base = "Pumpkin" },
             S(3, Travel.MinusZ) with { Base = "Balcony", BaseHeight = 0.6f },
-            S(8, Travel.MinusX),
+            S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Skull_Nose" },
             S(5.5f, Travel.PlusX) with { OpenAt = 0.7f });
         m.Pads[3].FrontKiller("Fence", "2B2B2B");
