@@ -192,10 +192,8 @@ public sealed class Maker
             name = "Spawn" + Num(n),
             position = R(p),
             yaw = yaw,
-            // From a tower over 4 m the camera stands further out and aims lower, so the target stays in view
-            // under the tower's top.
-            camFollow = R(side * (7.2f + Extra(s.Height) * 0.5f) + t * (2f + Extra(s.Height) * 0.15f) + new Vector3(0, -0.2f + Extra(s.Height) * 0.2f, 0)),
-            pointer = R(t * 3f + new Vector3(0, -4.5f - Extra(s.Height) * 0.6f, 0)),
+            camFollow = R(side * 7.2f + t * 2f + new Vector3(0, -0.2f, 0)),
+            pointer = R(t * 3f + new Vector3(0, -4.5f, 0)),
             autoplay = new AutoplayJump
             {
                 stance = s.Gainer ? 1 : 0,
@@ -209,8 +207,6 @@ public sealed class Maker
         Doc.spawns.Add(spawn);
         return pad;
     }
-
-    private static float Extra(float height) => MathF.Max(0, height - 4);
 
     /// <summary>A size given along the travel, up, and across it, as world x/y/z.</summary>
     public static Vector3 Across(Vector3 t, float along, float up, float across) =>

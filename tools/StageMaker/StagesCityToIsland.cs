@@ -158,20 +158,20 @@ public static class StagesCityToIsland
         // The end wall the cameras of the levels along z look at: one more laughing clown, as tall as the room.
         m.Box("EndWall", V(64, 10, 0), V(0.5f, 20, 56), "2A1640");
         for (int i = 0; i < 10; i++) m.Box("EndStripe", V(63.6f, 10, -24 + i * 5.3f), V(0.2f, 20, 2.6f), stripes[i % 4]);
-        m.Cyl("ClownFace", V(63.2f, 10, 0), V(16, 0.4f, 16), "FFF1E0", rot: V(0, 0, 90));
-        m.Ball("ClownNose", V(62.2f, 9.4f, 0), 3.2f, "E8191F", glow: "600008");
+        m.Cyl("ClownFace", V(63.2f, 7.5f, 0), V(16, 0.4f, 16), "FFF1E0", rot: V(0, 0, 90));
+        m.Ball("ClownNose", V(62.2f, 6.9f, 0), 3.2f, "E8191F", glow: "600008");
         foreach (var ez in new[] { -3.2f, 3.2f })
         {
-            m.Ball("ClownEye", V(62.8f, 12.6f, ez), V(0.6f, 3.2f, 2.6f), "FFFFFF");
-            m.Ball("ClownPupil", V(62.5f, 12.3f, ez), V(0.3f, 1.5f, 1.2f), "1E1A2E");
-            m.Ball("ClownHair", V(62.6f, 13.4f, ez * 2.6f), 5.4f, "F06A1E");
+            m.Ball("ClownEye", V(62.8f, 10.1f, ez), V(0.6f, 3.2f, 2.6f), "FFFFFF");
+            m.Ball("ClownPupil", V(62.5f, 9.8f, ez), V(0.3f, 1.5f, 1.2f), "1E1A2E");
+            m.Ball("ClownHair", V(62.6f, 10.9f, ez * 2.6f), 5.4f, "F06A1E");
         }
         for (int k = 0; k < 9; k++)
         {
             var a = (k - 4) * 0.26f;
-            m.Box("ClownSmile", V(62.7f, 6.2f + 2.4f - MathF.Cos(a) * 2.4f, MathF.Sin(a) * 4.8f), V(0.3f, 0.7f, 1.3f), "D81E3C", rot: V(-a * 57.3f, 0, 0));
+            m.Box("ClownSmile", V(62.7f, 3.7f + 2.4f - MathF.Cos(a) * 2.4f, MathF.Sin(a) * 4.8f), V(0.3f, 0.7f, 1.3f), "D81E3C", rot: V(-a * 57.3f, 0, 0));
         }
-        m.Cone("ClownTopHat", V(63, 20.5f, 0), V(3, 6, 7), "8E5CF7");
+        m.Cone("ClownTopHat", V(63, 18, 0), V(3, 6, 7), "8E5CF7");
         var barrel = m.Group("BarrelPivot", V(52, 2.5f, 0), rot: V(0, 0, 90));
         Behave(barrel, "rotater", ("speed", 40f));
         for (int k = 0; k < 8; k++)
