@@ -20,6 +20,9 @@ public static class Calibration
     // in the jump lab's arena (squat 0.5 s, tuck at 0.3 s), and the median landing of the one-flip window.
     private static readonly (float Drop, float Centre, float One, float Two)[] Backflip =
     [
+        // 2 and 2.5 m: one flip only (the two-flip column repeats 3 m's, no level flies two flips from so low).
+        (2.0f, 2.8f, 0.9f, 2.08f),
+        (2.5f, 2.9f, 0.88f, 2.08f),
         (3.0f, 2.95f, 0.86f, 2.08f),
         (3.5f, 2.9f, 0.84f, 2.04f),
         (4.0f, 3.0f, 0.76f, 2.0f),

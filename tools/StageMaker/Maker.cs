@@ -77,18 +77,39 @@ public sealed class Maker
         return o;
     }
 
-    public StageObject Box(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null) =>
-        Add("box", name, pos, size, colour, rot: rot, glow: glow);
-    public StageObject Cyl(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null) =>
-        Add("cylinder", name, pos, size, colour, rot: rot, glow: glow);
-    public StageObject Ball(string name, Vector3 pos, float d, string colour, string? glow = null) =>
-        Add("sphere", name, pos, new Vector3(d), colour, glow: glow);
-    public StageObject Ball(string name, Vector3 pos, Vector3 size, string colour, string? glow = null) =>
-        Add("sphere", name, pos, size, colour, glow: glow);
-    public StageObject Cone(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null) =>
-        Add("cone", name, pos, size, colour, rot: rot, glow: glow);
-    public StageObject Capsule(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null) =>
-        Add("capsule", name, pos, size, colour, rot: rot);
+    public StageObject Box(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null, string? parent = null) =>
+        Add("box", name, pos, size, colour, rot: rot, glow: glow, parent: parent);
+    public StageObject Cyl(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null, string? parent = null) =>
+        Add("cylinder", name, pos, size, colour, rot: rot, glow: glow, parent: parent);
+    public StageObject Ball(string name, Vector3 pos, float d, string colour, string? glow = null, string? parent = null) =>
+        Add("sphere", name, pos, new Vector3(d), colour, glow: glow, parent: parent);
+    public StageObject Ball(string name, Vector3 pos, Vector3 size, string colour, string? glow = null, string? parent = null) =>
+        Add("sphere", name, pos, size, colour, glow: glow, parent: parent);
+    public StageObject Cone(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? glow = null, string? parent = null) =>
+        Add("cone", name, pos, size, colour, rot: rot, glow: glow, parent: parent);
+    public StageObject Capsule(string name, Vector3 pos, Vector3 size, string colour, Vector3? rot = null, string? parent = null) =>
+        Add("capsule", name, pos, size, colour, rot: rot, parent: parent);
+
+    /// <summary>Puts the behaviour <paramref name="key"/> on <paramref name="o"/> with its fields (numbers, flags, names, lists).</summary>
+    public static StageObject Behave(StageObject o, string key, params (string Field, object Value)[] fields)
+    {
+        var b = new StageBehaviour { key = key };
+        foreach (var (field, value) in fields) b.fields[field] = System.Text.Json.JsonSerializer.SerializeToElement(value);
+        o.behaviours.Add(b);
+        return o;
+    }
+
+    /// <summary>A colour darkened to <paramref name="f"/> of itself: a lamp's body when its glow is off.</summary>
+    public static string Dim(string hex, float f = 0.35f)
+    {
+        var v = Convert.ToInt32(hex, 16);
+        int C(int shift) => (int)MathF.Round(((v >> shift) & 0xFF) * f);
+        return (C(16) << 16 | C(8) << 8 | C(0)).ToString("X6", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>An empty object that groups others (a pivot, a group the contact rules test by parent name).</summary>
+    public StageObject Group(string name, Vector3 pos, string? parent = null, Vector3? rot = null) =>
+        Add("none", name, pos, Vector3.One, "FFFFFF", rot: rot, parent: parent);
 
     /// <summary>The walkable ground under everything.</summary>
     public void Ground(string name, string colour, float width = 130, float depth = 90) =>
@@ -238,6 +259,31 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
     {
         var size = Size(0.35f, height, 2.6f);
         return maker.Named("box", name, Along(0.18f, height / 2), size, colour, tag);
+    }
+
+    /// <summary>Metres past the tower's edge where the target's far end lies.</summary>
+    public float FarEnd => Centre + 2.5f * Calibration.ZoneWidth + 0.2f;
+
+    /// <summary>
+    /// A marked object just past the target's far end, <paramref name="along"/> metres long: a jump that flies long
+    /// comes down on it, the built-in player's clean one does not reach it.
+    /// </summary>
+    public StageObject Beyond(string shape, string name, string colour, string tag, float along, float up, float across,
+        float gap = 0.4f, string collider = "box", string? parent = null, float lateral = 0)
+    {
+        var at = Along(FarEnd + gap + along / 2, up / 2, lateral);
+        return maker.Named(shape, name, at, Size(along, up, across), colour, tag, collider, parent: parent);
+    }
+
+    /// <summary>
+    /// A marked object beside the target, on the side away from the camera, so it never hides the landing: a jump
+    /// that comes down crooked or a body that topples sideways touches it.
+    /// </summary>
+    public StageObject Beside(string shape, string name, string colour, string tag, float along, float up, float across,
+        float at = 0, string collider = "box", string? parent = null)
+    {
+        var lateral = -(Calibration.TowerWidth / 2 + 0.2f + 0.15f + across / 2);
+        return maker.Named(shape, name, Along(Centre + at, up / 2, lateral), Size(along, up, across), colour, tag, collider, parent: parent);
     }
 
     /// <summary>

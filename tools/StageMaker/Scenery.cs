@@ -51,15 +51,37 @@ public static class Scenery
         m.Ball("LampLight", at + V(0, h + 0.15f, 0), 0.45f, light, glow: light);
     }
 
-    public static void Car(Maker m, Vector3 at, float yaw, string colour)
+    public static void Car(Maker m, Vector3 at, float yaw, string colour, string? parent = null)
     {
-        m.Box("CarBody", at + V(0, 0.5f, 0), V(3.8f, 0.7f, 1.7f), colour, rot: V(0, yaw, 0));
-        m.Box("CarCabin", at + V(0, 1.1f, 0), V(2f, 0.55f, 1.5f), "BFD9EE", rot: V(0, yaw, 0));
+        // The body first: the traffic paints a car's first drawn part.
+        m.Box("CarBody", at + V(0, 0.5f, 0), V(3.8f, 0.7f, 1.7f), colour, rot: V(0, yaw, 0), parent: parent);
+        m.Box("CarCabin", at + V(0, 1.1f, 0), V(2f, 0.55f, 1.5f), "BFD9EE", rot: V(0, yaw, 0), parent: parent);
         var r = yaw * MathF.PI / 180f;
         var fwd = V(MathF.Cos(r), 0, -MathF.Sin(r));
         var side = V(MathF.Sin(r), 0, MathF.Cos(r));
         foreach (var (a, s) in new[] { (1.2f, 0.85f), (-1.2f, 0.85f), (1.2f, -0.85f), (-1.2f, -0.85f) })
-            m.Cyl("CarTyre", at + fwd * a + side * s + V(0, 0.32f, 0), V(0.64f, 0.2f, 0.64f), "222222", rot: V(90, yaw, 0));
+            m.Cyl("CarTyre", at + fwd * a + side * s + V(0, 0.32f, 0), V(0.64f, 0.2f, 0.64f), "222222", rot: V(90, yaw, 0), parent: parent);
+        m.Ball("CarLamp", at + fwd * 1.92f + side * 0.55f + V(0, 0.55f, 0), 0.22f, "FFF4C0", glow: "FFE9A8", parent: parent);
+        m.Ball("CarLamp", at + fwd * 1.92f - side * 0.55f + V(0, 0.55f, 0), 0.22f, "FFF4C0", glow: "FFE9A8", parent: parent);
+    }
+
+    /// <summary>
+    /// A lane of traffic: cars copied from a template drive from <paramref name="from"/> along <paramref name="yaw"/>
+    /// (yaw 0 drives +x) and go back to the pool after <paramref name="trip"/> metres.
+    /// </summary>
+    public static void TrafficLane(Maker m, string template, Vector3 from, float yaw, float trip, string[] colours, string parent)
+    {
+        var lane = m.Group("CarLane", from, rot: V(0, yaw, 0));
+        Maker.Behave(lane, "cars", ("car", template), ("colours", colours), ("parent", parent), ("trip", trip), ("prewarm", true));
+    }
+
+    /// <summary>The traffic's car, standing switched off: the lanes drive copies of it.</summary>
+    public static string CarTemplate(Maker m, Vector3 at, float trip)
+    {
+        var car = m.Group("CarTemplate", at);
+        Maker.Behave(car, "car", ("maxDistance", trip));
+        Car(m, at, 0, "E8423A", car.name);
+        return car.name;
     }
 
     /// <summary>A ring of the same prop around the play area.</summary>

@@ -1,4 +1,5 @@
 using Salto.Game.stages;
+using static Salto.Tools.StageMaker.Maker;
 using static Salto.Tools.StageMaker.Scenery;
 
 namespace Salto.Tools.StageMaker;
@@ -14,11 +15,11 @@ public static class StagesBlockToChristmas
         { TowerColour = "8B6B3E", TowerTopColour = "5EA84A", BaseColour = "9A9A9A", HeightBoost = 1 };
         m.Ground("GrassBlocks", "5EA84A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(4, Travel.MinusZ),
+            S(3, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "Yellow" },
-            S(5, Travel.MinusZ) with { Base = "Step" },
+            S(5, Travel.MinusZ) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.PlusX) with { Base = "Box_Base" });
         m.Pads[0].FrontKiller("Block", "D83A2E", 0.5f);
         m.Pads[1].FrontKiller("Block", "6E6E6E", 0.5f);
@@ -37,7 +38,18 @@ public static class StagesBlockToChristmas
             m.Box("CubeTrunk", at + V(0, 1.5f, 0), V(0.8f, 3, 0.8f), "6B4A2B");
             m.Box("CubeLeaves", at + V(0, 3.8f, 0), V(3, 2.4f, 3), "3E8E3A");
         }
-        for (int i = 0; i < 6; i++) m.Box("CubeCloud", V(-60 + i * 24, 28 + m.Rand(0, 4), m.Rand(-50, 50)), V(8, 2, 5), "FFFFFF");
+        // Clouds of cubes drifting up and down, each at its own pace.
+        for (int i = 0; i < 10; i++)
+        {
+            var at = V(-60 + i * 14, 24 + m.Rand(0, 8), m.Rand(-50, 50));
+            var cloud = m.Group("CubeCloud", at);
+            Behave(cloud, "cubes", ("random", true), ("id", true));
+            m.Box("CloudCube", at, V(8, 2, 5), "FFFFFF", parent: cloud.name);
+            m.Box("CloudCube", at + V(2, 1.5f, 0), V(4, 2, 3), "FFFFFF", parent: cloud.name);
+            m.Box("CloudCube", at + V(-2.5f, 1, 0.5f), V(3, 1.5f, 3), "F0F4FA", parent: cloud.name);
+        }
+        // A red block on the stack in front of level 1's tower.
+        m.Named("box", "Red_Block", m.Pads[0].Front(2.1f, 0.75f), V(1, 0.5f, 1), "E8423A", "Killer");
         string[] ores = ["3DC1D3", "F2C230", "E8423A"];
         for (int i = 0; i < 6; i++) m.Box("OreBlock", V(-30 + i * 12, 0.5f, 18), V(1, 1, 1), ores[i % 3], glow: "202020");
         m.Box("BlockSun", V(-60, 60, -120), V(14, 14, 2), "FFF3B0", glow: "FFE070");
@@ -51,10 +63,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "2F9FD6", TowerTopColour = "FFFFFF", BaseColour = "BFE8F5", HeightBoost = 1 };
         m.Ground("PoolDeck", "9FB4BC");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 1 },
             S(3, Travel.PlusX) with { Gainer = true },
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX) with { Base = "Wet" },
+            S(2.5f, Travel.MinusX) with { Base = "Wet" },
             S(8, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Step" });
         m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
@@ -88,6 +100,16 @@ public static class StagesBlockToChristmas
             }
         }
         m.Ball("Rubber Duck", V(10, 0.4f, -15), 0.8f, "F2C230");
+        // A rubber duck past level 1's target, and the pool's edge stones beside level 6's.
+        var duck = m.Pads[0].Beyond("sphere", "RubberDuck", "F2C230", "Environment", 1, 0.9f, 1, collider: "sphere");
+        var duckAt = new System.Numerics.Vector3(duck.position![0], duck.position[1], duck.position[2]);
+        m.Ball("DuckHead", duckAt + V(0, 0.55f, 0) - m.Pads[0].Travel * 0.3f, 0.55f, "F2C230");
+        m.Cone("DuckBeak", duckAt + V(0, 0.55f, 0) - m.Pads[0].Travel * 0.62f, V(0.2f, 0.3f, 0.2f), "F06A1E",
+            rot: MathF.Abs(m.Pads[0].Travel.X) > 0.5f ? V(0, 0, 90) : V(-90, 0, 0));
+        m.Pads[5].Beside("box", "OutsidePool", "E0E8EC", "Environment", 3.2f, 0.25f, 0.6f);
+        var parasol = m.Pads[3].Beside("cone", "Shade", "E04F9B", "Environment", 2.4f, 0.6f, 2.4f);
+        parasol.position![1] = 2.2f;
+        m.Cyl("ShadePole", new System.Numerics.Vector3(parasol.position[0], 1, parasol.position[2]), V(0.08f, 2, 0.08f), "FFFFFF");
         m.Ball("Float Ring", V(-10, 0.1f, -17), V(1.6f, 0.3f, 1.6f), "F06A1E");
         for (int i = 0; i < 6; i++) Palm(m, V(-48 + i * 19, 0, -30), 1.1f, m.Rand(-0.4f, 0.4f));
         m.Box("ChangingRooms", V(-6, 2, -26), V(30, 4, 5), "FFFFFF");
@@ -101,10 +123,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "E8423A", TowerTopColour = "F2C230", BaseColour = "2F6FD6", HeightBoost = 1 };
         m.Ground("Sawdust", "D9B57A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Podium" },
-            S(4, Travel.MinusX),
+            S(2, Travel.MinusZ) with { Base = "Podium" },
+            S(8, Travel.MinusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.PlusX),
+            S(3, Travel.PlusX),
             S(5, Travel.MinusZ),
             S(5, Travel.MinusX) with { Flips = 2 });
         m.Pads[3].ShortOf("Seasaw", "8E5CF7", 0.3f);
@@ -133,6 +155,20 @@ public static class StagesBlockToChristmas
         m.Box("Elephant", V(38, 2, -12), V(4, 3, 2.2f), "9AA0A8");
         m.Ball("ElephantHead", V(40.5f, 3, -12), 2, "9AA0A8");
         m.Ball("Circus Ball", V(-44, 1, 10), 2, "3DC1D3");
+        // A trampoline past level 2's target.
+        var tramp = m.Pads[1].Beyond("cylinder", "trampoline", "2F6FD6", "Untagged", 1.8f, 0.08f, 1.8f, gap: 0.6f);
+        tramp.position![1] = 0.62f;
+        var trampAt = new System.Numerics.Vector3(tramp.position[0], 0, tramp.position[2]);
+        m.Cyl("TrampolineFrame", trampAt + V(0, 0.6f, 0), V(2.1f, 0.06f, 2.1f), "F2C230");
+        for (int i = 0; i < 4; i++)
+            m.Cyl("TrampolineLeg", trampAt + V(MathF.Cos(i * MathF.PI / 2) * 0.9f, 0.3f, MathF.Sin(i * MathF.PI / 2) * 0.9f), V(0.08f, 0.6f, 0.08f), "3A3F45");
+        // Spotlights sweeping the ring.
+        for (int i = 0; i < 2; i++)
+        {
+            var beam = m.Group("SpotPivot", V(-14 + i * 36, 18, 0));
+            Behave(beam, "swingrotate", ("speed", 3f + i), ("rotation", new[] { 0f, 0f, 50f }), ("pendulum", true), ("id", false));
+            m.Cone("SpotBeam", V(-14 + i * 36, 10, 0), V(3, 16, 3), "FFF1B0", glow: "605030", parent: beam.name);
+        }
         for (int i = 0; i < 10; i++) m.Box("Bench Row", V(-44 + i * 10, 0.8f + (i % 2) * 0.5f, 24), V(8, 1.6f + (i % 2), 2), "5A3A2A");
         return m.Doc;
     }
@@ -143,10 +179,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "3FBF4F", TowerTopColour = "F2C230", BaseColour = "E86A3A", HeightBoost = 1 };
         m.Ground("Playmat", "6FBF5A");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Seasaw" },
+            S(5, Travel.MinusZ) with { Base = "Seasaw", BaseHeight = 0.5f },
             S(4, Travel.PlusX) with { Base = "Red_Bench" },
-            S(4, Travel.MinusZ) with { Base = "Stair-Base" },
-            S(4, Travel.MinusX) with { Base = "Orange_Base" },
+            S(2.5f, Travel.MinusZ) with { Base = "Stair-Base" },
+            S(3, Travel.MinusX) with { Base = "Orange_Base" },
             S(5, Travel.MinusZ) with { Base = "Purple_Triangle" },
             S(8, Travel.PlusX));
         // Slides, swings, a climbing frame, a sandpit, a roundabout and benches.
@@ -157,18 +193,42 @@ public static class StagesBlockToChristmas
             m.Box("SlideChute", at + V(2.6f, 1.6f, 0), V(4, 0.12f, 1.2f), "F2C230", rot: V(0, 0, -35));
             m.Box("SlideRoof", at + V(0, 3.5f, 0), V(2.4f, 0.2f, 2.4f), "E8423A");
         }
+        // Swings, swinging; the one behind level 5's target is close enough to come down on a seat.
         for (int i = 0; i < 2; i++)
         {
             var x = -12 + i * 30f;
-            m.Box("SwingFrameTop", V(x, 3.5f, -14), V(6, 0.2f, 0.2f), "E8423A");
-            m.Cyl("SwingLeg", V(x - 3, 1.75f, -14), V(0.2f, 3.5f, 0.2f), "E8423A");
-            m.Cyl("SwingLeg", V(x + 3, 1.75f, -14), V(0.2f, 3.5f, 0.2f), "E8423A");
+            var z = i == 0 ? -14f : -11.8f;
+            m.Box("SwingFrameTop", V(x, 3.5f, z), V(6, 0.2f, 0.2f), "E8423A");
+            m.Cyl("SwingLeg", V(x - 3, 1.75f, z), V(0.2f, 3.5f, 0.2f), "E8423A");
+            m.Cyl("SwingLeg", V(x + 3, 1.75f, z), V(0.2f, 3.5f, 0.2f), "E8423A");
             for (int s = 0; s < 2; s++)
             {
-                m.Box("SwingChain", V(x - 1.2f + s * 2.4f, 2.3f, -14), V(0.04f, 2.4f, 0.04f), "C0C8D0");
-                m.Box("Swing Seat", V(x - 1.2f + s * 2.4f, 1.05f, -14), V(0.8f, 0.08f, 0.4f), "F2C230");
+                var sx = x - 1.2f + s * 2.4f;
+                var pivot = m.Group("SwingPivot", V(sx, 3.45f, z));
+                Behave(pivot, "swingrotate", ("speed", 1.6f + s * 0.3f), ("rotation", new[] { 60f, 0f, 0f }), ("pendulum", true));
+                m.Box("SwingChain", V(sx - 0.35f, 2.3f, z), V(0.04f, 2.3f, 0.04f), "C0C8D0", parent: pivot.name);
+                m.Box("SwingChain", V(sx + 0.35f, 2.3f, z), V(0.04f, 2.3f, 0.04f), "C0C8D0", parent: pivot.name);
+                m.Named("box", "SwingSeat", V(sx, 1.1f, z), V(0.9f, 0.08f, 0.45f), "F2C230", "Environment", parent: pivot.name);
             }
         }
+        // Stairs up a slide past level 3's target (the third step, and the way down the other side), and the
+        // roundabout's yellow base beside level 2's.
+        var stairs = m.Pads[2];
+        for (int k = 0; k < 3; k++)
+        {
+            var h = 0.25f + k * 0.25f;
+            var step = stairs.Beyond("box", k == 2 ? "ThirdStep" : "StairStep", k == 2 ? "E8423A" : "2F6FD6", "Environment", 0.5f, h, 1.6f, gap: 0.3f + k * 0.5f);
+            if (k < 2) step.name = step.name + Num(k + 1);
+        }
+        stairs.Beyond("box", "StairsOtherSide", "F2C230", "Environment", 1.6f, 0.35f, 1.6f, gap: 1.9f).rotation =
+            MathF.Abs(stairs.Travel.X) > 0.5f ? [0, 0, -20] : [20, 0, 0];
+        var ride = m.Pads[1].Beside("cylinder", "YellowBase", "F2C230", "Environment", 2.6f, 0.3f, 2.6f);
+        var rideAt = new System.Numerics.Vector3(ride.position![0], 0, ride.position[2]);
+        var spin = m.Group("RoundaboutSpin", rideAt + V(0, 0.3f, 0));
+        Behave(spin, "rotater", ("speed", 50f));
+        m.Cyl("RoundaboutTop", rideAt + V(0, 0.34f, 0), V(2.4f, 0.06f, 2.4f), "E04F9B", parent: spin.name);
+        for (int k = 0; k < 4; k++)
+            m.Box("RoundaboutRail", rideAt + V(0, 0.9f, 0), V(2.2f, 0.06f, 0.06f), "F2C230", rot: V(0, k * 45, 0), parent: spin.name);
         for (int i = 0; i < 4; i++)
             for (int j = 0; j < 3; j++)
                 m.Box("ClimbBar", V(36 + i * 1.2f, 0.8f + j * 0.9f, -14), V(0.08f, 0.08f, 2.4f), "3DC1D3");
@@ -189,11 +249,11 @@ public static class StagesBlockToChristmas
         m.Ground("LabFloor", "8C9AA6");
         m.Spawns(
             S(3, Travel.MinusX) with { Gainer = true },
-            S(4, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX) with { Base = "Flask" },
-            S(4, Travel.MinusZ) with { Base = "RedBottles" },
+            S(2.5f, Travel.MinusZ) with { Base = "RedBottles" },
             S(5, Travel.MinusX),
-            S(5, Travel.MinusZ) with { Base = "Rods_Base" });
+            S(5, Travel.MinusZ) with { Base = "Rods_Base", BaseHeight = 0.8f });
         m.Pads[1].Bin("8FA0B0");
         m.Pads[4].Bin("8FA0B0");
         // Lab benches with flasks, a periodic table, a skeleton, shelves of bottles and a microscope.
@@ -221,6 +281,80 @@ public static class StagesBlockToChristmas
         m.Box("Microscope", V(-44, 2.6f, -14), V(0.6f, 1.2f, 0.6f), "2B2B2B");
         for (int i = 0; i < 8; i++) m.Cyl("ShelfBottle", V(-30 + i * 8, 1, 22), V(0.8f, 2, 0.8f), liquids[i % 5], glow: "202020");
         m.Box("Shelf", V(0, 0.1f, 22), V(70, 0.2f, 1.2f), "8B6B3E");
+
+        // Green bottles beside level 3's target: a body toppling sideways knocks into them.
+        for (int i = 0; i < 3; i++)
+        {
+            var bottle = m.Pads[2].Beside("cylinder", "Green_Bottle", "3FBF4F", "Environment", 0.4f, 0.9f, 0.4f, at: -0.8f + i * 0.8f);
+            bottle.glow = "104010";
+            m.Cyl("BottleNeck", new System.Numerics.Vector3(bottle.position![0], 1.05f, bottle.position[2]), V(0.15f, 0.3f, 0.15f), "3FBF4F");
+        }
+        // The lab you could not mistake: a turning model of an atom, a double helix, bubbling flasks, a Tesla coil
+        // crackling with light, hazard signs, a giant microscope and a wall of glowing test tubes.
+        foreach (var (ax, az) in new[] { (-30f, -20f), (34f, 20f) })
+        {
+            var atom = m.Group("AtomModel", V(ax, 9, az));
+            Behave(atom, "rotater", ("speed", 35f));
+            m.Ball("AtomNucleus", V(ax, 9, az), 2, "E8423A", glow: "501010", parent: atom.name);
+            for (int k = 0; k < 3; k++)
+            {
+                // Each orbit a ring of dots, tilted its own way, with its electron.
+                var tilt = Salto.Engine.Core.MathUtil.FromEuler(V(65, k * 60, 0));
+                for (int d = 0; d < 20; d++)
+                {
+                    var a = d * MathF.PI * 2 / 20;
+                    var p = System.Numerics.Vector3.Transform(V(MathF.Cos(a) * 4.5f, 0, MathF.Sin(a) * 4.5f), tilt);
+                    m.Ball(d == 0 ? "Electron" : "OrbitDot", V(ax, 9, az) + p, d == 0 ? 0.8f : 0.18f, "3DC1D3", glow: "3DC1D3", parent: atom.name);
+                }
+            }
+        }
+        var helix = m.Group("Helix", V(48, 0, -12));
+        Behave(helix, "rotater", ("speed", 30f));
+        for (int k = 0; k < 16; k++)
+        {
+            var a = k * 0.55f;
+            var y = 1 + k * 0.7f;
+            m.Ball("HelixBase", V(48 + MathF.Cos(a) * 1.4f, y, -12 + MathF.Sin(a) * 1.4f), 0.5f, "E04F9B", parent: helix.name);
+            m.Ball("HelixBase", V(48 - MathF.Cos(a) * 1.4f, y, -12 - MathF.Sin(a) * 1.4f), 0.5f, "3FBF4F", parent: helix.name);
+            m.Cyl("HelixRung", V(48, y, -12), V(0.12f, 2.8f, 0.12f), "F5F5F5", rot: V(0, -a * 57.3f, 90), parent: helix.name);
+        }
+        var coil = V(-48, 0, 12);
+        m.Cyl("TeslaBase", coil + V(0, 2, 0), V(1.2f, 4, 1.2f), "B87333");
+        m.Ball("TeslaTop", coil + V(0, 4.6f, 0), V(2.6f, 1, 2.6f), "C0C8D0");
+        var sparks = m.Group("TeslaSparks", coil);
+        Behave(sparks, "lights");
+        for (int k = 0; k < 5; k++)
+            m.Box("Spark", coil + V(MathF.Cos(k * 1.3f) * 1.8f, 5.2f + (k % 2) * 0.5f, MathF.Sin(k * 1.3f) * 1.8f), V(2.4f, 0.08f, 0.08f), "D8F0FF", rot: V(0, k * 72, 20 - k * 9), glow: "A0D8FF", parent: sparks.name);
+        for (int i = 0; i < 6; i++)
+        {
+            var bubble = m.Ball("Bubble", V(-40 + i * 16, 3.6f, i % 2 == 0 ? 14 : -14), 0.35f, "DDF5FF", glow: "204040");
+            Behave(bubble, "cubes", ("random", true), ("min", -1.5f), ("max", -0.6f));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            m.Box("HazardSign", V(-45 + i * 30, 12, -23.7f), V(3, 3, 0.1f), "F2C230", rot: V(0, 0, 45));
+            m.Box("HazardMark", V(-45 + i * 30, 12, -23.6f), V(0.4f, 1.6f, 0.05f), "1E1E1E");
+        }
+        m.Box("MicroscopeBase", V(24, 0.4f, 22), V(4, 0.8f, 3), "2B2B2B");
+        m.Cyl("MicroscopeArm", V(25, 3.4f, 22), V(0.8f, 5.4f, 0.8f), "DDE3EA", rot: V(0, 0, 15));
+        m.Cyl("MicroscopeTube", V(23.6f, 5.6f, 22), V(1.2f, 3.4f, 1.2f), "2B2B2B", rot: V(0, 0, -25));
+        for (int i = 0; i < 18; i++)
+            m.Cyl("TestTube", V(-34 + i * 1.4f, 13.5f, -23.6f), V(0.5f, 2.2f, 0.5f), liquids[i % 5], glow: liquids[i % 5]);
+        m.Box("TubeRack", V(-22, 12.4f, -23.5f), V(26, 0.3f, 0.6f), "8B6B3E");
+        m.Box("LabWallFront", V(0, 8, 26), V(120, 16, 0.4f), "EAF2F5");
+        // A giant beaker of glowing green liquid bubbling at the far end, and the floor's dark lab tiles.
+        m.Cyl("GiantBeakerGlass", V(62, 6, 0), V(12, 12, 12), "CFEFF5");
+        m.Cyl("GiantBeakerLiquid", V(62, 4, 0), V(11, 7.8f, 11), "3FBF4F", glow: "1A6020");
+        m.Cyl("BeakerRim", V(62, 12.1f, 0), V(12.6f, 0.3f, 12.6f), "DDEFF5");
+        for (int i = 0; i < 5; i++)
+        {
+            var b = m.Ball("BeakerBubble", V(60 + i, 6 + i * 0.6f, -3 + i * 1.5f), 0.9f, "C8FFC8", glow: "306030");
+            Behave(b, "cubes", ("random", true), ("min", -3f), ("max", -1.5f));
+        }
+        for (int i = 0; i < 12; i++)
+            for (int j = 0; j < 8; j++)
+                if ((i + j) % 2 == 0) m.Box("LabTile", V(-60 + i * 10.5f, 0.004f, -40 + j * 10), V(5, 0.008f, 5), "6E7C88");
+        for (int i = 0; i < 5; i++) m.Box("FumeHood", V(-40 + i * 20, 5, 24.8f), V(8, 6, 2), "C8D4DE", glow: "102028");
         return m.Doc;
     }
 
@@ -230,11 +364,11 @@ public static class StagesBlockToChristmas
         { TowerColour = "2B2B40", TowerTopColour = "E04F9B", BaseColour = "5A2A80", HeightBoost = 1 };
         m.Ground("DanceHall", "1A1428");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusZ),
             S(4, Travel.PlusX) with { Base = "PurpleCushion" },
-            S(4, Travel.MinusZ),
+            S(2, Travel.MinusZ),
             S(4, Travel.MinusX) with { Base = "PurpleGlass" },
-            S(5, Travel.MinusZ) with { Base = "BarStool" },
+            S(5, Travel.MinusZ) with { Base = "BarStool", BaseHeight = 0.7f },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
         m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
@@ -266,6 +400,10 @@ public static class StagesBlockToChristmas
         m.Box("DJBooth", V(44, 1.5f, 8), V(4, 3, 3), "2B2B40");
         m.Box("DJDeck", V(44, 3.05f, 8), V(3.6f, 0.1f, 2.6f), "3DC1D3", glow: "1A6070");
         m.Box("NeonSign", V(4, 9, -25), V(16, 2, 0.2f), "E04F9B", glow: "E04F9B");
+        // A bar chair beside level 2's target; the mirror ball turning.
+        var chair = m.Pads[1].Beside("cylinder", "BarChair", "E04F9B", "Environment", 0.8f, 1.1f, 0.8f);
+        m.Cyl("BarChairLeg", new System.Numerics.Vector3(chair.position![0], 0.3f, chair.position[2]), V(0.12f, 0.6f, 0.12f), "C0C8D0");
+        Behave(m.Doc.objects.First(o => o.name == "MirrorBall"), "rotater", ("speed", 40f));
         return m.Doc;
     }
 
@@ -275,10 +413,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "8E5CF7", TowerTopColour = "F2C230", BaseColour = "3DC1D3", HeightBoost = 1 };
         m.Ground("ParkPlaza", "B8A890");
         m.Spawns(
-            S(3.5f, Travel.MinusZ) with { Base = "Blue_Pick_Up" },
+            S(5, Travel.MinusZ) with { Base = "Blue_Pick_Up", BaseHeight = 1 },
             S(4, Travel.PlusX) with { Base = "Red_Music_Note", Flips = 2 },
-            S(4, Travel.MinusZ) with { Base = "PianoTiles" },
-            S(4, Travel.MinusX) with { Base = "Dustin" },
+            S(8, Travel.MinusZ) with { Base = "PianoTiles" },
+            S(2.5f, Travel.MinusX) with { Base = "Dustin" },
             S(5, Travel.MinusZ),
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Fan_Blade", OpenAt = 0.7f });
@@ -286,29 +424,41 @@ public static class StagesBlockToChristmas
         var piano = m.Pads[2];
         for (int k = 0; k < 5; k++) m.Box("BlackKey", piano.Along(piano.Centre - 1.2f + k * 0.6f, 0.1f, 0.6f), piano.Size(0.2f, 0.04f, 1.2f), "1E1E1E");
         // A ferris wheel, a roller coaster, a carousel, a drop tower, stalls and balloons.
-        m.Cyl("FerrisWheel", V(-20, 16, -28), V(26, 0.6f, 26), "FFFFFF", rot: V(90, 0, 0));
-        m.Cyl("FerrisHub", V(-20, 16, -27.4f), V(2, 1, 2), "E8423A", rot: V(90, 0, 0));
+        // The big wheel turns (and freezes with the rest when the athlete touches the red pillar or the fan blade).
         string[] colours = ["E8423A", "2F6FD6", "F2C230", "3FBF4F", "E04F9B", "3DC1D3"];
-        for (int i = 0; i < 8; i++)
+        var wheel = m.Group("FerrisWheelRig", V(-4, 14, -56));
+        Behave(wheel, "swingrotate", ("speed", 24f), ("rotation", new[] { 0f, 0f, 360f }));
+        for (int i = 0; i < 28; i++)
         {
-            var a = i * MathF.PI / 4;
-            m.Box("Gondola", V(-20 + MathF.Cos(a) * 12.5f, 16 + MathF.Sin(a) * 12.5f, -27), V(1.6f, 1.4f, 1.6f), colours[i % 6]);
+            var a = i * MathF.PI * 2 / 28;
+            m.Box("FerrisRim", V(-4 + MathF.Cos(a) * 12.5f, 14 + MathF.Sin(a) * 12.5f, -56), V(2.9f, 0.4f, 0.4f), "E04F9B", rot: V(0, 0, a * 57.3f + 90), glow: "401030", parent: wheel.name);
         }
-        m.Box("WheelLegs", V(-20, 8, -28.6f), V(8, 16, 0.4f), "C0C8D0");
+        m.Cyl("FerrisHub", V(-4, 14, -55.4f), V(2, 1, 2), "E8423A", rot: V(90, 0, 0), parent: wheel.name);
+        for (int i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI / 6;
+            m.Box("FerrisSpoke", V(-4 + MathF.Cos(a) * 6.2f, 14 + MathF.Sin(a) * 6.2f, -55.8f), V(12.4f, 0.25f, 0.25f), "F5F5F5", rot: V(0, 0, a * 57.3f), parent: wheel.name);
+            m.Box("Gondola", V(-4 + MathF.Cos(a) * 12.8f, 14 + MathF.Sin(a) * 12.8f, -55.2f), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: wheel.name);
+        }
+        m.Box("WheelLegs", V(-8, 7, -57), V(0.6f, 15, 0.6f), "C0C8D0", rot: V(0, 0, -14));
+        m.Box("WheelLegs", V(0, 7, -57), V(0.6f, 15, 0.6f), "C0C8D0", rot: V(0, 0, 14));
         for (int i = 0; i < 14; i++)
         {
-            var x = 10 + i * 3.2f;
+            var x = -58 + i * 3.2f;
             var h = 6 + 5 * MathF.Sin(i * 0.6f);
             m.Box("CoasterTrack", V(x, h, -26), V(3.4f, 0.3f, 1.6f), "E8423A", rot: V(0, 0, 5 * 5 * MathF.Cos(i * 0.6f) * 0.6f * 57.3f / 25));
             m.Cyl("CoasterLeg", V(x, h / 2, -26), V(0.25f, h, 0.25f), "FFFFFF");
         }
-        m.Cyl("Carousel", V(40, 0.4f, 14), V(9, 0.8f, 9), "F2C230");
-        m.Cone("CarouselRoof", V(40, 5, 14), V(10, 3, 10), "E04F9B");
-        for (int i = 0; i < 6; i++)
+        var carousel = m.Group("CarouselRig", V(40, 0, 16));
+        Behave(carousel, "swingrotate", ("speed", 10f), ("rotation", new[] { 0f, 360f, 0f }));
+        m.Cyl("Carousel", V(40, 0.4f, 16), V(9, 0.8f, 9), "F2C230", parent: carousel.name);
+        m.Cone("CarouselRoof", V(40, 5, 16), V(10, 3, 10), "E04F9B", parent: carousel.name);
+        for (int i = 0; i < 8; i++)
         {
-            var a = i * MathF.PI / 3;
-            m.Cyl("CarouselPole", V(40 + MathF.Cos(a) * 3.5f, 2.2f, 14 + MathF.Sin(a) * 3.5f), V(0.12f, 3.6f, 0.12f), "FFFFFF");
-            m.Box("CarouselHorse", V(40 + MathF.Cos(a) * 3.5f, 1.8f, 14 + MathF.Sin(a) * 3.5f), V(1.2f, 0.7f, 0.4f), colours[i]);
+            var a = i * MathF.PI / 4;
+            m.Cyl("CarouselPole", V(40 + MathF.Cos(a) * 3.5f, 2.2f, 16 + MathF.Sin(a) * 3.5f), V(0.12f, 3.6f, 0.12f), "FFFFFF", parent: carousel.name);
+            m.Box("CarouselHorse", V(40 + MathF.Cos(a) * 3.5f, 1.8f, 16 + MathF.Sin(a) * 3.5f), V(1.2f, 0.7f, 0.4f), colours[i % 6], rot: V(0, -a * 57.3f + 90, 0), parent: carousel.name);
+            m.Ball("CarouselBulb", V(40 + MathF.Cos(a) * 4.8f, 3.6f, 16 + MathF.Sin(a) * 4.8f), 0.4f, "FFF1B0", glow: "FFD23F", parent: carousel.name);
         }
         m.Cyl("DropTower", V(-44, 15, 14), V(2, 30, 2), "8E5CF7");
         m.Cyl("DropRing", V(-44, 10, 14), V(4, 1, 4), "F2C230");
@@ -319,7 +469,61 @@ public static class StagesBlockToChristmas
             m.Box("StallAwning", at + V(0, 2.7f, -0.4f), V(3.4f, 0.15f, 2.6f), colours[i % 6], rot: V(-12, 0, 0));
         }
         for (int i = 0; i < 10; i++) m.Ball("Balloon", V(-40 + i * 9, 6 + m.Rand(0, 5), m.Rand(-20, 20)), 0.9f, colours[i % 6], glow: "302020");
+        // A red pillar beside level 5's target (touching it freezes the rides), a prize wheel, striped tents,
+        // bunting and blinking lights along the coaster.
+        var pillar = m.Pads[4].Beside("cylinder", "Red_Pillar", "D81E3C", "Environment", 0.7f, 3.2f, 0.7f, at: 0.6f);
+        m.Ball("PillarTop", new System.Numerics.Vector3(pillar.position![0], 3.4f, pillar.position[2]), 0.8f, "F2C230", glow: "604010");
+        var prize = m.Group("SpinWheel", V(-2, 4, 24.5f));
+        Behave(prize, "rotater");
+        m.Cyl("PrizeDisc", V(-2, 4, 24.5f), V(5, 0.3f, 5), "FFFFFF", rot: V(90, 0, 0), parent: prize.name);
+        for (int k = 0; k < 6; k++)
+            m.Box("PrizeSlice", V(-2, 4, 24.2f), V(4.6f, 0.7f, 0.05f), colours[k], rot: V(0, 0, k * 30), parent: prize.name);
+        m.Box("PrizeStand", V(-2, 1, 24.8f), V(0.5f, 2, 0.5f), "8E5CF7");
+        for (int i = 0; i < 3; i++)
+        {
+            var at = V(-50 + i * 18, 0, -18 + i * 2);
+            for (int k = 0; k < 8; k++)
+                m.Box("TentStripe", at + V(MathF.Cos(k * MathF.PI / 4) * 2.6f, 2, MathF.Sin(k * MathF.PI / 4) * 2.6f), V(2.1f, 4, 0.2f), k % 2 == 0 ? "E8423A" : "FFFFFF", rot: V(0, -k * 45 + 90, 0));
+            m.Cone("TentTop", at + V(0, 5.2f, 0), V(6.4f, 2.6f, 6.4f), k2(i));
+        }
+        var bulbs = m.Group("ParkLights", V(0, 0, 0));
+        Behave(bulbs, "lights");
+        for (int i = 0; i < 14; i++)
+        {
+            var x = -58 + i * 3.2f;
+            var h = 6 + 5 * MathF.Sin(i * 0.6f);
+            m.Ball("CoasterBulb", V(x, h + 0.5f, -25), 0.4f, Dim("FFF1B0"), glow: colours[i % 6], parent: bulbs.name);
+        }
+        for (int i = 0; i < 20; i++)
+            m.Box("Bunting", V(-40 + i * 4.5f, 8 + MathF.Sin(i * 0.8f) * 0.4f, 21), V(1, 1, 0.05f), colours[i % 6], rot: V(0, 0, 45));
+        // A second big wheel at the far end and a looping coaster behind the stalls, so every camera sees a ride.
+        var far = m.Group("FarWheelRig", V(62, 13.5f, 0));
+        Behave(far, "swingrotate", ("speed", 30f), ("rotation", new[] { 360f, 0f, 0f }));
+        for (int i = 0; i < 24; i++)
+        {
+            var a = i * MathF.PI * 2 / 24;
+            m.Box("FarRim", V(62, 13.5f + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(0.4f, 0.4f, 3.2f), "3DC1D3", rot: V(-a * 57.3f + 90, 0, 0), glow: "103040", parent: far.name);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5;
+            m.Box("FarSpoke", V(61.6f, 13.5f + MathF.Sin(a) * 5.8f, MathF.Cos(a) * 5.8f), V(0.2f, 0.25f, 11.6f), "F2C230", rot: V(-a * 57.3f, 0, 0), parent: far.name);
+            m.Box("FarGondola", V(61.2f, 13.5f + MathF.Sin(a) * 12, MathF.Cos(a) * 12), V(1.8f, 1.6f, 1.8f), colours[i % 6], parent: far.name);
+        }
+        m.Box("FarWheelLegs", V(62.4f, 6.7f, -4), V(0.5f, 14.4f, 0.5f), "C0C8D0", rot: V(-14, 0, 0));
+        m.Box("FarWheelLegs", V(62.4f, 6.7f, 4), V(0.5f, 14.4f, 0.5f), "C0C8D0", rot: V(14, 0, 0));
+        for (int i = 0; i < 20; i++)
+        {
+            var a = i * MathF.PI * 2 / 20;
+            m.Box("CoasterLoop", V(-14 + MathF.Cos(a) * 7, 9 + MathF.Sin(a) * 7, 30), V(2.4f, 0.35f, 1.6f), "E8423A", rot: V(0, 0, a * 57.3f + 90));
+        }
+        m.Box("CoasterRun", V(-34, 2, 30), V(34, 0.35f, 1.6f), "E8423A");
+        m.Box("CoasterRun", V(6, 2, 30), V(26, 0.35f, 1.6f), "E8423A");
+        for (int i = 0; i < 6; i++) m.Cyl("CoasterLeg", V(-48 + i * 10, 1, 30), V(0.3f, 2, 0.3f), "FFFFFF");
+        m.Box("CoasterCar", V(-26, 2.7f, 30), V(2.6f, 1, 1.5f), "F2C230");
         return m.Doc;
+
+        static string k2(int i) => i % 2 == 0 ? "2F6FD6" : "E04F9B";
     }
 
     public static StageDocument Airport()
@@ -328,17 +532,19 @@ public static class StagesBlockToChristmas
         { TowerColour = "F2C230", TowerTopColour = "2B2B2B", BaseColour = "8A939C", HeightBoost = 1 };
         m.Ground("Apron", "9AA0A6");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
+            S(2, Travel.MinusZ),
             S(4, Travel.PlusX),
-            S(4, Travel.MinusZ) with { Base = "Airport-Floor" },
-            S(4, Travel.MinusX) with { Base = "Step" },
+            S(8, Travel.MinusZ) with { Base = "Airport-Floor" },
+            S(4, Travel.MinusX) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.MinusZ) with { Base = "Container" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
         // The runway, planes, the control tower, the terminal, luggage carts.
         m.Box("Runway", V(0, 0.01f, 24), V(130, 0.02f, 12), "3A3F44");
         for (int i = 0; i < 14; i++) m.Box("RunwayMark", V(-60 + i * 9, 0.025f, 24), V(4, 0.01f, 0.5f), "FFFFFF");
-        for (int i = 0; i < 20; i++) m.Ball("RunwayLight", V(-62 + i * 6.5f, 0.1f, 17.8f), 0.25f, "F2C230", glow: "F2C230");
+        var lights = m.Group("RunwayLights", V(0, 0, 0));
+        Behave(lights, "lights");
+        for (int i = 0; i < 20; i++) m.Ball("RunwayLight", V(-62 + i * 6.5f, 0.1f, 17.8f), 0.35f, Dim("F2C230"), glow: "F2C230", parent: lights.name);
         for (int p = 0; p < 2; p++)
         {
             var at = V(-20 + p * 44, 0, 24);
@@ -368,6 +574,38 @@ public static class StagesBlockToChristmas
         m.Cone("Windsock", V(52, 5, 14), V(0.8f, 2.4f, 0.8f), "F06A1E", rot: V(0, 0, 90));
         m.Cyl("WindsockPole", V(52, 2.5f, 14), V(0.1f, 5, 0.1f), "FFFFFF");
         for (int i = 0; i < 5; i++) Cloud(m, V(-70 + i * 35, 30, m.Rand(-60, 60)), 2.8f);
+
+        // A moving walkway beside level 2's target.
+        var walk = m.Pads[1].Beside("box", "Walkway", "5B6472", "Untagged", 3.4f, 0.2f, 1.1f);
+        m.Box("WalkwayRail", new System.Numerics.Vector3(walk.position![0], 0.9f, walk.position[2]) - m.Pads[1].Side * 0.6f, m.Pads[1].Size(3.4f, 0.1f, 0.08f), "C0C8D0");
+        // An airport at a glance: a jet climbing away over the runway, a radar turning on the tower, a departures
+        // board, a luggage belt, runway lights blinking, the gates' numbers and a tug pulling a plane.
+        var climb = V(-30, 22, 50);
+        m.Capsule("ClimbingJet", climb, V(2.6f, 8, 2.6f), "F5F5F5", rot: V(0, 0, 75));
+        m.Box("ClimbingJetWings", climb, V(2.4f, 0.25f, 18), "DDE3EA", rot: V(0, 0, -15));
+        m.Box("ClimbingJetTail", climb + V(-7, -1.6f, 0), V(2, 3.2f, 0.25f), "E8423A", rot: V(0, 0, -15));
+        var radar = m.Group("Radar", V(44, 23.4f, -20));
+        Behave(radar, "rotater", ("speed", 90f));
+        m.Box("RadarDish", V(44, 23.6f, -20), V(4, 1.2f, 0.3f), "F5F5F5", rot: V(-20, 0, 0), parent: radar.name);
+        m.Cyl("RadarMast", V(44, 23, -20), V(0.3f, 1.2f, 0.3f), "9AA0A6");
+        m.Box("DeparturesBoard", V(-6, 8.6f, -22.7f), V(20, 3, 0.2f), "1E2430");
+        for (int r = 0; r < 4; r++)
+            m.Box("DepartureRow", V(-6, 9.6f - r * 0.6f, -22.55f), V(18, 0.3f, 0.05f), r % 2 == 0 ? "F2C230" : "7CFF6A", glow: r % 2 == 0 ? "806010" : "3A8030");
+        for (int i = 0; i < 3; i++)
+        {
+            m.Box("GateSign", V(-28 + i * 22, 6.2f, -22.75f), V(3, 1.4f, 0.15f), "F2C230", glow: "403008");
+            m.Box("GateNumber", V(-28 + i * 22, 6.2f, -22.6f), V(0.3f, 1, 0.05f), "1E1E1E");
+        }
+        m.Box("BaggageBelt", V(30, 0.6f, -14), V(10, 0.4f, 2), "2B2B2B");
+        for (int b = 0; b < 5; b++) m.Box("BeltSuitcase", V(26 + b * 2, 1.1f, -14), V(1, 0.6f, 0.5f), bags[b % 4]);
+        m.Box("Tug", V(6, 0.6f, 14), V(3, 1.2f, 2), "F2C230");
+        // The other terminal at the far end, with its glass front, a tail fin at its gate and its name sign.
+        m.Box("FarTerminal", V(68, 5, -2), V(10, 10, 40), "C8D4DE");
+        m.Box("FarTerminalGlass", V(62.9f, 5, -2), V(0.1f, 6, 36), "8FC8EE", glow: "204058");
+        m.Box("FarTerminalSign", V(62.8f, 9, -2), V(0.1f, 1.4f, 14), "2F6FD6", glow: "102050");
+        m.Box("GateTailFin", V(58, 5, 12), V(4, 6, 0.4f), "E8423A", rot: V(0, 0, -15));
+        m.Capsule("GatePlane", V(52, 3, 12), V(3, 8, 3), "F5F5F5", rot: V(0, 0, 90));
+        m.Box("TowBar", V(8.5f, 0.5f, 14), V(2.4f, 0.12f, 0.12f), "3A3F45");
         return m.Doc;
     }
 
@@ -377,10 +615,10 @@ public static class StagesBlockToChristmas
         { TowerColour = "C0392B", TowerTopColour = "FFFFFF", BaseColour = "2E7A4A", HeightBoost = 1 };
         m.Ground("SnowyVillage", "F0F5FA");
         m.Spawns(
-            S(3.5f, Travel.MinusZ),
-            S(4, Travel.PlusX),
+            S(8, Travel.MinusZ),
+            S(2.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX),
+            S(4, Travel.MinusX) with { BaseHeight = 0.8f },
             S(5, Travel.MinusZ) with { Base = "Gifts" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Chimney", OpenAt = 0.7f });
@@ -402,7 +640,15 @@ public static class StagesBlockToChristmas
             m.Cyl("FirTrunk", at + V(0, 0.4f * s, 0), V(0.4f * s, 0.8f * s, 0.4f * s), "5A3A2A");
             m.Cone("Fir", at + V(0, 2.2f * s, 0), V(2.6f * s, 3.2f * s, 2.6f * s), "2E7A4A");
             m.Ball("TreeStar", at + V(0, 3.9f * s, 0), 0.5f * s, "F2C230", glow: "F2C230");
-            m.Ball("TreeLight", at + V(0.6f * s, 1.8f * s, 0.4f * s), 0.3f * s, baubles[i % 4], glow: baubles[i % 4]);
+            var lights = m.Group("TreeLights", at);
+            Behave(lights, "lights");
+            for (int k = 0; k < 7; k++)
+            {
+                var a = k * 2.4f;
+                var y = 1.1f + k * 0.3f;
+                var r = 1.25f * (1 - (y - 0.6f) / 3.2f);
+                m.Ball("TreeLight", at + V(MathF.Cos(a) * r * s, y * s, MathF.Sin(a) * r * s), 0.28f * s, Dim(baubles[(i + k) % 4]), glow: baubles[(i + k) % 4], parent: lights.name);
+            }
         }
         for (int i = 0; i < 10; i++)
         {

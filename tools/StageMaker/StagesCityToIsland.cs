@@ -1,4 +1,5 @@
 using Salto.Game.stages;
+using static Salto.Tools.StageMaker.Maker;
 using static Salto.Tools.StageMaker.Scenery;
 
 namespace Salto.Tools.StageMaker;
@@ -14,12 +15,12 @@ public static class StagesCityToIsland
         { TowerColour = "6F7C8A", TowerTopColour = "F2C230", BaseColour = "9AA3AD" };
         m.Ground("Pavement", "9EA3A8");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3.5f, Travel.MinusX) with { Base = "Road" },
+            S(3.5f, Travel.MinusZ) with { BaseHeight = 0.5f },
+            S(5, Travel.MinusX) with { Base = "Road" },
             S(4, Travel.MinusZ) with { Base = "Container", BaseHeight = 0.6f },
-            S(4, Travel.PlusX) with { Base = "Balcony" },
-            S(5, Travel.MinusZ) with { Base = "Street" },
-            S(3, Travel.MinusX) with { Flips = 2 });
+            S(6, Travel.PlusX) with { Base = "Balcony", OpenAt = 0.7f },
+            S(2, Travel.MinusZ) with { Base = "Street" },
+            S(8, Travel.MinusX) with { Flips = 2 });
         m.Pads[0].Bin("3F8F4A");
         // Level 2's road and level 5's street: the target lies on them, with their markings.
         m.Box("RoadStripe", m.Pads[1].Along(m.Pads[1].Centre, 0.085f), m.Pads[1].Size(3.2f, 0.01f, 0.12f), "FFFFFF");
@@ -32,9 +33,21 @@ public static class StagesCityToIsland
         m.Box("Sidewalk", V(4, 0.06f, -9.2f), V(130, 0.12f, 0.6f), "D0D0D0");
         for (int i = 0; i < 16; i++) m.Box("LaneMark", V(-56 + i * 8, 0.025f, -14), V(3, 0.01f, 0.2f), "F5F5F5");
         for (int i = 0; i < 6; i++) m.Box("Crossing", V(-8, 0.025f, -17.5f + i * 1.4f), V(4, 0.01f, 0.7f), "E8E8E8");
+        // Traffic: both lanes of the avenue, and a side street that leads away from it into the haze.
         string[] cars = ["E8423A", "2F6FD6", "F2C230", "FFFFFF", "3FBF4F", "222831"];
-        for (int i = 0; i < 6; i++) Car(m, V(-40 + i * 15 + m.Rand(-2, 2), 0, i % 2 == 0 ? -12 : -16), i % 2 == 0 ? 0 : 180, cars[i % cars.Length]);
-        for (int i = 0; i < 7; i++) Lamp(m, V(-40 + i * 13, 0, -9.6f), "3A3F45", "FFE9A8");
+        m.Box("SideStreet", V(-8, 0.012f, -50), V(7, 0.02f, 62), "3C3F44");
+        for (int i = 0; i < 7; i++) m.Box("LaneMark", V(-8, 0.027f, -24 - i * 8), V(0.2f, 0.01f, 3), "F5F5F5");
+        m.Group("Traffic", V(0, 0, 0));
+        var template = CarTemplate(m, V(-66, 0, -12), 132);
+        TrafficLane(m, template, V(-66, 0, -12), 0, 132, [cars[0], cars[1], cars[2], cars[3]], "Traffic");
+        TrafficLane(m, template, V(66, 0, -16), 180, 132, [cars[3], cars[4], cars[5], cars[0]], "Traffic");
+        TrafficLane(m, template, V(-8, 0, -19.5f), 90, 60, [cars[2], cars[5], cars[1], cars[4]], "Traffic");
+        Car(m, V(28, 0, -19), 180, cars[4]);
+        // An arrow bobbing over level 1's bin.
+        var bin = m.Pads[0].Along(m.Pads[0].Centre + 0.3f, 0, -1.9f);
+        Behave(m.Cone("BinArrow", bin + V(0, 2.1f, 0), V(0.5f, 0.7f, 0.5f), "F2C230", rot: V(180, 0, 0), glow: "806010"), "glower", ("amplitude", 0.15f));
+        // Street lamps on the far side of the avenue, out of the cameras' way.
+        for (int i = 0; i < 7; i++) Lamp(m, V(-40 + i * 13, 0, -18.9f), "3A3F45", "FFE9A8");
         // Skyscrapers on both sides.
         string[] walls = ["8796A8", "A7B3C2", "6C7A8C", "C9B79C", "94A6B8", "5D6B7D"];
         for (int i = 0; i < 10; i++)
@@ -44,7 +57,12 @@ public static class StagesCityToIsland
             if (i % 3 == 0) m.Cyl("RoofAntenna", V(-52 + i * 11.5f, h + 1.5f, 29), V(0.12f, 3, 0.12f), "3A3F45");
         }
         for (int i = 0; i < 8; i++)
-            Building(m, "Block", -46 + i * 13f, -24 - m.Rand(0, 3), 8, 6, m.Rand(9, 20), walls[(i + 2) % walls.Length], "BFE3FF");
+        {
+            var z = -24 - m.Rand(0, 3);
+            var h = m.Rand(9, 20);
+            // The side street runs where the fourth block would stand.
+            if (i != 3) Building(m, "Block", -46 + i * 13f, z, 8, 6, h, walls[(i + 2) % walls.Length], "BFE3FF");
+        }
         for (int i = 0; i < 5; i++) RoundTree(m, V(-36 + i * 16, 0, 12), 0.8f, "6B4A2B", "4E9A3F");
         m.Box("BusStop", V(24, 1.2f, -19.5f), V(3, 0.1f, 1.2f), "2F6FD6");
         m.Box("BusStopBack", V(24, 0.65f, -20.1f), V(3, 1.2f, 0.05f), "BFE3FF");
@@ -58,12 +76,12 @@ public static class StagesCityToIsland
         { TowerColour = "E04F9B", TowerTopColour = "FFFFFF", BaseColour = "FFD23F" };
         m.Ground("CheckerFloor", "F5F0FF");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3.5f, Travel.PlusX),
-            S(4, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 1 },
+            S(2, Travel.PlusX),
+            S(6, Travel.MinusZ),
             S(8, Travel.MinusX),
-            S(4, Travel.MinusZ) with { Base = "RedRoom" },
-            S(8, Travel.MinusX));
+            S(3.5f, Travel.MinusZ) with { Base = "RedRoom" },
+            S(4, Travel.PlusX) with { BaseHeight = 0.5f });
         // The lava strip under level 3's take-off: a short jump touches it.
         m.Pads[2].ShortOf("Lava", "FF4A1C", 0.06f).glow = "C22A00";
         m.Box("RedRoomWalls", m.Pads[4].Along(m.Pads[4].Centre, 1.2f, 1.6f), m.Pads[4].Size(3.4f, 2.4f, 0.1f), "D81E3C");
@@ -92,6 +110,81 @@ public static class StagesCityToIsland
         for (int i = 0; i < 10; i++) m.Ball("Balloon", V(-45 + i * 10, 9 + m.Rand(0, 3), m.Rand(-18, 18)), 1.1f, stripes[i % 4], glow: "301030");
         m.Cone("Clown Hat", V(44, 3, 0), V(4, 6, 4), "E04F9B");
         m.Cone("Clown Hat", V(-44, 3, 0), V(4, 6, 4), "3DC1D3");
+
+        // Mannequins by level 5's red room: a body toppling sideways off the target lands against them.
+        var room = m.Pads[4];
+        for (int i = 0; i < 2; i++)
+        {
+            var doll = room.Beside("capsule", "mannequin", "F2D6C0", "Environment", 0.45f, 1.5f, 0.4f, at: -0.9f + i * 1.8f);
+            var top = new System.Numerics.Vector3(doll.position![0], 1.5f + 0.22f, doll.position[2]);
+            m.Ball("MannequinHead", top, 0.36f, "F2D6C0");
+            m.Cyl("MannequinStand", top - V(0, 1.72f, 0), V(0.6f, 0.05f, 0.6f), "3A3F45");
+        }
+
+        // Clown faces laughing from both walls, spinning spirals, a turning barrel and a marquee of blinking bulbs:
+        // the fun house seen from any camera.
+        foreach (var z in new[] { -25.6f, 25.6f })
+        {
+            var toward = z < 0 ? 1f : -1f;
+            for (int i = 0; i < 2; i++)
+            {
+                var x = -22 + i * 48f;
+                m.Cyl("ClownFace", V(x, 10, z), V(13, 0.4f, 13), "FFF1E0", rot: V(90, 0, 0));
+                m.Ball("ClownNose", V(x, 9.5f, z + toward * 0.9f), 2.6f, "E8191F", glow: "600008");
+                foreach (var ex in new[] { -2.6f, 2.6f })
+                {
+                    m.Ball("ClownEye", V(x + ex, 12, z + toward * 0.4f), V(2.2f, 2.6f, 0.6f), "FFFFFF");
+                    m.Ball("ClownPupil", V(x + ex, 11.8f, z + toward * 0.7f), V(1, 1.2f, 0.3f), "1E1A2E");
+                    m.Ball("ClownHair", V(x + ex * 2.4f, 12.5f, z + toward * 0.2f), 4.2f, "F06A1E");
+                }
+                for (int k = 0; k < 7; k++)
+                {
+                    var a = (k - 3) * 0.32f;
+                    m.Box("ClownSmile", V(x + MathF.Sin(a) * 3.6f, 7.6f - MathF.Cos(a) * 1.6f + 1.6f, z + toward * 0.45f), V(1.3f, 0.6f, 0.3f), "D81E3C", rot: V(0, 0, a * 57.3f));
+                }
+                m.Cone("ClownTopHat", V(x, 18.8f, z), V(6, 5, 2), stripes[(i + 1) % 4]);
+            }
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var at = V(-48 + i * 32, 5, i % 2 == 0 ? -25.4f : 25.4f);
+            // Children take their parent's size, so the wheel is an empty pivot holding its disc and arms.
+            var spiral = m.Group("SpinWheel", at);
+            Behave(spiral, "rotater");
+            m.Cyl("SpiralDisc", at, V(5, 0.2f, 5), "FFFFFF", rot: V(90, 0, 0), parent: spiral.name);
+            for (int k = 0; k < 4; k++)
+                m.Box("SpiralArm", at + V(0, 0, i % 2 == 0 ? 0.15f : -0.15f), V(4.6f, 0.5f, 0.05f), stripes[k], rot: V(0, 0, k * 45), parent: spiral.name);
+        }
+        // The end wall the cameras of the levels along z look at: one more laughing clown, as tall as the room.
+        m.Box("EndWall", V(64, 10, 0), V(0.5f, 20, 56), "2A1640");
+        for (int i = 0; i < 10; i++) m.Box("EndStripe", V(63.6f, 10, -24 + i * 5.3f), V(0.2f, 20, 2.6f), stripes[i % 4]);
+        m.Cyl("ClownFace", V(63.2f, 7.5f, 0), V(16, 0.4f, 16), "FFF1E0", rot: V(0, 0, 90));
+        m.Ball("ClownNose", V(62.2f, 6.9f, 0), 3.2f, "E8191F", glow: "600008");
+        foreach (var ez in new[] { -3.2f, 3.2f })
+        {
+            m.Ball("ClownEye", V(62.8f, 10.1f, ez), V(0.6f, 3.2f, 2.6f), "FFFFFF");
+            m.Ball("ClownPupil", V(62.5f, 9.8f, ez), V(0.3f, 1.5f, 1.2f), "1E1A2E");
+            m.Ball("ClownHair", V(62.6f, 10.9f, ez * 2.6f), 5.4f, "F06A1E");
+        }
+        for (int k = 0; k < 9; k++)
+        {
+            var a = (k - 4) * 0.26f;
+            m.Box("ClownSmile", V(62.7f, 3.7f + 2.4f - MathF.Cos(a) * 2.4f, MathF.Sin(a) * 4.8f), V(0.3f, 0.7f, 1.3f), "D81E3C", rot: V(-a * 57.3f, 0, 0));
+        }
+        m.Cone("ClownTopHat", V(63, 18, 0), V(3, 6, 7), "8E5CF7");
+        var barrel = m.Group("BarrelPivot", V(52, 2.5f, 0), rot: V(0, 0, 90));
+        Behave(barrel, "rotater", ("speed", 40f));
+        for (int k = 0; k < 8; k++)
+            m.Box("BarrelStave", V(52, 2.5f + 2.4f * MathF.Sin(k * MathF.PI / 4), 2.4f * MathF.Cos(k * MathF.PI / 4)), V(1, 10, 1.9f), stripes[k % 4], rot: V(k * 45, 0, 0), parent: barrel.name);
+        var marquee = m.Group("MarqueeBulbs", V(4, 0, 0));
+        Behave(marquee, "lights");
+        for (int i = 0; i < 24; i++)
+        {
+            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, -25.2f), 0.7f, Dim("FFF1B0"), glow: "FFD23F", parent: marquee.name);
+            m.Ball("MarqueeBulb", V(-56 + i * 5, 13, 25.2f), 0.7f, Dim("FFF1B0"), glow: "FFD23F", parent: marquee.name);
+        }
+        m.Box("MarqueeBand", V(4, 13, -25.5f), V(124, 1.6f, 0.3f), "D81E3C");
+        m.Box("MarqueeBand", V(4, 13, 25.5f), V(124, 1.6f, 0.3f), "D81E3C");
         return m.Doc;
     }
 
@@ -101,12 +194,12 @@ public static class StagesCityToIsland
         { TowerColour = "F2B705", TowerTopColour = "2B2B2B", BaseColour = "6B7785" };
         m.Ground("ConcreteFloor", "8C8F93");
         m.Spawns(
-            S(3, Travel.MinusZ),
-            S(3, Travel.PlusX) with { Gainer = true },
-            S(3.5f, Travel.MinusZ) with { Base = "Platform", Flips = 2 },
-            S(4, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(5, Travel.MinusX));
+            S(3, Travel.PlusX) with { Gainer = true },
+            S(5, Travel.MinusZ) with { Base = "Platform", BaseHeight = 1, Flips = 2 },
+            S(6, Travel.PlusX) with { OpenAt = 0.7f },
+            S(3.5f, Travel.MinusZ),
+            S(8, Travel.MinusX));
         m.Pads[4].FrontKiller("Plates", "9AA5B1");
         // Hazard stripes on the towers, conveyors with boxes, pipes overhead and chimneys.
         foreach (var p in m.Pads)
@@ -138,7 +231,19 @@ public static class StagesCityToIsland
             m.Cyl("Tank", at + V(0, 2.5f, 0), V(3.5f, 5, 3.5f), "A8B4BF");
             m.Ball("TankDome", at + V(0, 5, 0), V(3.5f, 1.4f, 3.5f), "A8B4BF");
         }
-        for (int i = 0; i < 6; i++) m.Ball("WarningLight", V(-38 + i * 15, 15.5f, -25.6f), 0.6f, "FF8A00", glow: "FF6A00");
+        // Warning lamps along the wall, blinking.
+        var lamps = m.Group("WarningLights", V(0, 0, 0));
+        Behave(lamps, "lights");
+        for (int i = 0; i < 6; i++)
+        {
+            m.Ball("WarningLight", V(-38 + i * 15, 15.5f, -25.6f), 0.9f, Dim("FF8A00"), glow: "FF6A00", parent: lamps.name);
+            m.Ball("WarningLight", V(-38 + i * 15, 3.2f, 27.6f), 0.7f, Dim("FF8A00"), glow: "FF6A00", parent: lamps.name);
+        }
+        for (int i = 0; i < 6; i++) m.Cyl("LampCage", V(-38 + i * 15, 15.2f, -25.6f), V(1, 0.4f, 1), "2B2B2B");
+        // A pipe lying along level 4's target: a long or crooked landing brushes it.
+        var pipe = m.Pads[3].Beside("cylinder", "Pipe", "7F8C8D", "Untagged", 0.45f, 0.45f, 0.45f);
+        pipe.size = [0.45f, 3.4f, 0.45f];
+        pipe.rotation = MathF.Abs(m.Pads[3].Travel.X) > 0.5f ? [0, 0, 90] : [90, 0, 0];
         return m.Doc;
     }
 
@@ -149,12 +254,12 @@ public static class StagesCityToIsland
         m.Box("Sea", V(0, -1.6f, 0), V(400, 1, 400), "1F6FB2");
         m.Ground("Deck", "B98B5A", 100, 34);
         m.Spawns(
-            S(3, Travel.MinusZ),
+            S(5, Travel.MinusZ) with { BaseHeight = 0.5f },
             S(3.5f, Travel.MinusX) with { Base = "Boat" },
             S(3, Travel.MinusZ) with { Flips = 2 },
             S(8, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(3.5f, Travel.MinusZ));
+            S(6, Travel.MinusZ),
+            S(4, Travel.PlusX));
         m.Pads[4].FrontKiller("Pole", "8B5A2B");
         m.Box("BoatHull", m.Pads[1].Along(m.Pads[1].Centre, 0.04f), m.Pads[1].Size(3.8f, 0.25f, 3.2f), "F06A1E");
         // Planks, rails, masts with sails, funnels, lifebuoys.
@@ -194,12 +299,12 @@ public static class StagesCityToIsland
         m.Box("Sea", V(0, -0.6f, 0), V(400, 1, 400), "1AA3C9");
         m.Ground("Sand", "EED9A0", 100, 40);
         m.Spawns(
-            S(3, Travel.MinusZ) with { Base = "Boards" },
+            S(4, Travel.MinusZ) with { Base = "Boards" },
+            S(2.5f, Travel.MinusX),
+            S(6, Travel.MinusZ),
             S(3.5f, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(3.5f, Travel.MinusX),
-            S(4, Travel.MinusZ),
-            S(5, Travel.PlusX));
+            S(5, Travel.MinusZ) with { BaseHeight = 0.5f },
+            S(8, Travel.PlusX));
         m.Pads[2].FrontKiller("Wall", "9A8F80", 0.5f);
         m.Pads[3].FrontMat("Wet", "C7A870", 0.04f);
         m.Pads[4].FrontMat("Boat", "E8423A", 0.35f);
@@ -221,6 +326,21 @@ public static class StagesCityToIsland
         m.Ball("Sun", V(-80, 50, -120), 16, "FFF3B0", glow: "FFE070");
         for (int i = 0; i < 5; i++) Cloud(m, V(-70 + i * 35, 26 + m.Rand(0, 6), m.Rand(-70, 70)), 2.2f);
         m.Cone("Volcano", V(10, 8, 70), V(60, 20, 40), "4E7A3A");
+        // Level 1: a plank bridge over the water in front of the tower, for the switched stance to come down on.
+        m.Pads[0].FrontMat("Bridge", "8E6A42", 0.2f);
+        for (int i = 0; i < 4; i++)
+            m.Box("BridgeRope", m.Pads[0].Front(2.1f - 1.5f + i, 0.45f, i % 2 == 0 ? 1.4f : -1.4f), V(0.06f, 0.6f, 0.06f), "D9C18A");
+        // A heap of stones past level 2's target: a body that comes to rest on them ends the jump there.
+        var heap = m.Pads[1];
+        for (int i = 0; i < 5; i++)
+        {
+            var stone = heap.Beyond("sphere", "Stones", "8C8C84", "Untagged", 0.9f, 0.9f, 0.9f, gap: 0.3f + (i % 3) * 0.55f, collider: "sphere", lateral: -0.9f + i * 0.45f);
+            stone.size = [0.9f + (i % 2) * 0.3f, 0.9f + (i % 2) * 0.3f, 0.9f + (i % 2) * 0.3f];
+        }
+        // A beach shade beside level 6's target.
+        var shade = m.Pads[5].Beside("box", "Shade", "F2C230", "Environment", 2.2f, 0.06f, 1.6f);
+        shade.position![1] = 1.9f;
+        m.Cyl("ShadePole", m.Pads[5].Along(m.Pads[5].Centre, 0.95f, -2.3f), V(0.08f, 1.9f, 0.08f), "FFFFFF");
         return m.Doc;
     }
 }

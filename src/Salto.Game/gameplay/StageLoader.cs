@@ -38,6 +38,8 @@ public static class StageLoader
     public static GameObject Build(StageDocument doc, Transform? parent)
     {
         var root = new GameObject("Environment_" + Short(doc.name), parent);
+        // Built switched off, so every behaviour has its fields (and its objects their places) before it first runs.
+        root.SetActive(false);
         var byName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
 
         var look = root.AddComponent<StageAmbience>();
@@ -62,6 +64,7 @@ public static class StageLoader
         points.StageName = doc.name;
         points.Spawns = spawnObjects.ToArray();
         points.LevelMilestones = LevelDataOf(doc);
+        root.SetActive(true);
         return root;
     }
 
