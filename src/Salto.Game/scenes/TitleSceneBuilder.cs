@@ -55,6 +55,7 @@ public static class TitleSceneBuilder
 
         var exit = BuildExitDialog();
         new GameObject("GameAudio").AddComponent<GameAudio>();
+        new GameObject("NotificationHandler").AddComponent<NotificationHandler>();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();
