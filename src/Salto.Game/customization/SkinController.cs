@@ -9,6 +9,8 @@ namespace Salto.Game.customization;
 public class SkinController : Component
 {
     public static SkinController? instance;
+    /// <summary>The athlete's hands leave a trail at all times (the debug menu's switch).</summary>
+    public static bool UsePlayerTrails;
 
     protected override void Awake() => instance = this;
 
@@ -25,5 +27,9 @@ public class SkinController : Component
 
     protected override bool WantsUpdate => false;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        UsePlayerTrails = false;
+    }
 }

@@ -108,6 +108,7 @@ public static class AthleteBuilder
         DecoratePart(head, PartShape.Sphere, new Vector3(headP.Width));
 
         var pp = root.AddComponent<PlayerBF>();
+        root.AddComponent<HandTrails>();
         var flips = root.AddComponent<Flips>();
         flips.backflip = stance == 0;
         flips.gainer = stance != 0;

@@ -123,7 +123,7 @@ public static class GamePlaySceneBuilder
     /// <summary>Shown after repeated crashes; the landing judgement fills it in.</summary>
     private static GameObject BuildTutorialPopup() => TutorialPopupBuilder.Build();
 
-    private static GameObject BuildDebugPanel() => new("DebugPanel");
+    private static GameObject BuildDebugPanel() => DebugPanelBuilder.Build();
 
     /// <summary>
     /// The customization screen's template. Until the shop exists it is a card that says so, with a way back; the
