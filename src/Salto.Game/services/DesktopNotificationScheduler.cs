@@ -24,8 +24,10 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     // Shown reminders by the service's id; written from the main thread and from the replies of the bus.
     private readonly ConcurrentDictionary<uint, (int Id, string CallbackData)> _shown = new();
     private readonly ConcurrentQueue<string> _opened = new();
+    // What the bus's replies have to say, written to the log on the game's thread at the next tick.
+    private readonly ConcurrentQueue<(LogLevel Level, string Text)> _notes = new();
     private int _next;
-    private bool _serviceMissing;
+    private volatile bool _serviceMissing;
     private bool _timerMissingSaid;
 
     /// <summary>The clock reminders are due by (UTC); tests move it on.</summary>
@@ -95,6 +97,7 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
 
     public void Tick()
     {
+        while (_notes.TryDequeue(out var note)) Log.Write(note.Level, note.Text);
         if (_pending.Count == 0) return;
         var now = Clock();
         while (_pending.Count > 0 && _pending[0].DueUtc <= now)
@@ -137,7 +140,8 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
             Log.Info($"[LocalNotification] reminder {request.Id} due: {request.Title}");
             return;
         }
-        LastShown = ShowAsync(request);
+        // On the thread pool: the bus's replies never wait for the game's own thread.
+        LastShown = Task.Run(() => ShowAsync(request));
     }
 
     private async Task ShowAsync(NotificationRequest request)
@@ -150,20 +154,20 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
         }
         catch (DBusErrorReplyException e) when (e.ErrorName == FreedesktopNotifications.ServiceUnknown)
         {
-            if (!_serviceMissing) Log.Info("[LocalNotification] the session bus has no notifications service; reminders go to the log");
+            if (!_serviceMissing) _notes.Enqueue((LogLevel.Info, "[LocalNotification] the session bus has no notifications service; reminders go to the log"));
             _serviceMissing = true;
-            Log.Info($"[LocalNotification] reminder {request.Id} due: {request.Title}");
+            _notes.Enqueue((LogLevel.Info, $"[LocalNotification] reminder {request.Id} due: {request.Title}"));
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException or InvalidOperationException)
         {
-            Log.Warning($"[LocalNotification] reminder {request.Id} could not be shown: {e.Message}");
+            _notes.Enqueue((LogLevel.Warning, $"[LocalNotification] reminder {request.Id} could not be shown: {e.Message}"));
         }
     }
 
     private void Close(uint serviceId)
     {
         if (_desktop == null || _serviceMissing) return;
-        _ = CloseAsync(serviceId);
+        _ = Task.Run(() => CloseAsync(serviceId));
     }
 
     private async Task CloseAsync(uint serviceId)
@@ -174,7 +178,7 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException or InvalidOperationException)
         {
-            Log.Info($"[LocalNotification] closing notification {serviceId}: {e.Message}");
+            _notes.Enqueue((LogLevel.Info, $"[LocalNotification] closing notification {serviceId}: {e.Message}"));
         }
     }
 

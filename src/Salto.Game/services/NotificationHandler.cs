@@ -31,9 +31,14 @@ public sealed class NotificationHandler : Component
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
+        CancelAllNotificaionAndroid();
+    }
+
+    // The report waits a second in a routine, which runs once the component is enabled.
+    protected override void Start()
+    {
         var opened = Scheduler.LaunchCallbackData;
         if (opened != null) StartCoroutine(ReportOpened(opened));
-        CancelAllNotificaionAndroid();
     }
 
     protected override void OnDestroy()
