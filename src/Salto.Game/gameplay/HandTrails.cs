@@ -13,8 +13,8 @@ namespace Salto.Game.gameplay;
 public sealed class HandTrails : Component
 {
     /// <summary>The tuck's trail: short and subtle.</summary>
-    public const float TuckLifetime = 0.12f;
-    public const float TuckWidth = 0.035f;
+    public const float TuckLifetime = 0.15f;
+    public const float TuckWidth = 0.055f;
     public const float DebugWidth = 0.06f;
 
     /// <summary>The debug trail's lifetime in seconds (the debug menu sets it, 0 to 1).</summary>
