@@ -59,8 +59,12 @@ public static class NotificationSchedulers
     private static INotificationScheduler Create()
     {
         if (!RuntimeInformation.IsOSPlatform(OSPlatform.Linux)) return new LoggingNotificationScheduler();
-        var bus = SessionBusAddress();
-        var timer = SystemdUserTimer.Available() ? new SystemdUserTimer() : null;
+        return Create(SessionBusAddress(), SystemdUserTimer.Available() ? new SystemdUserTimer() : null);
+    }
+
+    /// <summary>The Linux scheduler over what this session offers: a bus (or none) and a per-user timer (or none).</summary>
+    internal static INotificationScheduler Create(string? bus, IUserTimer? timer)
+    {
         if (bus == null && timer == null)
         {
             Log.Info("[LocalNotification] no session bus and no per-user timer here; reminders are off");

@@ -332,6 +332,23 @@ public sealed class ReminderRuleTests : IDisposable
             Assert.Single(_folder.LinesStartingWith("[SocialAppEvents] LogAppEvent Local Notification")));
     }
 
+    [Fact]
+    public void Without_a_session_bus_the_scheduler_says_so_once_and_does_nothing_else()
+    {
+        NotificationSchedulers.Current = NotificationSchedulers.Create(bus: null, timer: null);
+        PlayerPrefs.SetInt("language", 1);
+        new GameObject("NotificationHandler").AddComponent<NotificationHandler>();
+        _folder.Host.Frame();
+        _folder.Runtime.BroadcastPause(true);
+        _folder.Runtime.BroadcastPause(false);
+        _folder.Runtime.BroadcastPause(true);
+        _folder.Runtime.BroadcastQuit();
+        Assert.Equal(["[LocalNotification] no session bus and no per-user timer here; reminders are off"],
+            _folder.Lines.Where(l => l.StartsWith("[LocalNotification]", StringComparison.Ordinal)));
+        Assert.Empty(NotificationSchedulers.Current.Pending);
+        Assert.False(File.Exists(ReminderStore.PathIn(_folder.Dir)));
+    }
+
     [Theory]
     [InlineData(1440, Days.Day_1)]
     [InlineData(4320, Days.Day_3)]
