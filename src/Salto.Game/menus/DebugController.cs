@@ -133,6 +133,8 @@ public sealed class DebugController : Component
         PlayerPrefs.DeleteAll();
         _ = PlayerPrefs.Save();
         GameState.ResetStatics();
+        // The zone multipliers were preference values too: read again from the level data, as a first start does.
+        GameSetting.instance?.ReadDataFromJson();
         var title = AFtitle.Instance;
         if (title != null)
         {
