@@ -21,6 +21,12 @@ public sealed class CommandLine
     public (int Stage, int Level)? Level { get; private set; }
     /// <summary>--autoplay: the built-in player plays.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>--notify ID: show the reminder handed over under ID, then exit.</summary>
+    public int? Notify { get; private set; }
+    /// <summary>--from-notification DATA: the game was opened from a reminder carrying DATA.</summary>
+    public string? FromNotification { get; private set; }
+    /// <summary>The longest callback data a reminder may carry on the command line.</summary>
+    public const int MaxNotificationData = 256;
     /// <summary>--help (or -h): print the options and exit.</summary>
     public bool Help { get; private set; }
     public List<string> Errors { get; } = new();
@@ -53,6 +59,16 @@ public sealed class CommandLine
                         else c.Settings.Add(assignment);
                         break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--notify":
+                        var id = Next();
+                        if (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var reminder) && reminder > 0) c.Notify = reminder;
+                        else c.Errors.Add($"--notify takes the positive whole number of a reminder, not '{id}'");
+                        break;
+                    case "--from-notification":
+                        var data = Next();
+                        if (data.Length <= MaxNotificationData && !data.Any(char.IsControl)) c.FromNotification = data;
+                        else c.Errors.Add($"--from-notification takes a reminder's data of at most {MaxNotificationData} printable characters");
+                        break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--level":
                         var stage = int.Parse(Next(), CultureInfo.InvariantCulture);

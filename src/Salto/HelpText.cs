@@ -21,6 +21,8 @@ public static class HelpText
           --seed N                seed the game's random numbers, so a run with the same input repeats exactly
           --script FILE           play timed input from FILE (below)
           --screenshot FILE       save a PNG of the last frame (window only)
+          --notify ID             show the reminder handed to the system's timer under ID and exit (the timer runs it)
+          --from-notification DATA  the game was opened from a reminder carrying DATA (the reminder's entry passes it)
           --help                  print this text and exit
 
         A script has one command per line, TIME COMMAND [ARGS], TIME in seconds since the start; # starts a comment:

@@ -27,6 +27,11 @@ public static class Program
             return 2;
         }
         Log.Reopen();
+        // The system's timer runs this entry while the game is closed: it shows one reminder and exits.
+        if (options.Notify is { } reminder)
+            return Salto.Game.services.ReminderCommand.Run(reminder, AppPaths.DataDir, Salto.Game.services.NotificationSchedulers.SessionBusAddress(),
+                Salto.Game.services.ReminderCommand.ClickWait);
+        Salto.Game.services.NotificationSchedulers.LaunchCallbackData = options.FromNotification;
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);

@@ -44,8 +44,18 @@ public sealed class Mesh
         else if (colors != null && colors.Length != vertices.Length) problem = "colours and vertices differ in count";
         else if (uv != null && uv.Length != vertices.Length) problem = "texture coordinates and vertices differ in count";
         else if (triangles.Length % 3 != 0) problem = "the index count is not a multiple of three";
-        else if (triangles.Any(i => i < 0 || i >= vertices.Length)) problem = "an index is out of range";
+        else if (!IndicesInRange()) problem = "an index is out of range";
         return problem == null;
+    }
+
+    // A loop, not a lambda: a mesh rewritten every frame (a trail) is checked at every upload.
+    private bool IndicesInRange()
+    {
+        var t = triangles;
+        int count = vertices.Length;
+        for (int i = 0; i < t.Length; i++)
+            if ((uint)t[i] >= (uint)count) return false;
+        return true;
     }
 
     private int _boundsVersion = -1;

@@ -50,14 +50,17 @@ public sealed class GameSetting : Component
     protected override void Awake()
     {
         if (!PersistentSingleton.Claim(this, ref instance)) return;
+        // The command line's values first, so a release build still switches the debug flags off whatever it says.
+        GameSettingOverrides.ApplyTo(this);
         if (LiveBuild)
         {
             ShowDebugMenu = false;
             ReadResourceDataInEditor = false;
         }
-        GameSettingOverrides.ApplyTo(this);
         ConfigureAdKit();
         ResourceFilePath = Path.Combine(AppPaths.DataDir, CacheFileName);
+        menus.DebugController.AB_Testing = ABTesting;
+        menus.DebugController.isDebug = ShowDebugMenu;
         StateManager.ColorTone = ColorTone;
         StateManager.ChristmasEvent = ChristmasEvent;
     }

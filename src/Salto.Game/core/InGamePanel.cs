@@ -141,6 +141,7 @@ public class InGamePanel : Component
         var tutorialScene = StateManager.instance?.GetTutorialSceneName ?? StateManager.TutorialSceneOld;
         if (SceneManager.ActiveSceneName == tutorialScene)
         {
+            if (menus.DebugController.isDebug) menus.DebugController.Watch = System.Diagnostics.Stopwatch.StartNew();
             SceneManager.LoadScene(SceneNames.GamePlay);
             yield break;
         }

@@ -58,7 +58,11 @@ public class MainMenu : Component
         SceneManager.LoadScene(scene);
     }
 
-    public void LoadGameplay() => SceneManager.LoadScene(SceneNames.GamePlay);
+    public void LoadGameplay()
+    {
+        if (menus.DebugController.isDebug) menus.DebugController.Watch = System.Diagnostics.Stopwatch.StartNew();
+        SceneManager.LoadScene(SceneNames.GamePlay);
+    }
 
     public bool CheckTutorial() => GameState.Instance.HasCompletedTutorial();
 }

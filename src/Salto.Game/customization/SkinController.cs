@@ -12,12 +12,12 @@ namespace Salto.Game.customization;
 public class SkinController : Component
 {
     public static SkinController? instance;
+    /// <summary>The athlete's hands leave a trail at all times (the debug menu's switch).</summary>
+    public static bool UsePlayerTrails;
 
     /// <summary>The catalogues by character (0 male, 1 female).</summary>
     public List<Skins> Skins = new();
     public Skins? CurrentSkin;
-    /// <summary>Hand trails in flight, switched by the debug menu.</summary>
-    public bool UsePlayerTrails;
     /// <summary>A document to read instead of the shipped one (tests).</summary>
     [NonSerialized] public string? DocumentPath;
 
@@ -30,7 +30,11 @@ public class SkinController : Component
 
     protected override void OnDestroy() => PersistentSingleton.Release(this, ref instance);
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        UsePlayerTrails = false;
+    }
 
     /// <summary>Builds both catalogues from the wardrobe document; without a readable one they stay empty (logged).</summary>
     public void BuildCatalogues(string? path = null)

@@ -107,6 +107,7 @@ public static class AthleteBuilder
         head.AddComponent<CollisionCheck>();
 
         var pp = root.AddComponent<PlayerBF>();
+        root.AddComponent<HandTrails>();
         var flips = root.AddComponent<Flips>();
         flips.backflip = stance == 0;
         flips.gainer = stance != 0;

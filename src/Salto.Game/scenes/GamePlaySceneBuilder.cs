@@ -125,7 +125,7 @@ public static class GamePlaySceneBuilder
     /// <summary>Shown after repeated crashes; the landing judgement fills it in.</summary>
     private static GameObject BuildTutorialPopup() => TutorialPopupBuilder.Build();
 
-    private static GameObject BuildDebugPanel() => new("DebugPanel");
+    private static GameObject BuildDebugPanel() => DebugPanelBuilder.Build();
 
     /// <summary>A coin pill in the top-right corner; its label is one of the counter's labels.</summary>
     public static Label CoinCounter(Transform parent, string name)

@@ -2,10 +2,11 @@ using System.Numerics;
 using Salto.Engine.Core;
 using Salto.Engine.UI;
 using Salto.Game.menus;
+using Salto.Game.services;
 
 namespace Salto.Game.scenes;
 
-/// <summary>The settings panel of the home screen: sound, language, privacy, the maker's links and a close button.</summary>
+/// <summary>The settings panel of the home screen: sound, language, reminders, privacy, the maker's links and a close button.</summary>
 public static class SettingsPanelBuilder
 {
     private static readonly Color Card = new(0.16f, 0.42f, 0.86f);
@@ -20,15 +21,19 @@ public static class SettingsPanelBuilder
         // Inactive while filled in, so the menu wakes with its fields set.
         root.SetActive(false);
         UiParts.Backdrop("settingsMenu_Dim", root.transform, new Color(0f, 0f, 0f, 0.55f), blocksPointer: true);
-        var card = UiParts.Panel("settingsMenu_Card", root.transform, new Vector2(0, 0), new Vector2(600, 560), Card, 36, blocksPointer: true);
-        UiParts.Panel("settingsMenu_CardTop", card.transform, new Vector2(0, 232), new Vector2(600, 96), UiParts.Shade(Card, 0.82f), 36);
+        var card = UiParts.Panel("settingsMenu_Card", root.transform, new Vector2(0, 0), new Vector2(600, 650), Card, 36, blocksPointer: true);
+        UiParts.Panel("settingsMenu_CardTop", card.transform, new Vector2(0, 277), new Vector2(600, 96), UiParts.Shade(Card, 0.82f), 36);
         var menu = root.AddComponent<SettingsMenu>();
-        menu.SettingText = UiParts.ShadowedText("SettingText", card.transform, "Label.Settings", "Settings", new Vector2(0, 228), new Vector2(520, 80), 56, Color.white, UiParts.Shade(Card, 0.5f), 4);
+        menu.SettingText = UiParts.ShadowedText("SettingText", card.transform, "Label.Settings", "Settings", new Vector2(0, 273), new Vector2(520, 80), 56, Color.white, UiParts.Shade(Card, 0.5f), 4);
 
-        var sound = UiParts.Button("SoundBtn", card.transform, "", "Sound : On", new Vector2(0, 120), new Vector2(420, 84), Entry, main.Sound, 38);
+        var sound = UiParts.Button("SoundBtn", card.transform, "", "Sound : On", new Vector2(0, 165), new Vector2(420, 84), Entry, main.Sound, 38);
         menu.SoundBtn = sound.gameObject;
         main.soundText = sound.gameObject.transform.Find("SoundBtn_Face/SoundBtn_Text")?.gameObject.GetComponent<Label>();
-        UiParts.Button("LanguageButton", card.transform, "Button.Language", "Language", new Vector2(0, 20), new Vector2(420, 84), Entry, menu.ShowLanguageSupport, 38);
+        UiParts.Button("LanguageButton", card.transform, "Button.Language", "Language", new Vector2(0, 65), new Vector2(420, 84), Entry, menu.ShowLanguageSupport, 38);
+        SwitchNotification? notifySwitch = null;
+        var notify = UiParts.Button("NotifyButton", card.transform, "", "Notifications : On", new Vector2(0, -35), new Vector2(420, 84), Entry, () => notifySwitch?.Switch_Notification(), 38);
+        notifySwitch = notify.gameObject.AddComponent<SwitchNotification>();
+        notifySwitch.Status_Text = notify.gameObject.transform.Find("NotifyButton_Face/NotifyButton_Text")?.gameObject.GetComponent<Label>();
 
         var links = card.gameObject.AddComponent<SocialLinks>();
         var entries = new (string Name, Action Open)[]
@@ -38,7 +43,7 @@ public static class SettingsPanelBuilder
         };
         for (int i = 0; i < entries.Length; i++)
         {
-            var button = UiParts.Button(entries[i].Name, card.transform, "", "", new Vector2((i - 2) * 92f, -85), new Vector2(74, 74), Link, entries[i].Open, 28);
+            var button = UiParts.Button(entries[i].Name, card.transform, "", "", new Vector2((i - 2) * 92f, -130), new Vector2(74, 74), Link, entries[i].Open, 28);
             var face = button.targetGraphic!.transform;
             // The shine would sit across the mark: a flat face shows it better.
             face.Find(entries[i].Name + "_Shine")?.gameObject.SetActive(false);
@@ -51,7 +56,7 @@ public static class SettingsPanelBuilder
         }
 
         // The privacy entry shows only where consent rules apply; the row centres whatever it holds.
-        var row = UiParts.Empty("settingsMenu_BottomRow", card.transform, new Vector2(0, -195), new Vector2(520, 78));
+        var row = UiParts.Empty("settingsMenu_BottomRow", card.transform, new Vector2(0, -240), new Vector2(520, 78));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAnchor.MiddleCenter;
         layout.spacing = 24;

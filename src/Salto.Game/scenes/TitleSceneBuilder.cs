@@ -59,6 +59,7 @@ public static class TitleSceneBuilder
         PrivacyDialogBuilder.Build();
         new GameObject("VexoAnalyticsManager").AddComponent<VexoAnalyticsManager>();
         CustomizationBuilder.EnsureSkinController();
+        new GameObject("NotificationHandler").AddComponent<NotificationHandler>();
 
         var startup = Inactive("AFtitle");
         var driver = startup.AddComponent<AFtitle>();

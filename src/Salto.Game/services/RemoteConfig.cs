@@ -172,7 +172,8 @@ public static class RemoteConfig
             [key] = JsonSerializer.SerializeToElement(value),
         };
         var s = _snapshot;
-        _snapshot = s with { Values = values, Version = s.Version + 1 };
+        // Activated: a later first read must not start over from the cache and drop it.
+        _snapshot = s with { Values = values, Version = s.Version + 1, Initialized = true };
     }
 
     // ---- the fetch loop (worker thread) ----

@@ -41,6 +41,8 @@ public sealed class BadInputRunTests : IDisposable
         { ["--setting", "RewardedVideoKit=sometimes"], "--setting: 'sometimes' is not a value for RewardedVideoKit" },
         { ["--level", "99", "1"], "--level takes a stage from 1 to 23" },
         { ["--bogus"], "unknown option --bogus" },
+        { ["--notify", "../7"], "--notify takes the positive whole number of a reminder" },
+        { ["--from-notification", "a\nb"], "--from-notification takes a reminder's data of at most 256 printable characters" },
     };
 
     [Theory]
