@@ -13,8 +13,8 @@ namespace Salto.Tools.StageGoals;
 ///            tuck turns too far to land from any tower, so it no longer sets the air time);
 ///   bronze = (air + 100) × 1.2       one clean flip in an outer zone;
 ///   silver = (air + 100) × 1.5       one clean flip in a yellow zone;
-///   gold   = (air + 300) × 1.5       two clean flips in a yellow zone; at a switched-stance spawn, which has no
-///            two-flip window, (air + 100) × 2.0: one clean flip in the centre;
+///   gold   = (air + 300) × 1.5       two clean flips in a yellow zone; at a switched-stance spawn or a tower under
+///            3 m, which have no two-flip window, (air + 100) × 2.0: one clean flip in the centre;
 /// each rounded down to 10. The full stage's goals are the sums of its six levels' goals. The built-in player's jump
 /// (the spawn's "autoplay" timings) is flown too and must reach silver: it is what `--autoplay` plays.
 ///   StageGoals [--stage N ...]      default: every document under assets/stages
@@ -55,8 +55,10 @@ public static class Program
             var auto = Fly(doc, stage, i, spawn.autoplay ?? new AutoplayJump());
             int air = (int)(100 * (auto.Clean ? auto.Air : plain.Air));
             bool switched = (spawn.autoplay?.stance ?? 0) == 1;
+            // Below 3 m there is no two-flip window either (CALIBRATION.md): gold is one flip in the centre there too.
+            bool oneFlipOnly = switched || spawn.position![1] < LowestTwoFlipTower;
             int bronze = Round((air + 100) * 1.2f), silver = Round((air + 100) * 1.5f);
-            int gold = Round(switched ? (air + 100) * 2.0f : (air + 300) * 1.5f);
+            int gold = Round(oneFlipOnly ? (air + 100) * 2.0f : (air + 300) * 1.5f);
             b += bronze; s += silver; g += gold;
             bool ok = auto.Clean && auto.Points >= silver;
             if (!ok) failures++;
@@ -68,6 +70,9 @@ public static class Program
     }
 
     private static int Round(float v) => (int)(v / 10) * 10;
+
+    /// <summary>The lowest tower from which a level flies two clean flips.</summary>
+    private const float LowestTwoFlipTower = 3f;
 
     private static StageFlight Fly(StageDocument doc, int stage, int index, AutoplayJump jump) =>
         StageJumpRunner.Fly(doc, stage, index, jump);

@@ -15,6 +15,8 @@ internal static class UnprovenGoals
         "layout: no clean landing comes down in an outer (green) zone; the landings fall in the yellow and red zones";
     private const string SwitchedCrashes =
         "layout: every jump in the switched stance, and the switched-stance jump crashes at a spawn whose marked object is there to be crashed into";
+    private const string NoTuckLands =
+        "layout: a clean landing without a tuck or a flip is asked for; only the switched stance lands so, and from this spawn it does not come down cleanly";
     private const string Bin = "objects: the head must get into a trash bin, and the stage's bin stands where no jump's head reaches";
     private const string NoFlipOnTheObject =
         "objects: no flip and the marked object touched; only the switched stance lands without a flip, and it does not reach the object";
@@ -27,14 +29,12 @@ internal static class UnprovenGoals
         ["3-1 special0"] = Bin,
         ["19-2 special0"] = Bin,
         ["19-5 special0"] = Bin,
-        ["7-1 special0"] = NoFlipOnTheObject,
         ["8-1 special0"] = NoFlipOnTheObject,
         ["8-2 special0"] = NoFlipOnTheObject,
         ["9-3 special0"] = NoFlipOnTheTarget + " (red zone)",
         ["22-2 special0"] = NoFlipOnTheTarget + " (yellow zone)",
         ["23-4 special0"] = NoFlipOnTheTarget,
         ["16-2 special0"] = GreenZone + " (the switched stance lands in the red zone here)",
-        ["17-4 special0"] = GreenZone,
         ["15-7 special0"] = GreenZone,
         ["17-7 special1"] = GreenZone,
         ["22-7 special1"] = GreenZone,
@@ -48,6 +48,9 @@ internal static class UnprovenGoals
         ["23-7 special0"] = SwitchedCrashes + " (23-2, 23-3)",
         ["7-7 special1"] = "layout: six clean landings off the target; only the switched stance lands off it, and it crashes at 7-3 (its marked object is there to be crashed into)",
         ["9-7 special1"] = "layout: six clean jumps without a flip; only the switched stance lands without one, and it crashes at 9-4 (its marked object is there to be crashed into)",
+        ["11-1 special0"] = NoTuckLands + " (11-1, a 4 m tower)",
+        ["17-2 special0"] = NoTuckLands + " (17-2, an 8 m tower)",
+        ["9-7 special2"] = "layout: exactly five of the six jumps in the red zone; every row the checker tried lands all six in the red or crashes the odd one out (a landing aimed off the red from these towers crashes)",
         ["20-7 special0"] = "objects: more than 4 bottles knocked over in the six jumps; the jumps reach fewer of the disco's bottles",
     };
 }
