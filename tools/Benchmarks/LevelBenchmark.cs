@@ -14,7 +14,7 @@ namespace Salto.Benchmarks;
 /// One level flown headless by the built-in player, as <c>--headless --autoplay --level S L</c> flies it, in a scratch
 /// data folder: the physics step (the fixed-step systems), the whole step (from the first component's FixedUpdate
 /// to the last fixed-step system: components, physics and contact callbacks), the bytes allocated per frame while the
-/// athlete is in the air, and how many game seconds pass per wall second while the level is in play (and over the
+/// athlete is in the air (from take-off to the frame its body first touches down, which is the landing's), and how many game seconds pass per wall second while the level is in play (and over the
 /// whole run, start-up and loading included). The level is flown for
 /// <see cref="WarmupSeconds"/> to warm the JIT, then once more, from a fresh folder, for the figures.
 /// </summary>
@@ -95,7 +95,7 @@ public static class LevelBenchmark
                 }
                 sawLevel |= playing;
                 probe.recording = playing;
-                bool inFlight = playing && player!.jumping;
+                bool inFlight = playing && InTheAir(player!);
                 double gameBefore = runtime.Time.time;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -107,7 +107,7 @@ public static class LevelBenchmark
                     playTicks += t1 - t0;
                     playGameSeconds += runtime.Time.time - gameBefore;
                 }
-                if (inFlight && player!.jumping)
+                if (inFlight && InTheAir(player!))
                 {
                     flightBytes += allocated;
                     flightFrames++;
@@ -145,6 +145,10 @@ public static class LevelBenchmark
             GameStatics.ResetAll();
         }
     }
+
+    /// <summary>Off the take-off place and not yet touching down: a frame counts as in the air when this held before and after it.</summary>
+    private static bool InTheAir(PlayerBF player) =>
+        player.jumping && !player.nailedIt && !player.judged && !PlayerBF.land && !PlayerBF.fallen && !PlayerBF.PlayerInTarget;
 
     /// <summary>Step times while the level is in play, kept in arrays made beforehand so that measuring allocates nothing.</summary>
     private sealed class StepProbe

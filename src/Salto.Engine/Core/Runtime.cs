@@ -15,7 +15,10 @@ public sealed class Runtime
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
     private Component[] _snapshot = Array.Empty<Component>();
+    private int _snapshotCount;
     private bool _snapshotDirty;
+    // Passes reading the snapshot now: while one is under way a rebuild goes into a new array, not the one it reads.
+    private int _snapshotReaders;
 
     public Runtime()
     {
@@ -140,45 +143,72 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>The components to call this pass, as a stable copy: changes made during the pass apply to the next one.</summary>
+    /// <summary>
+    /// The components to call this pass, as a stable copy: changes made during the pass apply to the next one. The
+    /// copy is made again only after components were enabled or disabled, into the same array while it is big enough
+    /// and no pass is reading it (<see cref="BeginPass"/>), so a frame that changes nothing copies nothing.
+    /// </summary>
     public ReadOnlySpan<Component> LiveComponents()
     {
         if (_snapshotDirty)
         {
-            _snapshot = _live.ToArray();
+            if (_snapshotReaders > 0 || _snapshot.Length < _live.Count)
+                _snapshot = new Component[Math.Max(_live.Count, _snapshot.Length * 2)];
+            else if (_live.Count < _snapshotCount)
+                Array.Clear(_snapshot, _live.Count, _snapshotCount - _live.Count);
+            _live.CopyTo(_snapshot);
+            _snapshotCount = _live.Count;
             _snapshotDirty = false;
         }
-        return _snapshot;
+        return _snapshot.AsSpan(0, _snapshotCount);
+    }
+
+    /// <summary>A pass over <see cref="LiveComponents"/>: while it lasts a rebuild leaves the array it reads alone.</summary>
+    internal PassScope BeginPass() { _snapshotReaders++; return new PassScope(this); }
+
+    internal readonly struct PassScope(Runtime runtime) : IDisposable
+    {
+        public void Dispose() => runtime._snapshotReaders--;
     }
 
     public void CallFixedUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started && c.WantsFixedUpdate) Safe(c, static x => x.FixedUpdate(), "FixedUpdate");
     }
 
     public void CallUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started && c.WantsUpdate) Safe(c, static x => x.Update(), "Update");
     }
 
     public void CallLateUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started) Safe(c, static x => x.LateUpdate(), "LateUpdate");
     }
 
     /// <summary>The app was paused (focus lost, minimised) or resumed.</summary>
     public void BroadcastPause(bool paused)
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled) Safe(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
     }
 
     public void BroadcastQuit()
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled) Safe(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
     }
 

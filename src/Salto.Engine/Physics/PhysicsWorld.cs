@@ -53,7 +53,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? Create(runtime);
+
+    // Apart from Of: a lambda capturing the runtime there would allocate its closure on every call, found or not.
+    private static PhysicsWorld Create(Runtime runtime) => runtime.GetSystem(() => new PhysicsWorld(runtime));
 
     public static PhysicsWorld Current => Of(Runtime.Current);
 

@@ -264,7 +264,7 @@ public partial class PlayerBF : Component
         if (svoosh != null) PlaySound(svoosh);
         SetFootMass(10f);
         PreFlipSpecifics();
-        Invoke(JumpStepTwo, 0.15f);
+        Invoke(_jumpStepTwo ??= JumpStepTwo, 0.15f);
     }
 
     private void JumpStepTwo()
@@ -277,17 +277,22 @@ public partial class PlayerBF : Component
         ulr_T = ull_T = 10f;
         dlr_T = dll_T = 20f;
         fr_T = fl_T = 10f;
-        Invoke(JumpStepThree, 0.1f);
+        Invoke(_jumpStepThree ??= JumpStepThree, 0.1f);
     }
 
     private void JumpStepThree()
     {
         SetFootMass(1f);
         if (!freeplay)
-            for (int i = 0; i < 6; i++) lines[i] = GameObject.Find("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            for (int i = 0; i < 6; i++) lines[i] = GameObject.Find(LineNames[i]);
         FlipSpecifics();
-        Invoke(NowYouCanLand, 0.5f);
+        Invoke(_nowYouCanLand ??= NowYouCanLand, 0.5f);
     }
+
+    private static readonly string[] LineNames = ["Line0", "Line1", "Line2", "Line3", "Line4", "Line5"];
+
+    // The take-off's delayed steps, made once: a jump's chain of calls allocates nothing.
+    private Action? _jumpStepTwo, _jumpStepThree, _nowYouCanLand;
 
     private void NowYouCanLand()
     {
