@@ -61,7 +61,12 @@ public sealed class Scheduler
         if (_delays.Remove(d) && d.OnStep) _stepDelays--;
     }
 
-    internal Scheduler(Runtime runtime) => _runtime = runtime;
+    internal Scheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        // Enough for a jump's calls (take-off steps, the flip label, the landing's), so even the first allocates none.
+        for (int i = 0; i < 64; i++) _free.Push(new Delayed());
+    }
 
     public int RunningCount => _routines.Count;
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.body != null || _disposed) return;
         var jb = _world.CreateRigidBody();
+        JitterPools.MakeRoom(jb);
         var pb = new PhysicsBody(jb, rb.transform, rb, Depth(rb.transform));
         SetPose(pb);
         rb.body = pb;

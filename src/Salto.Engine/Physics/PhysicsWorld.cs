@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         substeps = 2;
         solverIterations = 6;
         relaxationIterations = 4;
+        JitterPools.Fill(_world);
         _capAngular = CapAngularVelocities;
         _world.PostSubStep += _capAngular;
         runtime.ObjectDestroyed += o => _objectIds.Remove(o);

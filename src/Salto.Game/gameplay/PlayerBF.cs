@@ -97,6 +97,9 @@ public partial class PlayerBF : Component
     {
         if (GameObject.Find("HandDest") != null) tutorial = true;
         jumpForce = 1250f;
+        _jumpStepTwo = JumpStepTwo;
+        _jumpStepThree = JumpStepThree;
+        _nowYouCanLand = NowYouCanLand;
         flipScript ??= GetComponent<Flips>();
         footForward = transform.forward;
 
@@ -291,8 +294,9 @@ public partial class PlayerBF : Component
 
     private static readonly string[] LineNames = ["Line0", "Line1", "Line2", "Line3", "Line4", "Line5"];
 
-    // The take-off's delayed steps, made once: a jump's chain of calls allocates nothing.
-    private Action? _jumpStepTwo, _jumpStepThree, _nowYouCanLand;
+    // The take-off's delayed steps, made at start (each body's own, not copied from the template): a jump's chain of
+    // calls allocates nothing.
+    [NonSerialized] private Action? _jumpStepTwo, _jumpStepThree, _nowYouCanLand;
 
     private void NowYouCanLand()
     {

@@ -37,7 +37,11 @@ public class Score : Component
 
     private static bool TutorialStage => LvlBtnHandler.activeStage == 0;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _nullifyFlip = NullifyFlip;
+    }
 
     protected override void OnDestroy()
     {
@@ -137,10 +141,10 @@ public class Score : Component
         }
     }
 
-    // The flip bonus texts of this language ("Flip +300"), kept per points.
-    private readonly Dictionary<int, string> _flipTexts = new();
-    private string? _flipTextsWord;
-    private Action? _nullifyFlip;
+    // The flip bonus texts of this language ("Flip +300"), kept per points; each display its own, not the template's.
+    [NonSerialized] private readonly Dictionary<int, string> _flipTexts = new();
+    [NonSerialized] private string? _flipTextsWord;
+    [NonSerialized] private Action? _nullifyFlip;
 
     private string FlipBonusText(int pts)
     {
