@@ -24,6 +24,11 @@ public static class LevelBenchmark
     private const int FrameLimit = 36_000;
     private const int MaxSamples = FrameLimit * 2;
     public const double WarmupSeconds = 3.0;
+    /// <summary>
+    /// Measured flights after the warm-up: the figures printed are those of the flight with the median speed-up, so
+    /// one flight slowed by the rest of a shared machine does not decide them.
+    /// </summary>
+    public const int MeasuredFlights = 5;
 
     public static int Run(int stage, int level, out string output)
     {
@@ -34,8 +39,16 @@ public static class LevelBenchmark
             var warm = Stopwatch.StartNew();
             for (int i = 0; i == 0 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
                 if (!Fly(stage, level, Path.Combine(root, "warm-up-" + i), out _, out output)) return 1;
-            if (!Fly(stage, level, Path.Combine(root, "measured"), out var figures, out output)) return 1;
-            output = figures!;
+            var flights = new List<(double speedup, string figures)>();
+            for (int i = 0; i < MeasuredFlights; i++)
+            {
+                if (!Fly(stage, level, Path.Combine(root, "measured-" + i), out var figures, out output, out var speedup)) return 1;
+                flights.Add((speedup, figures!));
+            }
+            flights.Sort((a, b) => a.speedup.CompareTo(b.speedup));
+            var all = string.Join(",", flights.Select(f => f.speedup.ToString("F1", CultureInfo.InvariantCulture)));
+            var median = flights[flights.Count / 2].figures;
+            output = median[..^1] + $",\"flights\":{flights.Count},\"speedups\":[{all}]}}";
             return 0;
         }
         finally
@@ -44,9 +57,13 @@ public static class LevelBenchmark
         }
     }
 
-    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem)
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem) =>
+        Fly(stage, level, dir, out figures, out problem, out _);
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup)
     {
         figures = null;
+        speedup = 0;
         problem = "";
         Directory.CreateDirectory(dir);
         EngineStatics.Reset(dir);
@@ -81,6 +98,7 @@ public static class LevelBenchmark
             double playGameSeconds = 0;
             int flightFrames = 0;
             bool wholeEndAdded = false, sawLevel = false;
+            TimeSpan? cpuPlayStart = null, cpuPlayEnd = null;
             var wall = Stopwatch.StartNew();
             int frame = 0;
             for (; frame < FrameLimit && !host.QuitRequested; frame++)
@@ -93,6 +111,10 @@ public static class LevelBenchmark
                     runtime.GetSystem(() => new WholeEnd(probe));
                     wholeEndAdded = true;
                 }
+                // The process's processor time over the stretch in play (all its threads): what the level costs
+                // when the machine is not shared, where the wall clock also counts time spent waiting for a core.
+                if (playing && cpuPlayStart == null) cpuPlayStart = ProcessorTime();
+                if (!playing && cpuPlayStart != null && cpuPlayEnd == null) cpuPlayEnd = ProcessorTime();
                 sawLevel |= playing;
                 probe.recording = playing;
                 bool inFlight = playing && InTheAir(player!);
@@ -114,6 +136,7 @@ public static class LevelBenchmark
                 }
             }
             wall.Stop();
+            cpuPlayEnd ??= ProcessorTime();
             double gameSeconds = runtime.Time.time;
             host.Shutdown();
 
@@ -133,10 +156,11 @@ public static class LevelBenchmark
                 return false;
             }
             var ic = CultureInfo.InvariantCulture;
+            speedup = playGameSeconds * Stopwatch.Frequency / playTicks;
             double physics = PhysicsBenchmark.Median(probe.physics.AsSpan(0, probe.physicsCount));
             double whole = PhysicsBenchmark.Median(probe.whole.AsSpan(0, probe.wholeCount));
             figures = string.Create(ic,
-                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{playGameSeconds * Stopwatch.Frequency / playTicks:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
+                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{speedup:F1},\"cpuSpeedup\":{playGameSeconds / (cpuPlayEnd - cpuPlayStart)!.Value.TotalSeconds:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
             return true;
         }
         finally
@@ -144,6 +168,12 @@ public static class LevelBenchmark
             Application.QuitRequested -= host.Quit;
             GameStatics.ResetAll();
         }
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     /// <summary>Off the take-off place and not yet touching down: a frame counts as in the air when this held before and after it.</summary>
