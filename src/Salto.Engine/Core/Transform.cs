@@ -115,8 +115,11 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        // As setting the rotation, then the position: both come from the parent's placement, which neither changes,
+        // so the transforms under this one are told once (the physics writes every moving body so each step).
+        _localRotation = Quaternion.Normalize(parent == null ? worldRotation : Quaternion.Inverse(parent.rotation) * worldRotation);
+        _localPosition = parent == null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        NotifyMoved();
     }
 
     public void Translate(Vector3 delta) => position += delta;
