@@ -110,11 +110,10 @@ public class Main : Component
     {
         _recentWorlds.Remove(world);
         _recentWorlds.Insert(0, world);
-        while (_recentWorlds.Count > BuiltWorlds)
-        {
-            _recentWorlds[^1].Release();
-            _recentWorlds.RemoveAt(_recentWorlds.Count - 1);
-        }
+        if (_recentWorlds.Count > BuiltWorlds) _recentWorlds.RemoveAt(_recentWorlds.Count - 1);
+        // Also a world built only to be read (a full stage's dialog names the stage it opens).
+        foreach (var w in Worlds)
+            if (w != null && !_recentWorlds.Contains(w)) w.Release();
     }
 
     /// <summary>Restarts the current stage's world at the current level.</summary>
