@@ -3,6 +3,8 @@ using System.Globalization;
 using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Physics;
+using Salto.Engine.Storage;
+using Salto.Game.services;
 using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -60,7 +62,28 @@ public static class LevelBenchmark
     private static bool Fly(int stage, int level, string dir, out string? figures, out string problem) =>
         Fly(stage, level, dir, out figures, out problem, out _);
 
-    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup)
+    /// <summary>
+    /// The level flown in a window (after one headless flight, which builds what classes build on first use): the
+    /// same figures, of which the bytes per frame in the air are the point; the window runs on the wall clock at 60
+    /// frames a second, so its speed-up is about one.
+    /// </summary>
+    public static int RunInWindow(int stage, int level, out string output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (!Fly(stage, level, Path.Combine(root, "warm-up"), out _, out output)) return 1;
+            if (!Fly(stage, level, Path.Combine(root, "window"), out var figures, out output, out _, window: true)) return 1;
+            output = figures!;
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, bool window = false)
     {
         figures = null;
         speedup = 0;
@@ -77,7 +100,38 @@ public static class LevelBenchmark
         var runtime = new Runtime();
         Runtime.Current = runtime;
         SceneCatalog.RegisterAll(runtime);
-        var host = new HeadlessHost(runtime);
+        IScriptHost host;
+        Func<bool> frameOnce, quitRequested;
+        Action shutdown;
+        if (window)
+        {
+            var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+            var windowed = new WindowHost(runtime, new WindowOptions
+            {
+                AssetsDirectory = assets,
+                FontFiles = TextCodepoints.FontFiles.Select(f => Path.Combine(assets, f)).Where(File.Exists).ToList(),
+                Codepoints = TextCodepoints.CollectCodepoints(),
+                TargetFps = 60,
+                Audio = false,
+            });
+            if (!windowed.Open())
+            {
+                problem = "the window could not be opened (set DISPLAY, or run it under Xvfb)";
+                return false;
+            }
+            host = windowed;
+            frameOnce = () => windowed.Frame();
+            quitRequested = () => windowed.QuitRequested;
+            shutdown = windowed.Close;
+        }
+        else
+        {
+            var headless = new HeadlessHost(runtime);
+            host = headless;
+            frameOnce = () => { headless.Frame(); return true; };
+            quitRequested = () => headless.QuitRequested;
+            shutdown = headless.Shutdown;
+        }
         Application.QuitRequested += host.Quit;
         try
         {
@@ -91,7 +145,12 @@ public static class LevelBenchmark
             PhysicsWorld.Of(runtime);
             runtime.GetSystem(() => new PhysicsEnd(probe));
 
-            AutoPlayer.Install(stage, level, jump: true);
+            var autoPlayer = AutoPlayer.Install(stage, level, jump: true);
+            // In the window the level is flown twice and the second flight counted: the first lays out each number
+            // of the count-up for the first time, as a player's first jump does.
+            if (window) autoPlayer.QuitAfterResult = false;
+            int attempt = 1;
+            bool wasPlaying = false;
             runtime.Scenes.LoadImmediately(0);
 
             long flightBytes = 0, playTicks = 0;
@@ -101,10 +160,18 @@ public static class LevelBenchmark
             TimeSpan? cpuPlayStart = null, cpuPlayEnd = null;
             var wall = Stopwatch.StartNew();
             int frame = 0;
-            for (; frame < FrameLimit && !host.QuitRequested; frame++)
+            for (; frame < FrameLimit && !quitRequested(); frame++)
             {
                 var player = Stages.Singleton?.PlayerBF;
                 bool playing = GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay, IsPlaying: true } && player != null;
+                if (window && wasPlaying && !playing)
+                {
+                    if (attempt == 2) break;
+                    attempt++;
+                    InGamePanel.instance?.Restart();
+                    continue;
+                }
+                wasPlaying = playing;
                 if (playing && !wholeEndAdded)
                 {
                     // Last in the list, after whatever fixed-step systems the level brought.
@@ -121,7 +188,7 @@ public static class LevelBenchmark
                 double gameBefore = runtime.Time.time;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
-                host.Frame();
+                frameOnce();
                 var t1 = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (playing)
@@ -129,7 +196,7 @@ public static class LevelBenchmark
                     playTicks += t1 - t0;
                     playGameSeconds += runtime.Time.time - gameBefore;
                 }
-                if (inFlight && InTheAir(player!))
+                if (inFlight && InTheAir(player!) && (!window || attempt == 2))
                 {
                     flightBytes += allocated;
                     flightFrames++;
@@ -138,14 +205,14 @@ public static class LevelBenchmark
             wall.Stop();
             cpuPlayEnd ??= ProcessorTime();
             double gameSeconds = runtime.Time.time;
-            host.Shutdown();
+            shutdown();
 
             if (!sawLevel)
             {
                 problem = $"level {stage}-{level} never started";
                 return false;
             }
-            if (!host.QuitRequested)
+            if (!quitRequested() && !(window && attempt == 2))
             {
                 problem = $"the built-in player did not finish level {stage}-{level} within {FrameLimit} frames";
                 return false;
