@@ -75,20 +75,21 @@ public class FlightAllocationTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_frame_in_the_air_allocates_nothing_with_or_without_the_built_in_player(bool autoplay)
+    [InlineData(1, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(1, 4, true)] // the tuck timer counts down in the air
+    public void A_frame_in_the_air_allocates_nothing_with_or_without_the_built_in_player(int stage, int level, bool autoplay)
     {
         // A first flight in this process builds what a class builds on first use (the contact name tables); the
         // second, in a new level run, is the one counted.
-        Fly(autoplay, count: false);
-        Fly(autoplay, count: true);
+        Fly(stage, level, autoplay, count: false);
+        Fly(stage, level, autoplay, count: true);
     }
 
-    private void Fly(bool autoplay, bool count)
+    private void Fly(int stage, int level, bool autoplay, bool count)
     {
         using var run = new LevelRun();
-        run.Open(1, 1, autoplay);
+        run.Open(stage, level, autoplay);
         var host = run.Folder.Host;
         var body = Stages.Singleton!.PlayerBF!;
         host.Frame();
