@@ -157,7 +157,6 @@ public static class LevelBenchmark
             double playGameSeconds = 0;
             int flightFrames = 0;
             bool wholeEndAdded = false, sawLevel = false;
-            TimeSpan? cpuPlayStart = null, cpuPlayEnd = null;
             var wall = Stopwatch.StartNew();
             int frame = 0;
             for (; frame < FrameLimit && !quitRequested(); frame++)
@@ -178,10 +177,6 @@ public static class LevelBenchmark
                     runtime.GetSystem(() => new WholeEnd(probe));
                     wholeEndAdded = true;
                 }
-                // The process's processor time over the stretch in play (all its threads): what the level costs
-                // when the machine is not shared, where the wall clock also counts time spent waiting for a core.
-                if (playing && cpuPlayStart == null) cpuPlayStart = ProcessorTime();
-                if (!playing && cpuPlayStart != null && cpuPlayEnd == null) cpuPlayEnd = ProcessorTime();
                 sawLevel |= playing;
                 probe.recording = playing;
                 bool inFlight = playing && InTheAir(player!);
@@ -203,7 +198,6 @@ public static class LevelBenchmark
                 }
             }
             wall.Stop();
-            cpuPlayEnd ??= ProcessorTime();
             double gameSeconds = runtime.Time.time;
             shutdown();
 
@@ -227,7 +221,7 @@ public static class LevelBenchmark
             double physics = PhysicsBenchmark.Median(probe.physics.AsSpan(0, probe.physicsCount));
             double whole = PhysicsBenchmark.Median(probe.whole.AsSpan(0, probe.wholeCount));
             figures = string.Create(ic,
-                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{speedup:F1},\"cpuSpeedup\":{playGameSeconds / (cpuPlayEnd - cpuPlayStart)!.Value.TotalSeconds:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
+                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{speedup:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
             return true;
         }
         finally
@@ -235,12 +229,6 @@ public static class LevelBenchmark
             Application.QuitRequested -= host.Quit;
             GameStatics.ResetAll();
         }
-    }
-
-    private static TimeSpan ProcessorTime()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.TotalProcessorTime;
     }
 
     /// <summary>Off the take-off place and not yet touching down: a frame counts as in the air when this held before and after it.</summary>
