@@ -21,6 +21,23 @@ internal static class JitterPools
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Private);
     private static readonly FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", Private);
     private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Private);
+    private static readonly FieldInfo? SleepTime = typeof(RigidBody).GetField("InternalSleepTime", Private);
+    // Written through a compiled setter: FieldInfo.SetValue would box the number on every call.
+    private static readonly Action<RigidBody>? ClearSleepTime = SleepTime is { FieldType: var t } f && t == typeof(float) ? MakeClear(f) : null;
+
+    private static Action<RigidBody> MakeClear(FieldInfo field)
+    {
+        var body = System.Linq.Expressions.Expression.Parameter(typeof(RigidBody), "body");
+        var assign = System.Linq.Expressions.Expression.Assign(System.Linq.Expressions.Expression.Field(body, field), System.Linq.Expressions.Expression.Constant(0f));
+        return System.Linq.Expressions.Expression.Lambda<Action<RigidBody>>(assign, body).Compile();
+    }
+
+    /// <summary>
+    /// Starts a body's wait for sleep again. With Jitter2 2.13 a body held still (hanging from a joint on a moved body)
+    /// that is let go can go back to sleep on the still time it had gathered; the count is private, reached by name
+    /// like the pools above (the hinge tests fail if this stops working).
+    /// </summary>
+    public static void RestartSleepWait(RigidBody body) => ClearSleepTime?.Invoke(body);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Private);
 

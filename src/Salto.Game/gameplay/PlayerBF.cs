@@ -97,6 +97,8 @@ public partial class PlayerBF : Component
     {
         if (GameObject.Find("HandDest") != null) tutorial = true;
         jumpForce = 1250f;
+        // The athlete is driven every step, standing included: its parts never fall asleep.
+        foreach (var part in GetComponentsInChildren<Rigidbody>()) part.canSleep = false;
         _jumpStepTwo = JumpStepTwo;
         _jumpStepThree = JumpStepThree;
         _nowYouCanLand = NowYouCanLand;
