@@ -134,6 +134,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     /// <summary>One frame; false when the run should end (the window was closed or the game quit).</summary>
+    // The frame's two guarded calls, made once: a frame allocates nothing.
+    private Action? _update, _endFrame;
+    private double _frameDelta;
+
     public bool Frame(bool lastFrame = false)
     {
         if (!IsOpen) return false;
@@ -149,7 +153,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         BeforeFrame?.Invoke(Runtime.Time.unscaledTime);
         UpdateScreenSize();
         long t0 = Stopwatch.GetTimestamp();
-        Guard(() => Loop.Update(Math.Clamp(dt, 0, 0.25)), "updating the frame");
+        _frameDelta = Math.Clamp(dt, 0, 0.25);
+        Guard(_update ??= () => Loop.Update(_frameDelta), "updating the frame");
         Timings.Update += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         // Read from the frame's input, so a script's "key F11" toggles as the keyboard does.
         if (Input.GetKeyDown(Key.F11) || (Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt))))
@@ -157,7 +162,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         bool ending = QuitRequested || lastFrame;
         Draw(ending);
-        Guard(Loop.EndFrame, "ending the frame");
+        Guard(_endFrame ??= Loop.EndFrame, "ending the frame");
         Timings.Frames++;
         FramesDrawn++;
         return !QuitRequested;

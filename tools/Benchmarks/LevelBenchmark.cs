@@ -4,6 +4,7 @@ using Salto.Engine.Core;
 using Salto.Engine.Hosting;
 using Salto.Engine.Physics;
 using Salto.Engine.Storage;
+using Salto.Game.services;
 using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -15,7 +16,7 @@ namespace Salto.Benchmarks;
 /// One level flown headless by the built-in player, as <c>--headless --autoplay --level S L</c> flies it, in a scratch
 /// data folder: the physics step (the fixed-step systems), the whole step (from the first component's FixedUpdate
 /// to the last fixed-step system: components, physics and contact callbacks), the bytes allocated per frame while the
-/// athlete is in the air, and how many game seconds pass per wall second while the level is in play (and over the
+/// athlete is in the air (from take-off to the frame its body first touches down, which is the landing's), and how many game seconds pass per wall second while the level is in play (and over the
 /// whole run, start-up and loading included). The level is flown for
 /// <see cref="WarmupSeconds"/> to warm the JIT, then once more, from a fresh folder, for the figures.
 /// </summary>
@@ -25,6 +26,11 @@ public static class LevelBenchmark
     private const int FrameLimit = 36_000;
     private const int MaxSamples = FrameLimit * 2;
     public const double WarmupSeconds = 3.0;
+    /// <summary>
+    /// Measured flights after the warm-up: the figures printed are those of the flight with the median speed-up, so
+    /// one flight slowed by the rest of a shared machine does not decide them.
+    /// </summary>
+    public const int MeasuredFlights = 5;
 
     public static int Run(int stage, int level, out string output)
     {
@@ -35,7 +41,39 @@ public static class LevelBenchmark
             var warm = Stopwatch.StartNew();
             for (int i = 0; i == 0 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
                 if (!Fly(stage, level, Path.Combine(root, "warm-up-" + i), out _, out output)) return 1;
-            if (!Fly(stage, level, Path.Combine(root, "measured"), out var figures, out output)) return 1;
+            var flights = new List<(double speedup, string figures)>();
+            for (int i = 0; i < MeasuredFlights; i++)
+            {
+                if (!Fly(stage, level, Path.Combine(root, "measured-" + i), out var figures, out output, out var speedup)) return 1;
+                flights.Add((speedup, figures!));
+            }
+            flights.Sort((a, b) => a.speedup.CompareTo(b.speedup));
+            var all = string.Join(",", flights.Select(f => f.speedup.ToString("F1", CultureInfo.InvariantCulture)));
+            var median = flights[flights.Count / 2].figures;
+            output = median[..^1] + $",\"flights\":{flights.Count},\"speedups\":[{all}]}}";
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem) =>
+        Fly(stage, level, dir, out figures, out problem, out _);
+
+    /// <summary>
+    /// The level flown in a window (after one headless flight, which builds what classes build on first use): the
+    /// same figures, of which the bytes per frame in the air are the point; the window runs on the wall clock at 60
+    /// frames a second, so its speed-up is about one.
+    /// </summary>
+    public static int RunInWindow(int stage, int level, out string output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (!Fly(stage, level, Path.Combine(root, "warm-up"), out _, out output)) return 1;
+            if (!Fly(stage, level, Path.Combine(root, "window"), out var figures, out output, out _, window: true)) return 1;
             output = figures!;
             return 0;
         }
@@ -45,9 +83,10 @@ public static class LevelBenchmark
         }
     }
 
-    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem)
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, bool window = false)
     {
         figures = null;
+        speedup = 0;
         problem = "";
         Directory.CreateDirectory(dir);
         EngineStatics.Reset(dir);
@@ -65,7 +104,38 @@ public static class LevelBenchmark
         var runtime = new Runtime();
         Runtime.Current = runtime;
         SceneCatalog.RegisterAll(runtime);
-        var host = new HeadlessHost(runtime);
+        IScriptHost host;
+        Func<bool> frameOnce, quitRequested;
+        Action shutdown;
+        if (window)
+        {
+            var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+            var windowed = new WindowHost(runtime, new WindowOptions
+            {
+                AssetsDirectory = assets,
+                FontFiles = TextCodepoints.FontFiles.Select(f => Path.Combine(assets, f)).Where(File.Exists).ToList(),
+                Codepoints = TextCodepoints.CollectCodepoints(),
+                TargetFps = 60,
+                Audio = false,
+            });
+            if (!windowed.Open())
+            {
+                problem = "the window could not be opened (set DISPLAY, or run it under Xvfb)";
+                return false;
+            }
+            host = windowed;
+            frameOnce = () => windowed.Frame();
+            quitRequested = () => windowed.QuitRequested;
+            shutdown = windowed.Close;
+        }
+        else
+        {
+            var headless = new HeadlessHost(runtime);
+            host = headless;
+            frameOnce = () => { headless.Frame(); return true; };
+            quitRequested = () => headless.QuitRequested;
+            shutdown = headless.Shutdown;
+        }
         Application.QuitRequested += host.Quit;
         try
         {
@@ -79,7 +149,12 @@ public static class LevelBenchmark
             PhysicsWorld.Of(runtime);
             runtime.GetSystem(() => new PhysicsEnd(probe));
 
-            AutoPlayer.Install(stage, level, jump: true);
+            var autoPlayer = AutoPlayer.Install(stage, level, jump: true);
+            // In the window the level is flown twice and the second flight counted: the first lays out each number
+            // of the count-up for the first time, as a player's first jump does.
+            if (window) autoPlayer.QuitAfterResult = false;
+            int attempt = 1;
+            bool wasPlaying = false;
             runtime.Scenes.LoadImmediately(0);
 
             long flightBytes = 0, playTicks = 0;
@@ -88,10 +163,18 @@ public static class LevelBenchmark
             bool wholeEndAdded = false, sawLevel = false;
             var wall = Stopwatch.StartNew();
             int frame = 0;
-            for (; frame < FrameLimit && !host.QuitRequested; frame++)
+            for (; frame < FrameLimit && !quitRequested(); frame++)
             {
                 var player = Stages.Singleton?.PlayerBF;
                 bool playing = GameController.instance is { CurrentGameplayState: GamePlayState.GamePlay, IsPlaying: true } && player != null;
+                if (window && wasPlaying && !playing)
+                {
+                    if (attempt == 2) break;
+                    attempt++;
+                    InGamePanel.instance?.Restart();
+                    continue;
+                }
+                wasPlaying = playing;
                 if (playing && !wholeEndAdded)
                 {
                     // Last in the list, after whatever fixed-step systems the level brought.
@@ -100,11 +183,11 @@ public static class LevelBenchmark
                 }
                 sawLevel |= playing;
                 probe.recording = playing;
-                bool inFlight = playing && player!.jumping;
+                bool inFlight = playing && InTheAir(player!);
                 double gameBefore = runtime.Time.time;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
-                host.Frame();
+                frameOnce();
                 var t1 = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (playing)
@@ -112,7 +195,7 @@ public static class LevelBenchmark
                     playTicks += t1 - t0;
                     playGameSeconds += runtime.Time.time - gameBefore;
                 }
-                if (inFlight && player!.jumping)
+                if (inFlight && InTheAir(player!) && (!window || attempt == 2))
                 {
                     flightBytes += allocated;
                     flightFrames++;
@@ -120,14 +203,14 @@ public static class LevelBenchmark
             }
             wall.Stop();
             double gameSeconds = runtime.Time.time;
-            host.Shutdown();
+            shutdown();
 
             if (!sawLevel)
             {
                 problem = $"level {stage}-{level} never started";
                 return false;
             }
-            if (!host.QuitRequested)
+            if (!quitRequested() && !(window && attempt == 2))
             {
                 problem = $"the built-in player did not finish level {stage}-{level} within {FrameLimit} frames";
                 return false;
@@ -138,10 +221,11 @@ public static class LevelBenchmark
                 return false;
             }
             var ic = CultureInfo.InvariantCulture;
+            speedup = playGameSeconds * Stopwatch.Frequency / playTicks;
             double physics = PhysicsBenchmark.Median(probe.physics.AsSpan(0, probe.physicsCount));
             double whole = PhysicsBenchmark.Median(probe.whole.AsSpan(0, probe.wholeCount));
             figures = string.Create(ic,
-                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{playGameSeconds * Stopwatch.Frequency / playTicks:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
+                $"{{\"stage\":{stage},\"level\":{level},\"stepMsMedian\":{physics:F4},\"wholeStepMsMedian\":{whole:F4},\"bytesPerFrame\":{(double)flightBytes / flightFrames:F1},\"speedup\":{speedup:F1},\"runSpeedup\":{gameSeconds / wall.Elapsed.TotalSeconds:F1},\"steps\":{probe.wholeCount},\"flightFrames\":{flightFrames},\"frames\":{frame},\"playGameSeconds\":{playGameSeconds:F2},\"gameSeconds\":{gameSeconds:F2},\"wallSeconds\":{wall.Elapsed.TotalSeconds:F3},\"bodies\":{PhysicsWorld.Of(runtime).bodyCount},\"objects\":{runtime.Objects.Count}}}");
             return true;
         }
         finally
@@ -150,6 +234,10 @@ public static class LevelBenchmark
             GameStatics.ResetAll();
         }
     }
+
+    /// <summary>Off the take-off place and not yet touching down: a frame counts as in the air when this held before and after it.</summary>
+    private static bool InTheAir(PlayerBF player) =>
+        player.jumping && !player.nailedIt && !player.judged && !PlayerBF.land && !PlayerBF.fallen && !PlayerBF.PlayerInTarget;
 
     /// <summary>Step times while the level is in play, kept in arrays made beforehand so that measuring allocates nothing.</summary>
     private sealed class StepProbe

@@ -24,7 +24,8 @@ switch (mode)
         }
         return 0;
     case "level":
-        if (args.Length != 3
+        bool inWindow = args.Length == 4 && args[3] == "--window";
+        if ((args.Length != 3 && !inWindow)
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
             || stage is < 1 or > 23 || level is < 1 or > 7)
@@ -32,11 +33,11 @@ switch (mode)
             Console.Error.WriteLine("level: give a stage (1-23) and a level (1-7), e.g. level 1 1");
             return 2;
         }
-        var code = LevelBenchmark.Run(stage, level, out var figures);
+        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures) : LevelBenchmark.Run(stage, level, out figures);
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window]");
         return 2;
 }

@@ -72,7 +72,7 @@ public sealed class BarePropsArena
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            AllowDeactivation = true, // as the engine's world: resting bodies sleep
             SubstepCount = 2,
             SolverIterations = (6, 4),
             Gravity = new JVector(0, -9.81f, 0),

@@ -29,6 +29,7 @@ public static class Program
     {
         int kills = 30, minutes = 30, seed = 1;
         string? dataDir = null;
+        bool memory = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -40,6 +41,7 @@ public static class Program
                     case "--minutes": minutes = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--data-dir": dataDir = Value(); break;
+                    case "--memory": memory = true; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -56,6 +58,8 @@ public static class Program
         }
         dataDir ??= Directory.CreateTempSubdirectory("salto-soak-").FullName;
         Directory.CreateDirectory(dataDir);
+        // One process playing on for the minutes asked for (60 unless given): objects and memory stay flat.
+        if (memory) return MemorySoak.Run(dataDir, args.Contains("--minutes") ? minutes : 60);
         return new Soak(dataDir, kills, minutes * 60.0, new Random(seed)).Run();
     }
 

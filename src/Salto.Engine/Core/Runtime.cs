@@ -11,11 +11,11 @@ public sealed class Runtime
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private long _nextOrder;
-    private readonly List<Component> _live = new();
+    // Every enabled component, and those of them whose type has a FixedUpdate, Update or LateUpdate of its own:
+    // the frame's passes go over only the components that do something in them.
+    private readonly LiveList _live = new(), _liveFixed = new(), _liveUpdate = new(), _liveLate = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
-    private Component[] _snapshot = Array.Empty<Component>();
-    private bool _snapshotDirty;
 
     public Runtime()
     {
@@ -83,7 +83,10 @@ public sealed class Runtime
         if (!c.enabled || c.enabledCalled) return;
         c.enabledCalled = true;
         _live.Add(c);
-        _snapshotDirty = true;
+        var callbacks = FrameCallbackTable.Of(c.GetType());
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0) _liveFixed.Add(c);
+        if ((callbacks & FrameCallbacks.Update) != 0) _liveUpdate.Add(c);
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0) _liveLate.Add(c);
         if (!c.started) _pendingStart.Add(c);
         Safe(c, static x => x.OnEnable(), "OnEnable");
     }
@@ -93,7 +96,10 @@ public sealed class Runtime
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
         _live.Remove(c);
-        _snapshotDirty = true;
+        var callbacks = FrameCallbackTable.Of(c.GetType());
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0) _liveFixed.Remove(c);
+        if ((callbacks & FrameCallbacks.Update) != 0) _liveUpdate.Remove(c);
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0) _liveLate.Remove(c);
         Scheduler.StopAll(c);
         Scheduler.CancelDelays(c);
         Safe(c, static x => x.OnDisable(), "OnDisable");
@@ -140,45 +146,50 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>The components to call this pass, as a stable copy: changes made during the pass apply to the next one.</summary>
-    public ReadOnlySpan<Component> LiveComponents()
-    {
-        if (_snapshotDirty)
-        {
-            _snapshot = _live.ToArray();
-            _snapshotDirty = false;
-        }
-        return _snapshot;
-    }
+    /// <summary>The enabled components, in the order they were enabled, as a stable copy: changes made during the pass apply to the next one.</summary>
+    public ReadOnlySpan<Component> LiveComponents() => _live.Snapshot();
+
+    /// <summary>A pass over <see cref="LiveComponents"/>: while it lasts a rebuild leaves the array it reads alone.</summary>
+    internal LiveList.Pass BeginPass() => _live.BeginPass();
 
     public void CallFixedUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = _liveFixed.Snapshot();
+        using var pass = _liveFixed.BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started && c.WantsFixedUpdate) Safe(c, static x => x.FixedUpdate(), "FixedUpdate");
     }
 
     public void CallUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = _liveUpdate.Snapshot();
+        using var pass = _liveUpdate.BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started && c.WantsUpdate) Safe(c, static x => x.Update(), "Update");
     }
 
     public void CallLateUpdate()
     {
-        foreach (var c in LiveComponents())
+        var live = _liveLate.Snapshot();
+        using var pass = _liveLate.BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled && c.started) Safe(c, static x => x.LateUpdate(), "LateUpdate");
     }
 
     /// <summary>The app was paused (focus lost, minimised) or resumed.</summary>
     public void BroadcastPause(bool paused)
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled) Safe(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
     }
 
     public void BroadcastQuit()
     {
-        foreach (var c in LiveComponents())
+        var live = LiveComponents();
+        using var pass = BeginPass();
+        foreach (var c in live)
             if (c.isActiveAndEnabled) Safe(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
     }
 

@@ -28,6 +28,23 @@ public sealed class Scheduler
 
     private int _stepDelays;
 
+    // Delayed calls that have run, kept for the next Invoke: a take-off's chain of calls allocates nothing once warm.
+    private readonly Stack<Delayed> _free = new();
+
+    private Delayed Rent() => _free.Count > 0 ? _free.Pop() : new Delayed();
+
+    private void Recycle(Delayed d)
+    {
+        d.Owner = null;
+        d.Target = null;
+        d.Action = null;
+        d.Repeat = null;
+        d.Cancelled = false;
+        d.OnStep = false;
+        d.Due = 0;
+        _free.Push(d);
+    }
+
     // Reused by Tick for what was due and what was running when it began, so a frame allocates nothing.
     private readonly List<Delayed> _due = new();
     private readonly List<Coroutine> _resuming = new();
@@ -44,7 +61,12 @@ public sealed class Scheduler
         if (_delays.Remove(d) && d.OnStep) _stepDelays--;
     }
 
-    internal Scheduler(Runtime runtime) => _runtime = runtime;
+    internal Scheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        // Enough for a jump's calls (take-off steps, the flip label, the landing's), so even the first allocates none.
+        for (int i = 0; i < 64; i++) _free.Push(new Delayed());
+    }
 
     public int RunningCount => _routines.Count;
 
@@ -83,12 +105,22 @@ public sealed class Scheduler
     internal void Delay(Component owner, float seconds, Action action, float? repeat)
     {
         if (!owner.isActiveAndEnabled) return;
-        Add(new Delayed { Owner = owner, Due = Now + seconds, Action = action, Repeat = repeat });
+        var d = Rent();
+        d.Owner = owner;
+        d.Due = Now + seconds;
+        d.Action = action;
+        d.Repeat = repeat;
+        Add(d);
     }
 
     /// <summary>Calls <paramref name="action"/> after game seconds, owned by nobody.</summary>
-    public void DelayDetached(float seconds, Action action) =>
-        Add(new Delayed { Due = Now + seconds, Action = action });
+    public void DelayDetached(float seconds, Action action)
+    {
+        var d = Rent();
+        d.Due = Now + seconds;
+        d.Action = action;
+        Add(d);
+    }
 
     internal void CancelDelays(Component owner)
     {
@@ -96,8 +128,13 @@ public sealed class Scheduler
             if (d.Owner == owner) d.Cancelled = true;
     }
 
-    internal void DestroyLater(GameObject obj, float seconds) =>
-        Add(new Delayed { Target = obj, Due = Now + seconds });
+    internal void DestroyLater(GameObject obj, float seconds)
+    {
+        var d = Rent();
+        d.Target = obj;
+        d.Due = Now + seconds;
+        Add(d);
+    }
 
     /// <summary>Game time now: inside a physics step, that step's time.</summary>
     private double Now => _runtime.Time.inFixedStep ? _runtime.Time.fixedTime : _runtime.Time.time;
@@ -162,12 +199,22 @@ public sealed class Scheduler
 
     private void Run(Delayed d)
     {
-        if (d.Cancelled) { Remove(d); return; }
-        if (d.Repeat is { } rate && rate > 0) d.Due += rate; else Remove(d);
-        if (d.Target is not null) { GameObject.Destroy(d.Target); return; }
-        if (d.Owner != null && !d.Owner.isActiveAndEnabled) { Remove(d); return; }
-        try { d.Action?.Invoke(); }
-        catch (Exception e) { Log.Error($"[Scheduler] delayed call on {d.Owner} failed: {e}"); }
+        if (d.Cancelled) { Remove(d); Recycle(d); return; }
+        bool once = !(d.Repeat is { } rate && rate > 0);
+        if (once) Remove(d); else d.Due += d.Repeat!.Value;
+        if (d.Target is { } target)
+        {
+            if (once) Recycle(d);
+            GameObject.Destroy(target);
+            return;
+        }
+        if (d.Owner != null && !d.Owner.isActiveAndEnabled) { Remove(d); Recycle(d); return; }
+        // Read before the call and recycled first: the call may make a new delayed call, which can reuse this one.
+        var action = d.Action;
+        var owner = d.Owner;
+        if (once) Recycle(d);
+        try { action?.Invoke(); }
+        catch (Exception e) { Log.Error($"[Scheduler] delayed call on {owner} failed: {e}"); }
     }
 
     private bool Ready(Coroutine co)

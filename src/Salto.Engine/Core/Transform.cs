@@ -10,6 +10,17 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world placement, worked out by the same formulas on the first read after a change and kept until the next
+    // (a change here or above marks this transform and everything under it): a deep hierarchy read every frame does
+    // not walk its parents again for every read.
+    [Flags]
+    private enum Fresh : byte { None = 0, Position = 1, Rotation = 2, Scale = 4, Matrix = 8 }
+    private Fresh _fresh;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private Matrix4x4 _localToWorld;
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
@@ -31,17 +42,44 @@ public sealed class Transform
 
     public Vector3 position
     {
-        get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
+        get
+        {
+            if ((_fresh & Fresh.Position) == 0)
+            {
+                _worldPosition = parent == null ? _localPosition : parent.TransformPoint(_localPosition);
+                _fresh |= Fresh.Position;
+            }
+            return _worldPosition;
+        }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parent == null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+        get
+        {
+            if ((_fresh & Fresh.Rotation) == 0)
+            {
+                _worldRotation = parent == null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+                _fresh |= Fresh.Rotation;
+            }
+            return _worldRotation;
+        }
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
-    public Vector3 lossyScale => parent == null ? _localScale : parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if ((_fresh & Fresh.Scale) == 0)
+            {
+                _lossyScale = parent == null ? _localScale : parent.lossyScale * _localScale;
+                _fresh |= Fresh.Scale;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -51,8 +89,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return parent == null ? local : local * parent.localToWorldMatrix;
+            if ((_fresh & Fresh.Matrix) == 0)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = parent == null ? local : local * parent.localToWorldMatrix;
+                _fresh |= Fresh.Matrix;
+            }
+            return _localToWorld;
         }
     }
 
@@ -72,8 +115,11 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        // As setting the rotation, then the position: both come from the parent's placement, which neither changes,
+        // so the transforms under this one are told once (the physics writes every moving body so each step).
+        _localRotation = Quaternion.Normalize(parent == null ? worldRotation : Quaternion.Inverse(parent.rotation) * worldRotation);
+        _localPosition = parent == null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        NotifyMoved();
     }
 
     public void Translate(Vector3 delta) => position += delta;
@@ -162,13 +208,27 @@ public sealed class Transform
 
     private void NotifyMoved()
     {
+        // Everything under it is marked before anyone hears of the move, so a listener reads new placements only.
+        MarkMoved();
+        RaiseMoved();
+    }
+
+    private void MarkMoved()
+    {
+        _fresh = Fresh.None;
+        foreach (var c in _children) c.MarkMoved();
+    }
+
+    private void RaiseMoved()
+    {
         Moved?.Invoke();
-        foreach (var c in _children) c.NotifyMoved();
+        foreach (var c in _children) c.RaiseMoved();
     }
 
     internal void DetachForDestroy()
     {
         parent?._children.Remove(this);
         parent = null;
+        MarkMoved();
     }
 }

@@ -108,7 +108,9 @@ public sealed class FrameLoop
             foreach (var e in events)
             {
                 using var at = Salto.Engine.Input.Input.At(e.Time);
-                foreach (var c in Runtime.LiveComponents())
+                var live = Runtime.LiveComponents();
+                using var pass = Runtime.BeginPass();
+                foreach (var c in live)
                 {
                     if (c is not IInputEventHandler handler || !c.isActiveAndEnabled || !c.started) continue;
                     try { handler.OnInputEvent(e); }

@@ -89,6 +89,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         _stamp++;
         for (int i = 0; i < moving.Count; i++)
         {
+            // A sleeping body's contacts stay as they were: its pairs are held below, without reading them.
+            if (!moving[i].body.IsActive) continue;
             foreach (var arbiter in moving[i].body.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
@@ -119,6 +121,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         for (int i = 0; i < _active.Count; i++)
         {
             var p = _active[i];
+            if (p.lastSeen != _stamp && !p.key.Trigger && Asleep(p.a) && Asleep(p.b)) p.lastSeen = _stamp;
             if (p.lastSeen == _stamp)
             {
                 if (p.isNew) { p.isNew = false; Queue(Kind.Enter, p); }
@@ -140,6 +143,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
         if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
+
+    /// <summary>Neither read nor moving this step: a sleeping body's collider, or a fixed one.</summary>
+    private static bool Asleep(Collider c) => c.body is { } pb && !pb.body.IsActive;
 
     /// <summary>Steps a pair may go unseen before its end is reported.</summary>
     public int GraceSteps { get; set; } = 2;

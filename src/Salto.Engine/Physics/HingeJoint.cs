@@ -131,6 +131,9 @@ public sealed class HingeJoint : Component
         {
             servo.TargetAngle = Radians(target);
             _sentTarget = target;
+            // A new goal moves the joint: its bodies wake if they slept.
+            ownBody?.WakeUp();
+            _connectedBody?.WakeUp();
         }
     }
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.body != null || _disposed) return;
         var jb = _world.CreateRigidBody();
+        JitterPools.MakeRoom(jb);
         var pb = new PhysicsBody(jb, rb.transform, rb, Depth(rb.transform));
         SetPose(pb);
         rb.body = pb;
@@ -38,6 +39,8 @@ public sealed partial class PhysicsWorld
             var j = _joints[i];
             if (j.joint != null && (ReferenceEquals(j.ownBody, rb) || ReferenceEquals(j.connectedBody, rb)))
             {
+                _toWake.Add(j.joint.Body1);
+                _toWake.Add(j.joint.Body2);
                 DisconnectJoint(j);
                 if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
             }
@@ -48,6 +51,7 @@ public sealed partial class PhysicsWorld
         Unsubscribe(pb);
         _moving.Remove(pb);
         pb.removed = true;
+        GatherTouching(pb.body);
         _world.Remove(pb.body);
         rb.body = null;
         // Colliders that stay in the scene fall back to the body above, or become static scenery.
@@ -106,9 +110,56 @@ public sealed partial class PhysicsWorld
         {
             Unsubscribe(old);
             old.removed = true;
+            GatherTouching(old.body);
             _world.Remove(old.body);
         }
         else if (rebuildOld) BuildShapes(old);
+    }
+
+    // Bodies to wake at the start of the next step and the one after, once a body or joint has left the world: Jitter2
+    // puts an island it takes apart back to sleep in the step it is woken in, so once is not enough.
+    private readonly List<RigidBody> _toWake = new(), _wakeAgain = new();
+
+    /// <summary>A body leaving the world wakes what touches it or hangs on it: what rested on it falls, as awake.</summary>
+    private void GatherTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            _toWake.Add(arbiter.Body1);
+            _toWake.Add(arbiter.Body2);
+        }
+        // The library takes a body's joints away with it.
+        foreach (var constraint in body.Constraints)
+        {
+            _toWake.Add(constraint.Body1);
+            _toWake.Add(constraint.Body2);
+        }
+    }
+
+    private bool HasBodiesToWake => _toWake.Count > 0 || _wakeAgain.Count > 0;
+
+    internal void WakeSoon(RigidBody body)
+    {
+        if (!_toWake.Contains(body)) _toWake.Add(body);
+    }
+
+    private void WakeGathered()
+    {
+        foreach (var b in _wakeAgain)
+            if (b.IsValid) Wake(b);
+        _wakeAgain.Clear();
+        foreach (var b in _toWake)
+            if (b.IsValid) Wake(b);
+        _wakeAgain.AddRange(_toWake);
+        _toWake.Clear();
+    }
+
+    /// <summary>Wakes a body and starts its wait for sleep again (<see cref="JitterPools.RestartSleepWait"/>).</summary>
+    internal static void Wake(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Static) return;
+        JitterPools.RestartSleepWait(body);
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     private static Rigidbody? OwnerOf(Collider c)

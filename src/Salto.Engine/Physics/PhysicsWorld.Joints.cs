@@ -94,6 +94,9 @@ public sealed partial class PhysicsWorld
     {
         if (j.joint == null) return;
         _pairs.Part(j.joint.Body1, j.joint.Body2);
+        // What hung still on the joint moves again without it.
+        _toWake.Add(j.joint.Body1);
+        _toWake.Add(j.joint.Body2);
         j.joint.Remove();
         j.Detached();
     }

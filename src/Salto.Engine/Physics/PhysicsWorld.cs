@@ -38,8 +38,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            // Sleeping would make a body ignore small pushes and stop its contacts persisting; the scenes are small.
-            AllowDeactivation = false,
+            // A body lying still sleeps and costs nothing until it is touched or moved: the game wakes what it moves
+            // (Rigidbody.WakeUp), bodies it drives every step never sleep (Rigidbody.canSleep), and the contact
+            // tracker holds the pairs of sleeping bodies as they were.
+            AllowDeactivation = true,
             Gravity = new JVector(0, -9.81f, 0),
             NarrowPhaseFilter = _contacts,
             BroadPhaseFilter = _pairs,
@@ -47,13 +49,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         substeps = 2;
         solverIterations = 6;
         relaxationIterations = 4;
+        JitterPools.Fill(_world);
         _capAngular = CapAngularVelocities;
         _world.PostSubStep += _capAngular;
         runtime.ObjectDestroyed += o => _objectIds.Remove(o);
     }
 
     /// <summary>The physics of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld Of(Runtime runtime) => runtime.FindSystem<PhysicsWorld>() ?? Create(runtime);
+
+    // Apart from Of: a lambda capturing the runtime there would allocate its closure on every call, found or not.
+    private static PhysicsWorld Create(Runtime runtime) => runtime.GetSystem(() => new PhysicsWorld(runtime));
 
     public static PhysicsWorld Current => Of(Runtime.Current);
 
@@ -139,6 +145,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var pb = moving[i];
             if (!pb.poseDirty) continue;
             SyncFromTransform(pb);
+            pb.rigidbody!.WakeUp();
             // A moved body may have been moved under another parent.
             var depth = Depth(pb.transform);
             if (depth != pb.depth) { pb.depth = depth; reordered = true; }
@@ -146,6 +153,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (reordered) SortByDepth(moving);
         // After the teleports: a joint's pivot comes from the transforms and must meet its bodies there.
         if (_pendingJoints.Count > 0) ConnectPendingJoints();
+        if (HasBodiesToWake) WakeGathered();
         for (int i = 0; i < moving.Count; i++) moving[i].rigidbody!.BeforeStep(dt);
 
         _world.Step(dt, false);

@@ -45,6 +45,7 @@ public sealed class Rigidbody : Component
         {
             _mass = Math.Max(value, 1e-6f);
             body?.body.SetMassInertia(_mass);
+            WakeUp();
         }
     }
 
@@ -61,7 +62,7 @@ public sealed class Rigidbody : Component
         set { _maxAngularVelocity = Math.Max(0, value); if (body != null) angularVelocity = angularVelocity; }
     }
 
-    public bool useGravity { get => _useGravity; set { _useGravity = value; if (body != null) body.body.AffectedByGravity = value; } }
+    public bool useGravity { get => _useGravity; set { _useGravity = value; if (body != null) body.body.AffectedByGravity = value; WakeUp(); } }
 
     /// <summary>A kinematic body is moved by the game (MovePosition, or its transform), pushes dynamic bodies and is not pushed.</summary>
     public bool isKinematic
@@ -74,10 +75,51 @@ public sealed class Rigidbody : Component
             if (body == null) return;
             body.body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) { body.body.Velocity = JVector.Zero; body.body.AngularVelocity = JVector.Zero; }
+            WakeUp();
         }
     }
 
-    public RigidbodyConstraints constraints { get => _constraints; set { _constraints = value; if (body != null) body.body.AllowedMotion = ToMotionAxes(value); } }
+    public RigidbodyConstraints constraints { get => _constraints; set { _constraints = value; if (body != null) body.body.AllowedMotion = ToMotionAxes(value); WakeUp(); } }
+
+    /// <summary>
+    /// Whether the body may fall asleep once it has lain still for a moment (the physics then skips it until something
+    /// touches or moves it). Off for bodies the game drives every step, such as the athlete's parts.
+    /// </summary>
+    public bool canSleep
+    {
+        get => _canSleep;
+        set
+        {
+            _canSleep = value;
+            if (body == null) return;
+            ApplySleep(body.body);
+            WakeUp();
+        }
+    }
+
+    private bool _canSleep = true;
+
+    /// <summary>Asleep: lain still long enough that the physics leaves it alone until it is woken.</summary>
+    public bool isSleeping => body != null && !_isKinematic && !body.body.IsActive;
+
+    /// <summary>Wakes the body (the game moved it, pushed it or changed it), and it waits its time again before it may sleep.</summary>
+    public void WakeUp()
+    {
+        if (body == null) return;
+        PhysicsWorld.Wake(body.body);
+        // Asleep until now: woken again as the next steps begin, as the library may keep its island asleep once.
+        if (!body.body.IsActive) PhysicsWorld.Of(Runtime.Current).WakeSoon(body.body);
+    }
+
+    // The library's own wait before a still body sleeps, kept for the bodies that may.
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(3650);
+    [NonSerialized] private TimeSpan? _sleepWait;
+
+    private void ApplySleep(RigidBody b)
+    {
+        _sleepWait ??= b.DeactivationTime;
+        b.DeactivationTime = _canSleep ? _sleepWait.Value : NeverSleeps;
+    }
 
     public CollisionDetectionMode collisionDetectionMode
     {
@@ -93,6 +135,7 @@ public sealed class Rigidbody : Component
         {
             _velocity = value;
             if (body != null) body.body.Velocity = value.ToJ();
+            WakeUp();
         }
     }
 
@@ -105,6 +148,7 @@ public sealed class Rigidbody : Component
             value = Cap(value, _maxAngularVelocity);
             _angularVelocity = value;
             if (body != null) body.body.AngularVelocity = value.ToJ();
+            WakeUp();
         }
     }
 
@@ -115,6 +159,7 @@ public sealed class Rigidbody : Component
         {
             transform.position = value;
             if (body != null) body.body.Position = value.ToJ();
+            WakeUp();
         }
     }
 
@@ -125,6 +170,7 @@ public sealed class Rigidbody : Component
         {
             transform.rotation = value;
             if (body != null) body.body.Orientation = Quaternion.Normalize(value).ToJ();
+            WakeUp();
         }
     }
 
@@ -192,6 +238,7 @@ public sealed class Rigidbody : Component
         b.AllowedMotion = ToMotionAxes(_constraints);
         b.EnableCcd = _collisionDetectionMode == CollisionDetectionMode.Continuous;
         ApplyDamping();
+        ApplySleep(b);
         if (!_isKinematic)
         {
             if (_velocity != Vector3.Zero) b.Velocity = _velocity.ToJ();
@@ -220,12 +267,14 @@ public sealed class Rigidbody : Component
                 }
             }
             _hasMovePosition = _hasMoveRotation = false;
+            if (v != Vector3.Zero || w != Vector3.Zero) WakeUp();
             if (v != Vector3.Zero || b.Velocity.X != 0 || b.Velocity.Y != 0 || b.Velocity.Z != 0) b.Velocity = v.ToJ();
             if (w != Vector3.Zero || b.AngularVelocity.X != 0 || b.AngularVelocity.Y != 0 || b.AngularVelocity.Z != 0) b.AngularVelocity = w.ToJ();
             ClearPending();
             return;
         }
         if (!_hasPending) return;
+        WakeUp();
         var dv = _impulse / _mass + _velocityChange;
         if (dv != Vector3.Zero) b.Velocity = (b.Velocity.ToV() + dv).ToJ();
         var dw = _angularVelocityChange;

@@ -199,16 +199,31 @@ public sealed class TrailRibbon : Component
         var material = new Material(Color.white);
         material.EnableEmission(Glow(color));
         _renderer.material = material;
-        _renderer.enabled = false;
     }
 
     private static Color Glow(Color c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f);
+
+    // The renderer stays switched on once made (switching it on later registers it with the render world, which
+    // allocates in the frame a tuck starts); hidden, the strip is folded onto one point and has no area.
+    private bool _folded;
 
     private void Show(bool shown)
     {
         _shown = shown;
         if (_renderer == null) return;
-        if (shown) _renderer.sharedMaterial.emissionColor = Glow(color);
-        if (_renderer.enabled != shown) _renderer.enabled = shown;
+        if (!_renderer.enabled) _renderer.enabled = true;
+        if (shown)
+        {
+            _renderer.sharedMaterial.emissionColor = Glow(color);
+            _folded = false;
+            return;
+        }
+        if (_folded) return;
+        var mesh = _mesh!;
+        var v = mesh.vertices;
+        var at = (target ?? transform).position;
+        for (int i = 0; i < v.Length; i++) v[i] = at;
+        mesh.version++;
+        _folded = true;
     }
 }

@@ -113,6 +113,12 @@ public class Label : Graphic
         var height = placement.screenSize.Y;
         var key = new LayoutKey(text, fontSize, color, richText, wordWrap, autoSize, minFontSize, lineSpacing, pxPerUnit, width, height, measurer);
         if (_cache is { } cached && cached.key == key) { fontScale = cached.fontScale; return cached.lines; }
+        if (SharedLayouts.Find(key) is { } known)
+        {
+            _cache = known;
+            fontScale = known.fontScale;
+            return known.lines;
+        }
 
         var size = fontSize;
         var lines = LayoutAt(size, pxPerUnit, width, measurer);
@@ -129,6 +135,7 @@ public class Label : Graphic
             lines = LayoutAt(size, pxPerUnit, width, measurer);
         }
         _cache = new LayoutCache(key, lines, size / MathF.Max(fontSize, 1e-4f));
+        SharedLayouts.Keep(_cache);
         fontScale = _cache.fontScale;
         return lines;
     }
@@ -154,4 +161,25 @@ public class Label : Graphic
         float minFontSize, float lineSpacing, float pxPerUnit, float width, float height, ICanvasPainter measurer);
 
     private sealed record LayoutCache(LayoutKey key, List<TextLine> lines, float fontScale);
+
+    /// <summary>
+    /// Layouts made lately, by text and placement, for every label of this thread: a count-up shows the same numbers
+    /// jump after jump, so once they have been shown a new one is laid out without making anything. Bounded; the
+    /// lines are only read once made.
+    /// </summary>
+    private static class SharedLayouts
+    {
+        private const int Most = 4096;
+        [ThreadStatic] private static Dictionary<LayoutKey, LayoutCache>? _known;
+
+        public static LayoutCache? Find(in LayoutKey key) =>
+            _known != null && _known.TryGetValue(key, out var found) ? found : null;
+
+        public static void Keep(LayoutCache layout)
+        {
+            _known ??= new Dictionary<LayoutKey, LayoutCache>(256);
+            if (_known.Count >= Most) _known.Clear();
+            _known[layout.key] = layout;
+        }
+    }
 }

@@ -49,11 +49,15 @@ public static class UiAutomation
     public static System.Numerics.Vector2 ReferenceToScreen(System.Numerics.Vector2 point) =>
         new(point.X * Screen.width / ReferenceScreen.X, point.Y * Screen.height / ReferenceScreen.Y);
 
-    /// <summary>The shown UI element named exactly so, or null.</summary>
+    /// <summary>The shown UI element named exactly so, or null. Through the runtime's name index: no scan, no garbage.</summary>
     public static GameObject? Find(string objectName)
     {
-        foreach (var obj in Runtime.Current.Objects)
-            if (obj.name == objectName && !obj.isTemplate && UiTree.IsShown(obj)) return obj;
+        var named = Runtime.Current.ObjectsNamed(objectName);
+        for (int i = 0; i < named.Count; i++)
+        {
+            var obj = named[i];
+            if (!obj.isTemplate && UiTree.IsShown(obj)) return obj;
+        }
         return null;
     }
 }

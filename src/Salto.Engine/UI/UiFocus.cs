@@ -38,8 +38,10 @@ public sealed class UiFocus
             showing = false;
             return;
         }
-        foreach (var e in input.events)
+        var events = input.events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             Direction? d = e.Kind switch
             {
                 InputEventKind.KeyDown => e.Key switch

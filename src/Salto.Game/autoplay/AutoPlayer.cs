@@ -34,6 +34,8 @@ public class AutoPlayer : Component
     public bool Jump = true;
     /// <summary>With one level to play: quit once its result is stored (tests keep the run going instead).</summary>
     public bool QuitAfterResult = true;
+    /// <summary>From the title on: after the last level start again at the first instead of quitting (the soak tool's hour of play).</summary>
+    public bool StartOverAfterTheLast;
     /// <summary>Replaces the spawn's own timings (tests: a jump that crashes).</summary>
     public AutoplayJump? JumpOverride;
 
@@ -275,6 +277,14 @@ public class AutoPlayer : Component
         _retries = 0;
         var main = Main.Singleton;
         if (main == null) return;
+        if (StageModel.IsLastLevel() && StageModel.IsLastStage(LvlBtnHandler.activeStage) && StartOverAfterTheLast)
+        {
+            Log.Info("[AutoPlayer] that was the last level; starting again at stage 1 level 1");
+            LvlBtnHandler.activeStage = 1;
+            LvlBtnHandler.activeLevel = 1;
+            main.LoadNextScene();
+            return;
+        }
         if (StageModel.IsLastLevel() && StageModel.IsLastStage(LvlBtnHandler.activeStage))
         {
             _done = true;

@@ -94,9 +94,26 @@ public class Main : Component
             return false;
         }
         CurrentWorld = world;
+        KeepRecent(world);
         world.OnStart();
         if (Stages != null) Stages.spawns = world.Spawns;
         return true;
+    }
+
+    /// <summary>How many stage worlds stay built: the one played and the one before it (back and forth is common).</summary>
+    public const int BuiltWorlds = 2;
+
+    // The worlds played last, newest first; the others let go of what they built (made again when next played).
+    private readonly List<World> _recentWorlds = new(BuiltWorlds + 1);
+
+    private void KeepRecent(World world)
+    {
+        _recentWorlds.Remove(world);
+        _recentWorlds.Insert(0, world);
+        if (_recentWorlds.Count > BuiltWorlds) _recentWorlds.RemoveAt(_recentWorlds.Count - 1);
+        // Also a world built only to be read (a full stage's dialog names the stage it opens).
+        foreach (var w in Worlds)
+            if (w != null && !_recentWorlds.Contains(w)) w.Release();
     }
 
     /// <summary>Restarts the current stage's world at the current level.</summary>

@@ -30,7 +30,7 @@ public sealed class AttemptRecord
     public bool Assisted { get; set; }
     /// <summary>The level's points when the body started: a replay starts its count from the same value.</summary>
     public float ScoreBase { get; set; }
-    public List<AttemptInput> Inputs { get; } = new();
+    public List<AttemptInput> Inputs { get; } = new(16);
     public AttemptOutcome? Outcome { get; set; }
     /// <summary>How the body moved, for a ghost (not part of the record's line; kept beside it).</summary>
     public GhostTrack? Track { get; set; }

@@ -167,15 +167,26 @@ public class CameraFollow : Component
         side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * ClearBeside : Vector3.Zero;
         var athlete = body?.gameObject.GetComponentInParent<PlayerBF>()?.transform;
         Span<Vector3> probes = [subject, target, subject + side, subject - side];
+        // The box around the camera and the probed points holds every segment between them.
+        var lo = camera;
+        var hi = camera;
+        foreach (var probe in probes)
+        {
+            lo = Vector3.Min(lo, probe);
+            hi = Vector3.Max(hi, probe);
+        }
         float forward = 0f;
         var renderers = RenderWorld.Current.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
-            if (athlete != null && r.transform.IsChildOf(athlete)) continue;
-            if (!Matrix4x4.Invert(r.transform.localToWorldMatrix, out var toLocal)) continue;
+            var toWorld = r.transform.localToWorldMatrix;
             var (min, max) = BoundsOf(r.mesh);
+            // A first look that costs little: what lies wholly outside that box stands on none of the segments.
+            if (ClearOf(toWorld, min, max, lo, hi)) continue;
+            if (athlete != null && r.transform.IsChildOf(athlete)) continue;
+            if (!Matrix4x4.Invert(toWorld, out var toLocal)) continue;
             var c = Vector3.Transform(camera, toLocal);
             foreach (var probe in probes)
             {
@@ -222,6 +233,23 @@ public class CameraFollow : Component
         }
         if (mesh.vertices.Length == 0) min = max = Vector3.Zero;
         return Bounds[mesh] = (min, max);
+    }
+
+    /// <summary>
+    /// Whether the mesh box <paramref name="min"/>–<paramref name="max"/> placed by <paramref name="toWorld"/> lies wholly
+    /// outside the world box <paramref name="lo"/>–<paramref name="hi"/>, judged by a sphere around it (never wrongly clear).
+    /// </summary>
+    private static bool ClearOf(in Matrix4x4 toWorld, Vector3 min, Vector3 max, Vector3 lo, Vector3 hi)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, toWorld);
+        // A local length grows by at most the square root of the summed squares of the matrix's axis rows.
+        float stretch = MathF.Sqrt(toWorld.M11 * toWorld.M11 + toWorld.M12 * toWorld.M12 + toWorld.M13 * toWorld.M13
+            + toWorld.M21 * toWorld.M21 + toWorld.M22 * toWorld.M22 + toWorld.M23 * toWorld.M23
+            + toWorld.M31 * toWorld.M31 + toWorld.M32 * toWorld.M32 + toWorld.M33 * toWorld.M33);
+        float reach = ((max - min) * 0.5f).Length() * stretch;
+        return centre.X + reach < lo.X || centre.X - reach > hi.X
+            || centre.Y + reach < lo.Y || centre.Y - reach > hi.Y
+            || centre.Z + reach < lo.Z || centre.Z - reach > hi.Z;
     }
 
     private static bool Inside(Vector3 p, Vector3 min, Vector3 max) =>

@@ -33,9 +33,21 @@ public partial class PlayerBF
 
     internal static string TimerText(int tenths, bool first)
     {
+        if (tenths >= 0 && tenths < KeptTimerTexts) return (first ? FirstTimerTexts : TimerTexts)[tenths];
+        return MakeTimerText(tenths, first);
+    }
+
+    private static string MakeTimerText(int tenths, bool first)
+    {
         var s = (tenths / 10f).ToString(CultureInfo.InvariantCulture);
         return first || s.Length == 1 ? s + ".0" : s;
     }
+
+    // The timers count down from at most three seconds in tenths: their texts made once, so a tick in the air makes none.
+    private const int KeptTimerTexts = 31;
+    private static readonly string[] TimerTexts = Enumerable.Range(0, KeptTimerTexts).Select(t => MakeTimerText(t, false)).ToArray();
+    private static readonly string[] FirstTimerTexts = Enumerable.Range(0, KeptTimerTexts).Select(t => MakeTimerText(t, true)).ToArray();
+    private static readonly WaitForSeconds Tick = new(TimerTick);
 
     private IEnumerator WaitForTuck()
     {
@@ -44,7 +56,7 @@ public partial class PlayerBF
         if (timer != null) timer.text = TimerText(t, first: true);
         while (true)
         {
-            yield return new WaitForSeconds(TimerTick);
+            yield return Tick;
             timer = TimerLabel();
             if (tuckCount >= 1)
             {
@@ -69,7 +81,7 @@ public partial class PlayerBF
         if (timer != null) timer.text = TimerText(t, first: true);
         while (true)
         {
-            yield return new WaitForSeconds(TimerTick);
+            yield return Tick;
             timer = TimerLabel();
             t -= 1;
             if (timer != null) timer.text = TimerText(t, first: false);

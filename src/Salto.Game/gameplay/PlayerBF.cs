@@ -111,6 +111,11 @@ public partial class PlayerBF : Component
     {
         if (GameObject.Find("HandDest") != null) tutorial = true;
         jumpForce = 1250f;
+        // The athlete is driven every step, standing included: its parts never fall asleep.
+        foreach (var part in GetComponentsInChildren<Rigidbody>()) part.canSleep = false;
+        _jumpStepTwo = JumpStepTwo;
+        _jumpStepThree = JumpStepThree;
+        _nowYouCanLand = NowYouCanLand;
         flipScript ??= GetComponent<Flips>();
         footForward = transform.forward;
 
@@ -366,7 +371,7 @@ public partial class PlayerBF : Component
         if (svoosh != null) PlaySound(svoosh);
         SetFootMass(10f);
         PreFlipSpecifics();
-        Invoke(JumpStepTwo, 0.15f);
+        Invoke(_jumpStepTwo ??= JumpStepTwo, 0.15f);
     }
 
     private void JumpStepTwo()
@@ -379,17 +384,23 @@ public partial class PlayerBF : Component
         ulr_T = ull_T = 10f;
         dlr_T = dll_T = 20f;
         fr_T = fl_T = 10f;
-        Invoke(JumpStepThree, 0.1f);
+        Invoke(_jumpStepThree ??= JumpStepThree, 0.1f);
     }
 
     private void JumpStepThree()
     {
         SetFootMass(1f);
         if (!freeplay)
-            for (int i = 0; i < 6; i++) lines[i] = GameObject.Find("Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            for (int i = 0; i < 6; i++) lines[i] = GameObject.Find(LineNames[i]);
         FlipSpecifics();
-        Invoke(NowYouCanLand, 0.5f);
+        Invoke(_nowYouCanLand ??= NowYouCanLand, 0.5f);
     }
+
+    private static readonly string[] LineNames = ["Line0", "Line1", "Line2", "Line3", "Line4", "Line5"];
+
+    // The take-off's delayed steps, made at start (each body's own, not copied from the template): a jump's chain of
+    // calls allocates nothing.
+    [NonSerialized] private Action? _jumpStepTwo, _jumpStepThree, _nowYouCanLand;
 
     private void NowYouCanLand()
     {

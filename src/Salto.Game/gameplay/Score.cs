@@ -37,7 +37,11 @@ public class Score : Component
 
     private static bool TutorialStage => LvlBtnHandler.activeStage == 0;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _nullifyFlip = NullifyFlip;
+    }
 
     protected override void OnDestroy()
     {
@@ -65,6 +69,8 @@ public class Score : Component
         SetText(totalText, "0");
         var word = LocalizationManager.Instance?.GetText("Gameplay.Flip");
         FlipText = string.IsNullOrEmpty(word) ? "Flip" : word;
+        MakeFirstTexts();
+        for (int flip = 1; flip <= 10; flip++) FlipBonusText(flip * 100);
     }
 
     public const float PointsPerSecond = 100f;
@@ -125,10 +131,46 @@ public class Score : Component
         var label = PlayerBF.subLevel ? totalText : scoreText;
         if (label == null) return;
         if (points == _shownScore && ReferenceEquals(label.text, _shownText)) return;
-        label.text = _shownText = PlayerBF.subLevel
-            ? points.ToString(CultureInfo.InvariantCulture)
-            : string.Create(CultureInfo.InvariantCulture, $"+{points}");
+        label.text = _shownText = PointsText(points, plus: !PlayerBF.subLevel);
         _shownScore = points;
+    }
+
+    // The count-up's texts, made once per number and kept (they never change): a jump counts through the same few
+    // hundred numbers every time, and the first of them are made when a level starts, so a jump in the air makes no text.
+    private const int KeptTexts = 10_000, MadeAtStart = 1_500;
+    private static readonly string?[] PlainTexts = new string?[KeptTexts], PlusTexts = new string?[KeptTexts];
+
+    /// <summary>The points as the count-up shows them ("640", or "+640" for a single jump), one kept string per number.</summary>
+    public static string PointsText(int points, bool plus)
+    {
+        var cache = plus ? PlusTexts : PlainTexts;
+        if ((uint)points < KeptTexts && cache[points] is { } kept) return kept;
+        var text = plus ? string.Create(CultureInfo.InvariantCulture, $"+{points}") : points.ToString(CultureInfo.InvariantCulture);
+        if ((uint)points < KeptTexts) cache[points] = text;
+        return text;
+    }
+
+    private static void MakeFirstTexts()
+    {
+        if (PlusTexts[MadeAtStart - 1] != null) return;
+        for (int i = 0; i < MadeAtStart; i++)
+        {
+            PointsText(i, plus: true);
+            PointsText(i, plus: false);
+        }
+    }
+
+    // The flip bonus texts of this language ("Flip +300"), kept per points; each display its own, not the template's.
+    [NonSerialized] private readonly Dictionary<int, string> _flipTexts = new();
+    [NonSerialized] private string? _flipTextsWord;
+    [NonSerialized] private Action? _nullifyFlip;
+
+    private string FlipBonusText(int pts)
+    {
+        if (!ReferenceEquals(_flipTextsWord, FlipText)) { _flipTexts.Clear(); _flipTextsWord = FlipText; }
+        if (!_flipTexts.TryGetValue(pts, out var text))
+            _flipTexts[pts] = text = FlipText + " +" + pts.ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 
     public void Flipped(int pts)
@@ -136,12 +178,12 @@ public class Score : Component
         if (TutorialStage) return;
         score += pts;
         if (flipEx == null) return;
-        flipEx.text = FlipText + " +" + pts.ToString(CultureInfo.InvariantCulture);
+        flipEx.text = FlipBonusText(pts);
         flipEx.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 180, 300));
         flipEx.transform.localScale = Vector3.Zero;
         qz = 370f;
         CancelInvoke();
-        Invoke(NullifyFlip, 2f);
+        Invoke(_nullifyFlip ??= NullifyFlip, 2f);
     }
 
     private void NullifyFlip() => SetText(flipEx, "");

@@ -76,6 +76,19 @@ public class World : Component
         gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Lets go of the built environment, destroyed at the end of the frame and made again, as on first use, when the
+    /// stage is played next: a stage left behind holds no objects, bodies or meshes.
+    /// </summary>
+    public void Release()
+    {
+        if (_gameEnvironment == null) return;
+        Destroy(_gameEnvironment);
+        _gameEnvironment = null;
+        _spawnPoints = null;
+        _check = null;
+    }
+
     private bool EnsureEnvironment()
     {
         if (_gameEnvironment != null) return _spawnPoints != null;

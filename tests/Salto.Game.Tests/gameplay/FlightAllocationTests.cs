@@ -6,53 +6,117 @@ using Xunit.Abstractions;
 
 namespace Salto.Game.Tests.gameplay;
 
-/// <summary>A frame of a flown jump allocates (next to) nothing: no garbage builds up while the athlete is in the air.</summary>
+/// <summary>A frame of a flown jump allocates nothing: no garbage builds up while the athlete is in the air.</summary>
 [Collection("Statics")]
 public class FlightAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Bytes a flight frame may still allocate, on average. Not yet nothing: the camera's one ray a frame down to the
-    /// ground (the physics library's ray cast allocates about 24 bytes a call), and the score label's new text each
-    /// time the points tick over while they count. Lower it as those go; never raise it.
-    /// </summary>
-    private const double BudgetBytesPerFrame = 64;
-
     private static void Press(bool down)
     {
         var area = GameObject.FindObjectOfType<ButtonJump>()!;
         if (down) area.PointerDown(); else area.PointerUp();
     }
 
-    /// <summary>Bytes this thread allocates over <paramref name="frames"/> frames.</summary>
-    private static long Count(HeadlessHost host, int frames)
+    /// <summary>Notes when a part of the athlete first touches something that is not the athlete.</summary>
+    private sealed class TouchWatch : Component
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) host.Frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        public PlayerBF body = null!;
+        public bool touched;
+        protected override bool WantsUpdate => false;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.gameObject.GetComponentInParent<PlayerBF>() != body) touched = true;
+        }
     }
 
-    [Fact]
-    public void A_frame_in_flight_allocates_no_more_than_its_budget_once_warm()
+    private static readonly List<TouchWatch> Watches = new();
+
+    private static void Watch(PlayerBF body)
+    {
+        Watches.Clear();
+        foreach (var c in body.GetComponentsInChildren<Salto.Engine.Physics.Collider>())
+        {
+            var w = c.gameObject.AddComponent<TouchWatch>();
+            w.body = body;
+            Watches.Add(w);
+        }
+    }
+
+    /// <summary>Off the take-off place and touching nothing but itself (the frame that first touches is the landing's).</summary>
+    private static bool InTheAir(PlayerBF body)
+    {
+        if (!body.jumping) return false;
+        foreach (var w in Watches)
+            if (w.touched) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Frames wholly in the air from now to the touch-down, and the bytes this thread allocated in them (a frame counts
+    /// when the athlete was in the air before and after it). <paramref name="during"/> runs before each frame.
+    /// </summary>
+    private static (int frames, long bytes, bool tucked) FlyToTouchDown(HeadlessHost host, PlayerBF body, Action<int>? during = null)
+    {
+        int frames = 0;
+        long bytes = 0;
+        bool tucked = false;
+        for (int i = 0; i < 600 && InTheAir(body); i++)
+        {
+            during?.Invoke(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!InTheAir(body)) break;
+            frames++;
+            bytes += made;
+            tucked |= body.spinning;
+        }
+        return (frames, bytes, tucked);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(1, 4, true)] // the tuck timer counts down in the air
+    public void A_frame_in_the_air_allocates_nothing_with_or_without_the_built_in_player(int stage, int level, bool autoplay)
+    {
+        // A first flight in this process builds what a class builds on first use (the contact name tables); the
+        // second, in a new level run, is the one counted.
+        Fly(stage, level, autoplay, count: false);
+        Fly(stage, level, autoplay, count: true);
+    }
+
+    private void Fly(int stage, int level, bool autoplay, bool count)
     {
         using var run = new LevelRun();
-        run.Open(1, 1, autoplay: false);
+        run.Open(stage, level, autoplay);
         var host = run.Folder.Host;
         var body = Stages.Singleton!.PlayerBF!;
-        host.RunSeconds(1.1);
-        Press(true);
-        host.RunSeconds(0.5);
-        Press(false);
-        // Take-off (sound, dust, the how-to line going) and the first frames of each pose run before counting:
-        // first calls fill caches.
-        host.RunFrames(12);
-        long open = Count(host, 10);
-        Press(true);
-        host.RunFrames(6);
-        long tucked = Count(host, 20);
-        Assert.True(body.spinning && !PlayerBF.fallen, "the athlete was not in flight while counting");
-        Press(false);
-        output.WriteLine($"open flight {open / 10.0:0} B/frame, tucked {tucked / 20.0:0} B/frame");
-        Assert.True(open / 10.0 <= BudgetBytesPerFrame, $"an open flight frame allocates {open / 10.0:0} bytes");
-        Assert.True(tucked / 20.0 <= BudgetBytesPerFrame, $"a tucked flight frame allocates {tucked / 20.0:0} bytes");
+        host.Frame();
+        Watch(body);
+        if (autoplay)
+            Assert.True(host.RunUntil(() => body.jumping, 3_000), "the built-in player did not take off");
+        else
+        {
+            host.RunSeconds(1.1);
+            Press(true);
+            host.RunSeconds(0.5);
+            Press(false);
+            Assert.True(host.RunUntil(() => body.jumping, 120), "the athlete did not take off");
+        }
+        // The take-off frame itself (sound, dust, the how-to line going) is the ground's; the air starts after it.
+        host.Frame();
+        foreach (var w in Watches) w.touched = false;
+
+        var (frames, bytes, tucked) = FlyToTouchDown(host, body, autoplay ? null : i =>
+        {
+            // A tuck and an opening by hand, as a player flies the level's jump.
+            if (i == 10) Press(true);
+            if (i == 36) Press(false);
+        });
+        if (!count) return;
+        output.WriteLine($"{frames} frames in the air, {bytes} bytes");
+        Assert.True(frames > 40 && tucked, $"the jump was not flown: {frames} frames in the air, tucked {tucked}");
+        Assert.True(bytes == 0, $"{frames} frames in the air allocated {bytes} bytes ({bytes / (double)frames:0.0} a frame)");
     }
 }
