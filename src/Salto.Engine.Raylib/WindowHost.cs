@@ -105,6 +105,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _textures = new RaylibTextures(_options.AssetsDirectory);
         _renderer = new RaylibRenderer(_textures);
         _renderer.Init();
+        bool multisampled = _options.Multisample && RaylibRenderer.MultisamplingWorks();
+        _renderer.SmoothEdges = _options.SmoothEdges ?? !multisampled;
+        Log.Info($"[WindowHost] edges: {(multisampled ? "multisampled" : "hard")} in the window{(_renderer.SmoothEdges ? ", smoothed by the post pass" : "")}");
         var codepoints = new HashSet<int>(_options.Codepoints ?? Array.Empty<int>());
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         Font = FontAtlas.Build(_options.FontFiles, codepoints, _options.FontSize);

@@ -110,7 +110,9 @@ public static class StageLoader
             renderer.mesh = Mesh.Get(kind.Value);
             var material = new Material(ParseColour(o.colour, Color.white));
             if (o.glow != null) material.EnableEmission(ParseColour(o.glow, Color.black));
+            if (o.material != null) ApplySurface(doc, o, material);
             renderer.material = material;
+            renderer.castShadows = o.castShadows;
         }
 
         switch (o.collider)
@@ -135,6 +137,23 @@ public static class StageLoader
         if (o.mass > 0 && o.collider is "box" or "sphere") obj.AddComponent<Rigidbody>().mass = o.mass;
 
         foreach (var b in o.behaviours) StageBehaviours.Attach(doc.stage, obj, b, byName);
+    }
+
+    /// <summary>Roughness and pattern from the object's material; an unknown pattern is logged and left off.</summary>
+    private static void ApplySurface(StageDocument doc, StageObject o, Material material)
+    {
+        var m = o.material!;
+        material.roughness = Math.Clamp(m.roughness, 0f, 1f);
+        int kind = Array.IndexOf(StageMaterial.Patterns, m.pattern ?? "none");
+        if (kind < 0)
+        {
+            Log.Warning($"[StageLoader] stage {doc.stage}: {o.name} has an unknown pattern \"{m.pattern}\"; drawn plain");
+            return;
+        }
+        material.pattern = (SurfacePattern)kind;
+        var c = material.color;
+        material.patternColor = ParseColour(m.patternColour, new Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, 1f));
+        material.patternScale = m.patternScale;
     }
 
     private static GameObject? BuildSpawn(StageSpawn s, GameObject root)
