@@ -16,16 +16,21 @@ public static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Where the point is seen from the sun, pushed out along the normal by a texel and a half against acne.
+            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,10 +50,13 @@ public static class LitShader
         in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragLight;
         void main()
         {
             mat4 model = instanceTransform;
@@ -62,6 +70,7 @@ public static class LitShader
             // Exact for rotation times scale (no shear), and far cheaper per vertex than an inverse.
             vec3 scale2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
             fragNormal = normalize(mat3(model) * (vertexNormal / scale2));
+            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
@@ -109,6 +118,7 @@ public static class LitShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -121,7 +131,6 @@ public static class LitShader
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         uniform float flipV;
-        uniform mat4 lightVP;
         uniform vec4 shadowParams;
         uniform float shadowDepthPerMetre;
         uniform vec4 surface;
@@ -175,10 +184,10 @@ public static class LitShader
         #if SHADOWS
         // Four taps of the shadow map around the point (percentage-closer filtering) for a soft edge, fading out
         // toward the border of the square the shadows are cast in.
-        float shadowAt(vec3 p, vec3 n, float ndl)
+        float shadowAt(float ndl)
         {
-            vec4 lp = lightVP * vec4(p + n * shadowParams.w * 1.5, 1.0);
-            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            // An orthographic sun: w is 1, no division needed.
+            vec3 c = fragLight.xyz * 0.5 + 0.5;
             // Half a texel's depth in metres, more on surfaces turned away from the sun.
             float bias = shadowParams.w * (0.5 + 2.0 * (1.0 - clamp(ndl, 0.0, 1.0))) * shadowDepthPerMetre;
             float t = shadowParams.z;
@@ -208,7 +217,7 @@ public static class LitShader
             float ndl = dot(n, toLight);
             float diffuse = max(ndl, 0.0);
         #if SHADOWS
-            diffuse *= shadowAt(fragPosition, n, ndl);
+            diffuse *= shadowAt(ndl);
         #endif
             vec3 hemi = mix(groundAmbient, ambient, n.y * 0.5 + 0.5);
             vec3 toEye = viewPos - fragPosition;
@@ -218,7 +227,8 @@ public static class LitShader
             float spec = max(dot(reflect(-toLight, n), viewDir), 0.0);
             float s2 = spec * spec, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
             float highlight = mix(s16 * s16, s4, rough) * (1.0 - rough) * 0.6;
-            vec3 sky = skyColour(-viewDir);
+            // Far off, what shows behind a surface is the sky near the horizon: the fog and the rim take that colour.
+            vec3 sky = skyHorizon;
             float facing = 1.0 - max(dot(n, viewDir), 0.0);
             float rim = facing * facing * facing * rimStrength * (1.0 - abs(n.y) * 0.8);
             vec3 lit = albedo.rgb * (hemi + lightColor * diffuse) + lightColor * (highlight * diffuse) + sky * rim + emission;
@@ -264,51 +274,57 @@ public static class LitShader
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky for what it shows besides its gradient: 0 nothing, 1 the sun, 2 the moon; with or without stars.</summary>
+    public static string SkyFragmentFor(int body, bool stars) =>
+        "#version 330\n#define BODY " + body.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+        "\n#define STARS " + (stars ? "1" : "0") + "\n" + SkyBody;
+
+    private const string SkyBody = """
         in vec2 fragTexCoord;
-        uniform mat4 invViewProj;
+        // The view rays through the picture's corners (bottom left, bottom right, top left, top right).
+        uniform vec3 ray00;
+        uniform vec3 ray10;
+        uniform vec3 ray01;
+        uniform vec3 ray11;
         uniform vec2 resolution;
         uniform vec3 sunDir;
         uniform vec3 sunColour;
-        uniform vec2 skyBody;
         out vec4 finalColor;
         """ + SkyFunction + GradeFunction + """
 
         float hash3(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec4 a = invViewProj * vec4(ndc, 0.0, 1.0);
-            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            vec2 t = gl_FragCoord.xy / resolution;
+            vec3 dir = normalize(mix(mix(ray00, ray10, t.x), mix(ray01, ray11, t.x), t.y));
             vec3 c = skyColour(dir);
-            float up = clamp(dir.y * 6.0, 0.0, 1.0);
-            if (skyBody.y > 0.5) {
-                vec3 p = dir * 160.0;
-                vec3 cell = floor(p);
-                float h = hash3(cell);
-                if (h > 0.985) {
-                    vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.7), hash3(cell + 4.1), hash3(cell + 9.3)) - 0.5) * 0.5;
-                    float d = length(p - centre);
-                    float s = (1.0 - smoothstep(0.05, 0.22, d)) * (h - 0.985) / 0.015;
-                    c += vec3(s) * up;
-                }
-            }
+        #if STARS
+            vec3 p = dir * 160.0;
+            vec3 cell = floor(p);
+            float h = hash3(cell);
+            vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.7), hash3(cell + 4.1), hash3(cell + 9.3)) - 0.5) * 0.5;
+            float s = (1.0 - smoothstep(0.05, 0.22, length(p - centre))) * clamp((h - 0.985) / 0.015, 0.0, 1.0);
+            c += vec3(s) * clamp(dir.y * 6.0, 0.0, 1.0);
+        #endif
+        #if BODY == 1
             float d = dot(dir, sunDir);
-            if (skyBody.x > 0.5 && skyBody.x < 1.5) {
-                float disc = smoothstep(0.9993, 0.9996, d);
-                float glow = pow(max(d, 0.0), 180.0) * 0.5 + pow(max(d, 0.0), 12.0) * 0.12;
-                c = mix(c + sunColour * glow, sunColour * 1.1 + 0.15, disc);
-            } else if (skyBody.x > 1.5) {
-                float disc = smoothstep(0.9990, 0.9994, d);
-                // A shadowed bite off one side makes it a moon rather than a second sun.
-                vec3 side = normalize(cross(sunDir, vec3(0.0, 1.0, 0.0)) + vec3(0.0, 0.0001, 0.0));
-                float bite = smoothstep(0.9990, 0.9994, dot(dir, normalize(sunDir + side * 0.022)));
-                float glow = pow(max(d, 0.0), 90.0) * 0.18;
-                vec3 moon = vec3(0.93, 0.94, 0.98) * mix(1.0, 0.35, bite);
-                c = mix(c + vec3(0.7, 0.75, 0.9) * glow, moon, disc);
-            }
+            float disc = smoothstep(0.9993, 0.9996, d);
+            float d2 = max(d, 0.0) * max(d, 0.0);
+            float d8 = d2 * d2 * d2 * d2;
+            float d64 = d8 * d8 * d8 * d8 * d8 * d8 * d8 * d8;
+            c = mix(c + sunColour * (d64 * d64 * 0.5 + d8 * 0.1), sunColour * 1.1 + 0.15, disc);
+        #elif BODY == 2
+            float d = dot(dir, sunDir);
+            float disc = smoothstep(0.9990, 0.9994, d);
+            // A shadowed bite off one side makes it a moon rather than a second sun.
+            vec3 side = normalize(cross(sunDir, vec3(0.0, 1.0, 0.0)) + vec3(0.0, 0.0001, 0.0));
+            float bite = smoothstep(0.9990, 0.9994, dot(dir, normalize(sunDir + side * 0.022)));
+            float d2 = max(d, 0.0) * max(d, 0.0);
+            float d8 = d2 * d2 * d2 * d2;
+            float d64 = d8 * d8 * d8 * d8 * d8 * d8 * d8 * d8;
+            vec3 moon = vec3(0.93, 0.94, 0.98) * mix(1.0, 0.35, bite);
+            c = mix(c + vec3(0.7, 0.75, 0.9) * (d64 * 0.25), moon, disc);
+        #endif
             finalColor = vec4(grade(c), 1.0);
         }
         """;
@@ -327,25 +343,29 @@ public static class LitShader
         {
             vec2 px = 1.0 / resolution;
             vec2 uv = fragTexCoord;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * px).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * px).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * px).rgb;
-            vec4 centre = texture(texture0, uv);
+            // Each diagonal sample sits on a texel corner, so the bilinear filter averages four texels for free.
+            vec3 rgbNW = texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb;
+            vec3 rgbNE = texture(texture0, uv + vec2(0.5, -0.5) * px).rgb;
+            vec3 rgbSW = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
+            vec3 rgbSE = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
+            vec3 rgbM = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 luma = vec3(0.299, 0.587, 0.114);
             float lNW = dot(rgbNW, luma), lNE = dot(rgbNE, luma), lSW = dot(rgbSW, luma), lSE = dot(rgbSE, luma);
-            float lM = dot(centre.rgb, luma);
+            float lM = dot(rgbM, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.04, lMax * 0.1)) { finalColor = centre; return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * 0.125, 1.0 / 128.0);
+            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * px;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            // Samples along the edge found: two near, two far; the far pair is kept only when it stays within the
+            // neighbourhood's range (else it crossed onto another surface). Flat areas keep their own colour.
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, luma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            vec3 smoothed = mix(b, a, step(lB, lMin) + step(lMax, lB));
+            float edge = step(max(0.03, lMax * 0.08), lMax - lMin);
+            finalColor = vec4(mix(rgbM, smoothed, edge), 1.0);
         }
         """;
 }

@@ -65,7 +65,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Shader _sky;
     private Shader _fxaa;
     private RlMaterial _depthMaterial;
-    private int _locSkyInv, _locSkyRes, _locSkySun, _locSkySunColour, _locSkyBody, _locFxaaRes;
+    private int _locFxaaRes;
+    // [body × 2 + stars]
+    private readonly Shader?[] _skies = new Shader?[6];
     private readonly Dictionary<(GpuMesh, Surface), List<Matrix4x4>> _batches = new();
     private readonly List<(GpuMesh, Surface)> _batchOrder = new();
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _shadowBatches = new(ReferenceEqualityComparer.Instance);
@@ -104,16 +106,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (inst != null) _instanced = inst.Shader;
         else Log.Warning("[RaylibRenderer] the instanced shader did not compile; drawing one object at a time");
 
-        _sky = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.SkyFragment);
-        if (!Raylib.IsShaderValid(_sky)) { Log.Warning("[RaylibRenderer] the sky shader did not compile; skies are one colour"); _sky = default; }
-        else
-        {
-            _locSkyInv = Raylib.GetShaderLocation(_sky, "invViewProj");
-            _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
-            _locSkySun = Raylib.GetShaderLocation(_sky, "sunDir");
-            _locSkySunColour = Raylib.GetShaderLocation(_sky, "sunColour");
-            _locSkyBody = Raylib.GetShaderLocation(_sky, "skyBody");
-        }
+        _sky = Sky(SkyBody.None, false);
         _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment);
         if (!Raylib.IsShaderValid(_fxaa)) { Log.Warning("[RaylibRenderer] the edge-smoothing shader did not compile; edges stay hard"); _fxaa = default; }
         else _locFxaaRes = Raylib.GetShaderLocation(_fxaa, "resolution");
@@ -146,6 +139,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.TextureParameters(tex, 0x2802 /* wrap s */, 0x812F /* clamp to edge */);
         Rlgl.TextureParameters(tex, 0x2803 /* wrap t */, 0x812F);
         _shadowsReady = true;
+    }
+
+    /// <summary>The sky shader for what the sky shows, compiled on first use; default when it does not compile.</summary>
+    private Shader Sky(SkyBody body, bool stars)
+    {
+        int i = Math.Clamp((int)body, 0, 2) * 2 + (stars ? 1 : 0);
+        if (_skies[i] is { } known) return known;
+        var shader = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.SkyFragmentFor((int)body, stars));
+        if (!Raylib.IsShaderValid(shader))
+        {
+            Log.Warning($"[RaylibRenderer] the sky shader ({body}, stars {stars}) did not compile; that sky is one colour");
+            shader = default;
+        }
+        _skies[i] = shader;
+        return shader;
     }
 
     private static int Index(bool instanced, int pattern, bool shadows) => ((instanced ? 1 : 0) * PatternCount + pattern) * 2 + (shadows ? 1 : 0);
@@ -181,6 +189,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The variant for a surface in this pass, given the pass's lighting the first time it is used in it.</summary>
     private LitVariant? Use(bool instanced, SurfacePattern pattern)
     {
+        if (Knobs.Contains("nopattern")) pattern = SurfacePattern.None;
         var v = Variant(instanced, (int)pattern, _shadowsThisFrame) ?? Variant(instanced, 0, _shadowsThisFrame) ?? Variant(instanced, 0, true);
         if (v == null) return null;
         if (v.Pass != _pass && _passWorld != null)
@@ -195,6 +204,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return v;
     }
 
+    private static readonly string Knobs = Environment.GetEnvironmentVariable("SALTO_RK") ?? "";
     public void DrawCameras(RenderWorld world)
     {
         DrawCalls = 0;
@@ -205,7 +215,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
-            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0) picture = BeginPicture();
+            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0 && !Knobs.Contains("nofxaa")) picture = BeginPicture();
             try { DrawCamera(world, cam); }
             catch (Exception e) { Log.Error($"[RaylibRenderer] camera '{cam.name}' failed: {e}"); }
         }
@@ -256,7 +266,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowsThisFrame = false;
         var lighting = world.Lighting;
         var cam = ShadowCamera();
-        if (!_shadowsReady || !lighting.shadows || cam == null) return;
+        if (!_shadowsReady || !lighting.shadows || cam == null || Knobs.Contains("noshadow")) return;
         var light = world.MainLight;
         var dir = EngineCamera.ToDrawSpace(light?.direction ?? lighting.defaultLightDirection);
         float half = Math.Max(2f, lighting.shadowRange);
@@ -320,7 +330,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float aspect = toTexture
             ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
             : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
-        if (cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
 
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
         var pos = cam.position;
@@ -355,6 +364,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         DrawParticles(world);
         FlushBatches();
+        // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
+        if (!Knobs.Contains("nosky") && cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -366,22 +377,58 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawSky(RenderWorld world, EngineCamera cam, float aspect)
     {
         var l = world.Lighting;
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, 0.1f, 100f);
+        var sky = Sky(l.skyBody, l.stars);
+        if (sky.Id == 0) return;
+        // The view rays through the corners, interpolated across the picture: no matrix per pixel.
+        float near = Math.Max(0.001f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, near, far);
         Matrix4x4.Invert(cam.ViewMatrix * proj, out var inv);
-        Raylib.SetShaderValueMatrix(_sky, _locSkyInv, Matrix4x4.Transpose(inv));
+        SetVec3(sky, "ray00", CornerRay(inv, -1, -1));
+        SetVec3(sky, "ray10", CornerRay(inv, 1, -1));
+        SetVec3(sky, "ray01", CornerRay(inv, -1, 1));
+        SetVec3(sky, "ray11", CornerRay(inv, 1, 1));
         int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
-        Raylib.SetShaderValue(_sky, _locSkyRes, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        SetVec2(sky, "resolution", new Vector2(w, h));
         var light = world.MainLight;
         var dir = EngineCamera.ToDrawSpace(light?.direction ?? l.defaultLightDirection);
         var lc = light != null ? light.color : l.defaultLightColor;
-        Raylib.SetShaderValue(_sky, _locSkySun, -Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkySunColour, new Vector3(lc.r, lc.g, lc.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyBody, new Vector2((float)l.skyBody, l.stars ? 1 : 0), ShaderUniformDataType.Vec2);
-        SetSkyAndGrade(_sky, l);
-        Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        SetVec3(sky, "sunDir", -Vector3.Normalize(dir));
+        SetVec3(sky, "sunColour", new Vector3(lc.r, lc.g, lc.b));
+        SetSkyAndGrade(sky, l);
+        // A quad just inside the far plane, in draw space; the depth test leaves it only where nothing was drawn.
+        var a = FarPoint(inv, -1, -1);
+        var b = FarPoint(inv, 1, -1);
+        var c = FarPoint(inv, 1, 1);
+        var d = FarPoint(inv, -1, 1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+    }
+
+    private static Vector3 FarPoint(Matrix4x4 inverseViewProjection, float x, float y)
+    {
+        var p = Vector4.Transform(new Vector4(x, y, 0.9995f, 1), inverseViewProjection);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    private static Vector3 CornerRay(Matrix4x4 inverseViewProjection, float x, float y)
+    {
+        var near = Vector4.Transform(new Vector4(x, y, 0, 1), inverseViewProjection);
+        var far = Vector4.Transform(new Vector4(x, y, 1, 1), inverseViewProjection);
+        // Not normalised: the rays to the far plane interpolate linearly across the picture.
+        return new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
     }
 
     /// <summary>Plain opaque materials share one instanced draw per mesh and surface: software GL pays per draw call, not per triangle.</summary>
@@ -669,7 +716,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (_variants[i] is { Failed: false } v && v.Shader.Id != 0) Raylib.UnloadShader(v.Shader);
             _variants[i] = null;
         }
-        foreach (var s in new[] { _depth, _sky, _fxaa })
+        for (int i = 0; i < _skies.Length; i++)
+        {
+            if (_skies[i] is { Id: not 0 } sky) Raylib.UnloadShader(sky);
+            _skies[i] = null;
+        }
+        foreach (var s in new[] { _depth, _fxaa })
             if (s.Id != 0) Raylib.UnloadShader(s);
         _shader = _instanced = _depth = _sky = _fxaa = default;
     }
