@@ -189,7 +189,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The variant for a surface in this pass, given the pass's lighting the first time it is used in it.</summary>
     private LitVariant? Use(bool instanced, SurfacePattern pattern)
     {
-        if (Knobs.Contains("nopattern")) pattern = SurfacePattern.None;
         var v = Variant(instanced, (int)pattern, _shadowsThisFrame) ?? Variant(instanced, 0, _shadowsThisFrame) ?? Variant(instanced, 0, true);
         if (v == null) return null;
         if (v.Pass != _pass && _passWorld != null)
@@ -204,7 +203,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return v;
     }
 
-    private static readonly string Knobs = Environment.GetEnvironmentVariable("SALTO_RK") ?? "";
     public void DrawCameras(RenderWorld world)
     {
         DrawCalls = 0;
@@ -215,11 +213,50 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
-            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0 && !Knobs.Contains("nofxaa")) picture = BeginPicture();
+            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0) picture = BeginPicture();
             try { DrawCamera(world, cam); }
             catch (Exception e) { Log.Error($"[RaylibRenderer] camera '{cam.name}' failed: {e}"); }
         }
         if (picture) EndPicture();
+    }
+
+    private int _warmed;
+    private static readonly Matrix4x4 Nowhere = new();
+
+    /// <summary>
+    /// Readies one not yet used shader per frame from the start, inside the main camera's pass: compiled, and drawn once
+    /// with nothing to show, because software GL also builds its code for a program's first draw in each state. A level
+    /// whose surfaces need a new one then does not stall its first frame (tens of milliseconds a program).
+    /// </summary>
+    private void WarmNextShader(GpuMesh cube)
+    {
+        int lit = _variants.Length;
+        if (_warmed >= lit + _skies.Length || cube.Failed) return;
+        int i = _warmed++;
+        if (i < lit)
+        {
+            // Shadowed before unshadowed, instanced before single: the order they are needed in.
+            int half = lit / 2, rest = i % half;
+            bool shadows = i < half, instanced = rest < PatternCount;
+            var v = Variant(instanced, rest % PatternCount, shadows);
+            if (v == null) return;
+            v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows && _shadowsReady ? _shadowDepth : default;
+            var zero = Nowhere;
+            if (instanced) Raylib.DrawMeshInstanced(cube.Mesh, v.Material, &zero, 1);
+            else Raylib.DrawMesh(cube.Mesh, v.Material, zero);
+        }
+        else
+        {
+            int k = i - lit;
+            var sky = Sky((SkyBody)(k / 2), k % 2 == 1);
+            if (sky.Id == 0) return;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode(sky);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int c = 0; c < 4; c++) Rlgl.Vertex3f(0, 0, 0);
+            Rlgl.End();
+            Raylib.EndShaderMode();
+        }
     }
 
     private bool BeginPicture()
@@ -266,7 +303,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowsThisFrame = false;
         var lighting = world.Lighting;
         var cam = ShadowCamera();
-        if (!_shadowsReady || !lighting.shadows || cam == null || Knobs.Contains("noshadow")) return;
+        if (!_shadowsReady || !lighting.shadows || cam == null) return;
         var light = world.MainLight;
         var dir = EngineCamera.ToDrawSpace(light?.direction ?? lighting.defaultLightDirection);
         float half = Math.Max(2f, lighting.shadowRange);
@@ -364,8 +401,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         DrawParticles(world);
         FlushBatches();
+        if (!toTexture && cam == ShadowCamera()) WarmNextShader(Upload(EngineMesh.Get(PrimitiveType.Box)));
         // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
-        if (!Knobs.Contains("nosky") && cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
+        if (cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

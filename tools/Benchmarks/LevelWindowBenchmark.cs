@@ -67,6 +67,8 @@ public static class LevelWindowBenchmark
             runtime.Scenes.LoadImmediately(0);
             var ms = new double[FrameLimit];
             var bytes = new long[FrameLimit];
+            var parts = new (double U, double S, double P)[FrameLimit];
+            var gcs = new int[FrameLimit];
             var flight = new bool[FrameLimit];
             int firstPlaying = -1, pressed = -1, frames = 0;
             long last = Stopwatch.GetTimestamp();
@@ -87,7 +89,11 @@ public static class LevelWindowBenchmark
                 if (firstPlaying < 0 && controller is { CurrentGameplayState: GamePlayState.LevelSelection }) pressed = frames + 1;
                 flight[frames] = playing && player!.jumping;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                var (u0, s0, p0) = (host.Timings.Update, host.Timings.Scene, host.Timings.Present);
+                int g0 = GC.CollectionCount(0) + GC.CollectionCount(1) * 10 + GC.CollectionCount(2) * 100;
                 if (!host.Frame()) { frames++; break; }
+                parts[frames] = (host.Timings.Update - u0, host.Timings.Scene - s0, host.Timings.Present - p0);
+                gcs[frames] = GC.CollectionCount(0) + GC.CollectionCount(1) * 10 + GC.CollectionCount(2) * 100 - g0;
                 bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - before;
                 long now = Stopwatch.GetTimestamp();
                 ms[frames] = (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -104,6 +110,8 @@ public static class LevelWindowBenchmark
             int startWorstAt = from;
             for (int i = from; i < to; i++)
                 if (ms[i] > startWorst) { startWorst = ms[i]; startWorstAt = i; }
+            if (Environment.GetEnvironmentVariable("SALTO_BENCH_FRAMES") != null)
+                for (int i = from; i < to; i++) Console.Error.WriteLine($"frame {i - firstPlaying}: {ms[i]:F1} ms (update {parts[i].U:F1}, scene {parts[i].S:F1}, present {parts[i].P:F1}, gc {gcs[i]}, {bytes[i] / 1024} KiB)");
             var sorted = inAir.ToArray();
             Array.Sort(sorted);
             double median = sorted[sorted.Length / 2];

@@ -271,6 +271,7 @@ public partial class PlayerBF : Component
     {
         squatting = false;
         jumping = true;
+        LandingEffects.TakeOffDust(FeetMidpoint());
         Score.scoringPoints = true;
         dlr = dll = 0f;
         fr = fl = -45f;

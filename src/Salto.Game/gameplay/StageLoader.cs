@@ -37,14 +37,49 @@ public static class StageLoader
 
     public static GameObject Build(StageDocument doc, Transform? parent)
     {
-        var root = new GameObject("Environment_" + Short(doc.name), parent);
-        var byName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var build = new StageBuild(doc, parent);
+        while (!build.Step()) { }
+        return build.Root;
+    }
 
-        var look = root.AddComponent<StageAmbience>();
-        look.Document = doc.look;
+    /// <summary>
+    /// A stage's environment built a piece at a time (<see cref="Step"/> makes one object), so a world can be made
+    /// over several frames before it is shown: built under an inactive parent, nothing of it runs or draws meanwhile.
+    /// </summary>
+    public sealed class StageBuild
+    {
+        private readonly StageDocument _doc;
+        private readonly Dictionary<string, GameObject> _byName = new(StringComparer.Ordinal);
+        private int _next;
+        private bool _done;
 
-        foreach (var o in doc.objects) BuildObject(doc, o, root, byName);
+        public StageBuild(StageDocument doc, Transform? parent)
+        {
+            _doc = doc;
+            Root = new GameObject("Environment_" + Short(doc.name), parent);
+            Root.AddComponent<StageAmbience>().Document = doc.look;
+        }
 
+        public GameObject Root { get; }
+        public bool Done => _done;
+
+        /// <summary>Builds the next object, or at the end the spawn points; true once all is built.</summary>
+        public bool Step()
+        {
+            if (_done) return true;
+            if (_next < _doc.objects.Count)
+            {
+                BuildObject(_doc, _doc.objects[_next++], Root, _byName);
+                return false;
+            }
+            BuildSpawns(_doc, Root, _byName);
+            _done = true;
+            return true;
+        }
+    }
+
+    private static void BuildSpawns(StageDocument doc, GameObject root, Dictionary<string, GameObject> byName)
+    {
         var spawnObjects = new List<GameObject>();
         for (int i = 0; i < doc.spawns.Count; i++)
         {
@@ -64,7 +99,6 @@ public static class StageLoader
         points.LevelMilestones = Enumerable.Range(0, 7)
             .Select(i => new SubLevelData { challengeTexts = i < doc.challengeTexts.Count ? doc.challengeTexts[i] ?? [] : [] })
             .ToArray();
-        return root;
     }
 
     private static string Short(string key)
