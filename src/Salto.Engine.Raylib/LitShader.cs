@@ -106,9 +106,10 @@ public static class LitShader
     /// Software GL runs both sides of a branch for every pixel, so each combination is a program of its own rather
     /// than a switch on a uniform.
     /// </summary>
-    public static string FragmentFor(int pattern, bool shadows) =>
+    /// <param name="compare">The shadow map's texture compares depths itself (<see cref="ShadowCompare"/>).</param>
+    public static string FragmentFor(int pattern, bool shadows, bool compare = false) =>
         "#version 330\n#define PATTERN " + pattern.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-        "\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + FragmentBody;
+        "\n#define SHADOWS " + (shadows ? "1" : "0") + "\n#define COMPARE " + (compare ? "1" : "0") + "\n" + FragmentBody;
 
     /// <summary>The plain surface with shadows (what most objects draw with).</summary>
     public static string Fragment => FragmentFor(0, true);
@@ -120,7 +121,11 @@ public static class LitShader
         in vec3 fragNormal;
         in vec4 fragLight;
         uniform sampler2D texture0;
+        #if SHADOWS && COMPARE
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -192,10 +197,15 @@ public static class LitShader
             float bias = shadowParams.w * (0.5 + 2.0 * (1.0 - clamp(ndl, 0.0, 1.0))) * shadowDepthPerMetre;
             float t = shadowParams.z;
             float z = c.z - bias;
+        #if COMPARE
+            // Each read compares four texels and filters the answers: two reads give a soft edge.
+            float lit = 2.0 * (texture(texture1, vec3(c.xy + vec2(-0.75, -0.4) * t, z)) + texture(texture1, vec3(c.xy + vec2(0.75, 0.4) * t, z)));
+        #else
             float lit = step(z, texture(texture1, c.xy + vec2(-0.7, -1.4) * t).r)
                       + step(z, texture(texture1, c.xy + vec2(1.4, -0.7) * t).r)
                       + step(z, texture(texture1, c.xy + vec2(0.7, 1.4) * t).r)
                       + step(z, texture(texture1, c.xy + vec2(-1.4, 0.7) * t).r);
+        #endif
             vec2 edge = min(c.xy, 1.0 - c.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(c.z, 0.999);
             return 1.0 - fade * shadowParams.y * (1.0 - lit * 0.25);

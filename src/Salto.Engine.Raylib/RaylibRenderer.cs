@@ -77,6 +77,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private uint _shadowFbo;
     private Texture2D _shadowDepth;
     private bool _shadowsReady;
+    private bool _compare;
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
     private RenderTexture2D _picture;
@@ -92,6 +93,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Init()
     {
+        // First: whether the shadow map compares for itself decides how the lit shaders read it.
+        InitShadows();
         var plain = Variant(false, 0, true);
         if (plain == null)
         {
@@ -110,12 +113,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment);
         if (!Raylib.IsShaderValid(_fxaa)) { Log.Warning("[RaylibRenderer] the edge-smoothing shader did not compile; edges stay hard"); _fxaa = default; }
         else _locFxaaRes = Raylib.GetShaderLocation(_fxaa, "resolution");
-        InitShadows();
     }
 
     private void InitShadows()
     {
-        if (_instanced.Id == 0) return;
         _depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
         if (!Raylib.IsShaderValid(_depth)) { Log.Warning("[RaylibRenderer] the depth shader did not compile; no shadows"); _depth = default; return; }
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
@@ -138,6 +139,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowDepth = new Texture2D { Id = tex, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         Rlgl.TextureParameters(tex, 0x2802 /* wrap s */, 0x812F /* clamp to edge */);
         Rlgl.TextureParameters(tex, 0x2803 /* wrap t */, 0x812F);
+        try { _compare = ShadowCompare.TryEnable(tex); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { _compare = false; }
         _shadowsReady = true;
     }
 
@@ -167,7 +170,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (v != null) return v.Failed ? null : v;
         v = new LitVariant();
         _variants[i] = v;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
         if (!Raylib.IsShaderValid(shader))
         {
             Log.Warning($"[RaylibRenderer] the lit shader (pattern {pattern}, shadows {shadows}, instanced {instanced}) did not compile");

@@ -39,6 +39,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Shader _depth, _sky, _fxaa;
     private readonly RlMaterial _depthMaterial;
     private readonly uint _fbo;
+    private readonly bool _compare;
     private readonly Texture2D _shadow;
     private RenderTexture2D _picture;
     private readonly Font _font;
@@ -81,6 +82,7 @@ internal sealed unsafe class BareLoop : IDisposable
         uint tex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
         Rlgl.FramebufferAttach(_fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
+        _compare = ShadowCompare.TryEnable(tex);
         _shadow = new Texture2D { Id = tex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         if (smooth)
         {
@@ -92,7 +94,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private (Shader Shader, RlMaterial Material) Lit(bool instanced, int pattern)
     {
         if (_lit.TryGetValue((instanced, pattern), out var known)) return known;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, _lighting.shadows));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, _lighting.shadows, _lighting.shadows && _compare));
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
