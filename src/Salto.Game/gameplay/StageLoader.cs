@@ -57,6 +57,8 @@ public static class StageLoader
         {
             _doc = doc;
             Root = new GameObject("Environment_" + Short(doc.name), parent);
+            // Held inactive while it is built, so nothing half-made runs or draws, and the look is read once it is set.
+            Root.SetActive(false);
             Root.AddComponent<StageAmbience>().Document = doc.look;
         }
 
@@ -73,6 +75,7 @@ public static class StageLoader
                 return false;
             }
             BuildSpawns(_doc, Root, _byName);
+            Root.SetActive(true);
             _done = true;
             return true;
         }
