@@ -145,7 +145,13 @@ public static class LitShader
         """ + SkyFunction + GradeFunction + """
 
         #if PATTERN > 0
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // A hash without sine (a long polynomial on software GL).
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         // 1 where the pattern's second colour shows, 0 on the base colour; faded to its average where cells get
         // smaller than a pixel, so distant floors do not shimmer.
         float patternAt(vec2 p, float s)
