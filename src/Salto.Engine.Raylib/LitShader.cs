@@ -373,13 +373,9 @@ public static class LitShader
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * px;
-            // Samples along the edge found: two near, two far; the far pair is kept only when it stays within the
-            // neighbourhood's range (else it crossed onto another surface). Flat areas keep their own colour.
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, luma);
-            vec3 smoothed = mix(b, a, step(lB, lMin) + step(lMax, lB));
+            dir = clamp(dir * rcpMin, vec2(-6.0), vec2(6.0)) * px;
+            // Two samples along the edge found, a third of the span apart; flat areas keep their own colour.
+            vec3 smoothed = 0.5 * (texture(texture0, uv - dir * 0.25).rgb + texture(texture0, uv + dir * 0.25).rgb);
             float edge = step(max(0.03, lMax * 0.08), lMax - lMin);
             finalColor = vec4(mix(rgbM, smoothed, edge), 1.0);
         }
