@@ -18,7 +18,23 @@ internal sealed partial class DisplayProbe : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
     private DisplayProbe(IntPtr display) => _display = display;
+
+    /// <summary>
+    /// Whether the X server offers a GPU's direct rendering (DRI2, DRI3, or NVIDIA's own GLX). Without it (a virtual
+    /// server such as Xvfb) GL runs in software, which accepts a multisampling request, keeps edges hard and still pays
+    /// for the samples; raylib cannot take the request back once a window was made with it.
+    /// </summary>
+    public bool HasDirectRendering()
+    {
+        if (_display == IntPtr.Zero) return true;
+        foreach (var name in (ReadOnlySpan<string>)["DRI3", "DRI2", "NV-GLX"])
+            if (XQueryExtension(_display, name, out _, out _, out _) != 0) return true;
+        return false;
+    }
 
     /// <summary>A held connection (null off Linux), or <paramref name="why"/> there is no display.</summary>
     public static DisplayProbe? Open(out string? why)

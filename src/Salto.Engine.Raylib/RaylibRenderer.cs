@@ -11,7 +11,12 @@ using RlColor = Raylib_cs.Color;
 
 namespace Salto.Engine.Hosting;
 
-/// <summary>Draws every enabled camera's view of the renderers and particles with the lit shader.</summary>
+/// <summary>
+/// Draws every enabled camera's view of the renderers and particles with the lit shader: first the sun's depth pass
+/// into the shadow map (around the main camera's view), then per camera the sky and the objects, plain opaque ones
+/// instanced per mesh and surface. Where the window's multisampling does nothing, the screen cameras draw into a
+/// picture that an edge-smoothing pass then puts on the screen.
+/// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private sealed class GpuMesh
@@ -21,47 +26,184 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public bool Failed;
     }
 
+    /// <summary>What an instanced batch shares besides its mesh: the material's pattern and roughness.</summary>
+    private readonly record struct Surface(SurfacePattern Pattern, float R, float G, float B, float A, float Scale, float Roughness)
+    {
+        public static Surface Of(EngineMaterial m) => new(m.pattern, m.patternColor.r, m.patternColor.g, m.patternColor.b,
+            m.pattern == SurfacePattern.None ? 0 : m.patternColor.a, m.pattern == SurfacePattern.None ? 1 : m.patternScale, m.roughness);
+        public static readonly Surface Plain = new(SurfacePattern.None, 0, 0, 0, 0, 1, EngineMaterial.DefaultRoughness);
+    }
+
+    public const int ShadowMapSize = 1024;
+    /// <summary>What the screen shows where no camera draws.</summary>
+    public static readonly RlColor ScreenClear = new(24, 28, 38, 255);
+
     private readonly RaylibTextures _textures;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineCamera> _cameras = new();
+    /// <summary>One compiled combination of the lit shader, with the uniform places it is fed through.</summary>
+    private sealed class LitVariant
+    {
+        public Shader Shader;
+        public RlMaterial Material;
+        public int LocSurface = -1, LocPattern = -1, LocEmission = -1, LocFlip = -1;
+        /// <summary>The camera pass whose lighting it was last given (it is given it on first use in a pass).</summary>
+        public int Pass = -1;
+        public Vector3 LastEmission = new(float.NaN);
+        public float LastFlip = -1;
+        public Surface LastSurface = new(SurfacePattern.None, -1, -1, -1, -1, -1, -1);
+        public bool Failed;
+    }
+
+    private const int PatternCount = 7;
+    // [instanced, pattern, shadows]
+    private readonly LitVariant?[] _variants = new LitVariant?[2 * PatternCount * 2];
+    private int _pass;
     private Shader _shader;
     private Shader _instanced;
-    private RlMaterial _material;
-    private RlMaterial _instancedMaterial;
-    private int _locEmission, _locFlip;
-    private float _lastFlip = -1;
-    private readonly Dictionary<GpuMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GpuMesh> _batchOrder = new();
-    private Vector3 _lastEmission = new(float.NaN);
+    private Shader _depth;
+    private Shader _sky;
+    private Shader _fxaa;
+    private RlMaterial _depthMaterial;
+    private int _locFxaaRes;
+    // [body × 2 + stars]
+    private readonly Shader?[] _skies = new Shader?[6];
+    private readonly Dictionary<(GpuMesh, Surface), List<Matrix4x4>> _batches = new();
+    private readonly List<(GpuMesh, Surface)> _batchOrder = new();
+    private readonly Dictionary<GpuMesh, List<Matrix4x4>> _shadowBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> _shadowOrder = new();
+    private RenderWorld? _passWorld;
+    private Vector3 _passViewPos;
+    private uint _shadowFbo;
+    private Texture2D _shadowDepth;
+    private bool _shadowsReady;
+    private bool _compare;
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _lightViewProjection;
+    private RenderTexture2D _picture;
 
     public RaylibRenderer(RaylibTextures textures) => _textures = textures;
 
-    /// <summary>Draw calls of the last frame (meshes and particles).</summary>
+    /// <summary>Draw calls of the last frame (meshes and particles; the shadow pass counts too).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Renderers left out of the last frame because no camera could see them (counted per camera).</summary>
     public int Culled { get; private set; }
+    /// <summary>The screen cameras' picture goes through the edge-smoothing pass (set when multisampling is not honoured).</summary>
+    public bool SmoothEdges { get; set; }
 
     public void Init()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
+        // First: whether the shadow map compares for itself decides how the lit shaders read it.
+        InitShadows();
+        var plain = Variant(false, 0, true);
+        if (plain == null)
         {
             Log.Error("[RaylibRenderer] the lit shader did not compile; drawing with the default shader");
-            _shader = Raylib.LoadShaderFromMemory((string)null!, (string)null!);
+            var fallback = new LitVariant { Shader = Raylib.LoadShaderFromMemory((string)null!, (string)null!) };
+            fallback.Material = Raylib.LoadMaterialDefault();
+            fallback.Material.Shader = fallback.Shader;
+            _variants[Index(false, 0, true)] = fallback;
         }
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locFlip = Raylib.GetShaderLocation(_shader, "flipV");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _instanced = Raylib.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
-        if (Raylib.IsShaderValid(_instanced))
-        {
-            // raylib 5.5 feeds the per-instance matrix to the attribute at the model-matrix slot.
-            _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced, "instanceTransform");
-            _instancedMaterial = Raylib.LoadMaterialDefault();
-            _instancedMaterial.Shader = _instanced;
-        }
+        _shader = _variants[Index(false, 0, true)]!.Shader;
+        var inst = Variant(true, 0, true);
+        if (inst != null) _instanced = inst.Shader;
         else Log.Warning("[RaylibRenderer] the instanced shader did not compile; drawing one object at a time");
+
+        _sky = Sky(SkyBody.None, false);
+        _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment);
+        if (!Raylib.IsShaderValid(_fxaa)) { Log.Warning("[RaylibRenderer] the edge-smoothing shader did not compile; edges stay hard"); _fxaa = default; }
+        else _locFxaaRes = Raylib.GetShaderLocation(_fxaa, "resolution");
+    }
+
+    private void InitShadows()
+    {
+        _depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        if (!Raylib.IsShaderValid(_depth)) { Log.Warning("[RaylibRenderer] the depth shader did not compile; no shadows"); _depth = default; return; }
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        if (_shadowFbo == 0) { Log.Warning("[RaylibRenderer] no framebuffer for the shadow map; no shadows"); return; }
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        uint tex = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.FramebufferAttach(_shadowFbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = tex != 0 && Rlgl.FramebufferComplete(_shadowFbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Log.Warning("[RaylibRenderer] the shadow map framebuffer is incomplete; no shadows");
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+            _shadowFbo = 0;
+            return;
+        }
+        _shadowDepth = new Texture2D { Id = tex, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Rlgl.TextureParameters(tex, 0x2802 /* wrap s */, 0x812F /* clamp to edge */);
+        Rlgl.TextureParameters(tex, 0x2803 /* wrap t */, 0x812F);
+        try { _compare = ShadowCompare.TryEnable(tex); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { _compare = false; }
+        _shadowsReady = true;
+    }
+
+    /// <summary>The sky shader for what the sky shows, compiled on first use; default when it does not compile.</summary>
+    private Shader Sky(SkyBody body, bool stars)
+    {
+        int i = Math.Clamp((int)body, 0, 2) * 2 + (stars ? 1 : 0);
+        if (_skies[i] is { } known) return known;
+        var shader = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.SkyFragmentFor((int)body, stars));
+        if (!Raylib.IsShaderValid(shader))
+        {
+            Log.Warning($"[RaylibRenderer] the sky shader ({body}, stars {stars}) did not compile; that sky is one colour");
+            shader = default;
+        }
+        _skies[i] = shader;
+        return shader;
+    }
+
+    private static int Index(bool instanced, int pattern, bool shadows) => ((instanced ? 1 : 0) * PatternCount + pattern) * 2 + (shadows ? 1 : 0);
+
+    /// <summary>The lit shader for this combination, compiled on first use; null when it does not compile.</summary>
+    private LitVariant? Variant(bool instanced, int pattern, bool shadows)
+    {
+        pattern = Math.Clamp(pattern, 0, PatternCount - 1);
+        int i = Index(instanced, pattern, shadows);
+        var v = _variants[i];
+        if (v != null) return v.Failed ? null : v;
+        v = new LitVariant();
+        _variants[i] = v;
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
+        if (!Raylib.IsShaderValid(shader))
+        {
+            Log.Warning($"[RaylibRenderer] the lit shader (pattern {pattern}, shadows {shadows}, instanced {instanced}) did not compile");
+            v.Failed = true;
+            return null;
+        }
+        // raylib 5.5 feeds the per-instance matrix to the attribute at the model-matrix slot.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        v.Shader = shader;
+        v.Material = Raylib.LoadMaterialDefault();
+        v.Material.Shader = shader;
+        v.LocSurface = Raylib.GetShaderLocation(shader, "surface");
+        v.LocPattern = Raylib.GetShaderLocation(shader, "patternColor");
+        v.LocEmission = Raylib.GetShaderLocation(shader, "emission");
+        v.LocFlip = Raylib.GetShaderLocation(shader, "flipV");
+        return v;
+    }
+
+    /// <summary>The variant for a surface in this pass, given the pass's lighting the first time it is used in it.</summary>
+    private LitVariant? Use(bool instanced, SurfacePattern pattern)
+    {
+        var v = Variant(instanced, (int)pattern, _shadowsThisFrame) ?? Variant(instanced, 0, _shadowsThisFrame) ?? Variant(instanced, 0, true);
+        if (v == null) return null;
+        if (v.Pass != _pass && _passWorld != null)
+        {
+            v.Pass = _pass;
+            SetLighting(v.Shader, _passWorld, _passViewPos);
+            if (v.LocEmission >= 0) Raylib.SetShaderValue(v.Shader, v.LocEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+            v.LastEmission = Vector3.Zero;
+            v.LastFlip = -1;
+            v.LastSurface = new Surface(SurfacePattern.None, -1, -1, -1, -1, -1, -1);
+        }
+        return v;
     }
 
     public void DrawCameras(RenderWorld world)
@@ -69,12 +211,154 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         world.SortedCameras(_cameras);
+        DrawShadowMap(world);
+        bool picture = false;
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
+            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0) picture = BeginPicture();
             try { DrawCamera(world, cam); }
             catch (Exception e) { Log.Error($"[RaylibRenderer] camera '{cam.name}' failed: {e}"); }
         }
+        if (picture) EndPicture();
+    }
+
+    private int _warmed;
+    private static readonly Matrix4x4 Nowhere = new();
+
+    /// <summary>
+    /// Readies one not yet used shader per frame from the start, inside the main camera's pass: compiled, and drawn once
+    /// with nothing to show, because software GL also builds its code for a program's first draw in each state. A level
+    /// whose surfaces need a new one then does not stall its first frame (tens of milliseconds a program).
+    /// </summary>
+    private void WarmNextShader(GpuMesh cube)
+    {
+        int lit = _variants.Length;
+        if (_warmed >= lit + _skies.Length || cube.Failed) return;
+        int i = _warmed++;
+        if (i < lit)
+        {
+            // Shadowed before unshadowed, instanced before single: the order they are needed in.
+            int half = lit / 2, rest = i % half;
+            bool shadows = i < half, instanced = rest < PatternCount;
+            var v = Variant(instanced, rest % PatternCount, shadows);
+            if (v == null) return;
+            v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows && _shadowsReady ? _shadowDepth : default;
+            var zero = Nowhere;
+            if (instanced) Raylib.DrawMeshInstanced(cube.Mesh, v.Material, &zero, 1);
+            else Raylib.DrawMesh(cube.Mesh, v.Material, zero);
+        }
+        else
+        {
+            int k = i - lit;
+            var sky = Sky((SkyBody)(k / 2), k % 2 == 1);
+            if (sky.Id == 0) return;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode(sky);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int c = 0; c < 4; c++) Rlgl.Vertex3f(0, 0, 0);
+            Rlgl.End();
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private bool BeginPicture()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        if (_picture.Id == 0 || _picture.Texture.Width != w || _picture.Texture.Height != h)
+        {
+            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_picture);
+        Raylib.ClearBackground(ScreenClear);
+        return true;
+    }
+
+    private void EndPicture()
+    {
+        Raylib.EndTextureMode();
+        int w = _picture.Texture.Width, h = _picture.Texture.Height;
+        Raylib.SetShaderValue(_fxaa, _locFxaaRes, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_fxaa);
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    /// <summary>The camera the shadows follow: the main screen camera.</summary>
+    private EngineCamera? ShadowCamera()
+    {
+        EngineCamera? first = null;
+        foreach (var c in _cameras)
+        {
+            if (c.targetTexture != null || !c.isActiveAndEnabled) continue;
+            if (c.gameObject != null && c.gameObject.CompareTag("MainCamera")) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private void DrawShadowMap(RenderWorld world)
+    {
+        _shadowsThisFrame = false;
+        var lighting = world.Lighting;
+        var cam = ShadowCamera();
+        if (!_shadowsReady || !lighting.shadows || cam == null) return;
+        var light = world.MainLight;
+        var dir = EngineCamera.ToDrawSpace(light?.direction ?? lighting.defaultLightDirection);
+        float half = Math.Max(2f, lighting.shadowRange);
+        var focus = EngineCamera.ToDrawSpace(cam.position + cam.lookDirection * (half * 0.6f));
+        var volume = ShadowVolume.Around(focus, dir, half, ShadowMapSize);
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || !r.castShadows || !r.isActiveAndEnabled || r.sharedMaterial.color.a < 1f) continue;
+            var gpu = Upload(r.mesh);
+            if (gpu.Failed) continue;
+            var worldMatrix = r.transform.localToWorldMatrix;
+            var (centre, radius) = r.mesh.BoundingSphere;
+            var scale = r.transform.lossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!volume.Touches(EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix)), radius * maxScale)) continue;
+            if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>();
+            if (list.Count == 0) _shadowOrder.Add(gpu);
+            list.Add(Matrix4x4.Transpose(worldMatrix * DrawSpace));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(volume.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(volume.View));
+        // The mirror into draw space swaps the windings: culling "back" faces here drops the faces turned to the sun,
+        // so the depth kept is that of the far sides and lit surfaces do not shadow themselves.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        foreach (var gpu in _shadowOrder)
+        {
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shadowBatches[gpu]);
+            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(gpu.Mesh, _depthMaterial, p, span.Length);
+            DrawCalls++;
+            _shadowBatches[gpu].Clear();
+        }
+        _shadowOrder.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        _lightViewProjection = volume.ViewProjection;
+        _shadowsThisFrame = true;
     }
 
     private void DrawCamera(RenderWorld world, EngineCamera cam)
@@ -83,6 +367,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) Raylib.BeginTextureMode(_textures.Target(cam.targetTexture!));
         if (cam.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
+        float aspect = toTexture
+            ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
+            : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
         var pos = cam.position;
         var view = new Camera3D(EngineCamera.ToDrawSpace(pos), EngineCamera.ToDrawSpace(pos + cam.lookDirection),
@@ -90,11 +378,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginMode3D(view);
         // The mirror into draw space turns outward faces clockwise on screen, so the other side is culled.
         Rlgl.SetCullFace(0);
-        SetFrameUniforms(world, EngineCamera.ToDrawSpace(pos));
+        BeginPass(world, EngineCamera.ToDrawSpace(pos));
 
-        float aspect = toTexture
-            ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
-            : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
         Span<Plane> frustum = stackalloc Plane[6];
         cam.FrustumPlanes(aspect, frustum);
         var renderers = world.Renderers;
@@ -114,11 +399,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             var m = r.sharedMaterial;
-            if (CanBatch(m)) Batch(gpu, worldMatrix, m.color);
+            if (CanBatch(m)) Batch(gpu, Surface.Of(m), worldMatrix, m.color);
             else DrawMesh(gpu.Mesh, m, worldMatrix);
         }
         DrawParticles(world);
         FlushBatches();
+        if (!toTexture && cam == ShadowCamera()) WarmNextShader(Upload(EngineMesh.Get(PrimitiveType.Box)));
+        // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
+        if (cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -126,17 +414,76 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (toTexture) Raylib.EndTextureMode();
     }
 
-    /// <summary>Plain opaque materials share one instanced draw per mesh: software GL pays per draw call, not per triangle.</summary>
+    /// <summary>The sky's gradient over the whole view, each pixel coloured by the direction it looks in.</summary>
+    private void DrawSky(RenderWorld world, EngineCamera cam, float aspect)
+    {
+        var l = world.Lighting;
+        var sky = Sky(l.skyBody, l.stars);
+        if (sky.Id == 0) return;
+        // The view rays through the corners, interpolated across the picture: no matrix per pixel.
+        float near = Math.Max(0.001f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, near, far);
+        Matrix4x4.Invert(cam.ViewMatrix * proj, out var inv);
+        SetVec3(sky, "ray00", CornerRay(inv, -1, -1));
+        SetVec3(sky, "ray10", CornerRay(inv, 1, -1));
+        SetVec3(sky, "ray01", CornerRay(inv, -1, 1));
+        SetVec3(sky, "ray11", CornerRay(inv, 1, 1));
+        int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
+        SetVec2(sky, "resolution", new Vector2(w, h));
+        var light = world.MainLight;
+        var dir = EngineCamera.ToDrawSpace(light?.direction ?? l.defaultLightDirection);
+        var lc = light != null ? light.color : l.defaultLightColor;
+        SetVec3(sky, "sunDir", -Vector3.Normalize(dir));
+        SetVec3(sky, "sunColour", new Vector3(lc.r, lc.g, lc.b));
+        SetSkyAndGrade(sky, l);
+        // A quad just inside the far plane, in draw space; the depth test leaves it only where nothing was drawn.
+        var a = FarPoint(inv, -1, -1);
+        var b = FarPoint(inv, 1, -1);
+        var c = FarPoint(inv, 1, 1);
+        var d = FarPoint(inv, -1, 1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static Vector3 FarPoint(Matrix4x4 inverseViewProjection, float x, float y)
+    {
+        var p = Vector4.Transform(new Vector4(x, y, 0.9995f, 1), inverseViewProjection);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    private static Vector3 CornerRay(Matrix4x4 inverseViewProjection, float x, float y)
+    {
+        var near = Vector4.Transform(new Vector4(x, y, 0, 1), inverseViewProjection);
+        var far = Vector4.Transform(new Vector4(x, y, 1, 1), inverseViewProjection);
+        // Not normalised: the rays to the far plane interpolate linearly across the picture.
+        return new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
+    }
+
+    /// <summary>Plain opaque materials share one instanced draw per mesh and surface: software GL pays per draw call, not per triangle.</summary>
     private bool CanBatch(EngineMaterial m) => _instanced.Id != 0 && !m.emission && m.mainTexture == null && m.color.a >= 1f;
 
-    private void Batch(GpuMesh gpu, Matrix4x4 world, Core.Color color)
+    private void Batch(GpuMesh gpu, Surface surface, Matrix4x4 world, Core.Color color)
     {
-        if (!_batches.TryGetValue(gpu, out var list))
+        var key = (gpu, surface);
+        if (!_batches.TryGetValue(key, out var list))
         {
             list = new List<Matrix4x4>();
-            _batches[gpu] = list;
+            _batches[key] = list;
         }
-        if (list.Count == 0) _batchOrder.Add(gpu);
+        if (list.Count == 0) _batchOrder.Add(key);
         var t = Matrix4x4.Transpose(world * DrawSpace);
         // The bottom row of a placement is zero; the shader reads the colour from it.
         t.M41 = color.r;
@@ -148,74 +495,144 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void FlushBatches()
     {
         if (_batchOrder.Count == 0) return;
-        var map = &_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RlColor.White;
-        map->Texture = _textures.White;
-        foreach (var gpu in _batchOrder)
+        foreach (var key in _batchOrder)
         {
-            var list = _batches[gpu];
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, p, span.Length);
-            DrawCalls++;
+            var list = _batches[key];
+            var v = Use(true, key.Item2.Pattern);
+            if (v != null)
+            {
+                var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
+                map->Color = RlColor.White;
+                map->Texture = _textures.White;
+                v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
+                if (key.Item2 != v.LastSurface)
+                {
+                    SetSurface(v.Shader, v.LocSurface, v.LocPattern, key.Item2);
+                    v.LastSurface = key.Item2;
+                }
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(key.Item1.Mesh, v.Material, p, span.Length);
+                DrawCalls++;
+            }
             list.Clear();
         }
         _batchOrder.Clear();
     }
 
-    private void SetFrameUniforms(RenderWorld world, Vector3 viewPos)
+    private static void SetSurface(Shader shader, int locSurface, int locPattern, Surface s)
+    {
+        if (locSurface >= 0) Raylib.SetShaderValue(shader, locSurface, new Vector4((float)s.Pattern, Math.Max(0.01f, s.Scale), Math.Clamp(s.Roughness, 0f, 1f), 0), ShaderUniformDataType.Vec4);
+        if (locPattern >= 0) Raylib.SetShaderValue(shader, locPattern, new Vector4(s.R, s.G, s.B, s.A), ShaderUniformDataType.Vec4);
+    }
+
+    private void BeginPass(RenderWorld world, Vector3 viewPos)
+    {
+        _pass++;
+        _passWorld = world;
+        _passViewPos = viewPos;
+    }
+
+    private void SetLighting(Shader shader, RenderWorld world, Vector3 viewPos)
     {
         var lighting = world.Lighting;
         var light = world.MainLight;
-        var dir = light?.direction ?? lighting.defaultLightDirection;
+        var dir = Vector3.Normalize(EngineCamera.ToDrawSpace(light?.direction ?? lighting.defaultLightDirection));
         var lc = light != null ? light.color : lighting.defaultLightColor;
         var li = light?.intensity ?? lighting.defaultLightIntensity;
-        // Both shaders in turn, without an array per camera.
-        SetLighting(_shader, lighting, EngineCamera.ToDrawSpace(dir), new Vector3(lc.r, lc.g, lc.b) * li, viewPos);
-        SetLighting(_instanced, lighting, EngineCamera.ToDrawSpace(dir), new Vector3(lc.r, lc.g, lc.b) * li, viewPos);
-        if (_instanced.Id != 0) SetVec3(_instanced, "emission", Vector3.Zero);
-        _lastEmission = new Vector3(float.NaN);
-        _lastFlip = -1;
+        SetVec3(shader, "lightDir", dir);
+        SetVec3(shader, "lightColor", new Vector3(lc.r, lc.g, lc.b) * li);
+        SetVec3(shader, "ambient", Rgb(lighting.ambientLight));
+        SetVec3(shader, "groundAmbient", Rgb(lighting.groundLight));
+        SetVec3(shader, "viewPos", viewPos);
+        SetVec3(shader, "fogColor", Rgb(lighting.fogColor));
+        SetVec4(shader, "fogParams", new Vector4(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f, lighting.fogFollowsSky ? 1f : 0f));
+        SetFloat(shader, "rimStrength", lighting.rimStrength);
+        SetVec4(shader, "shadowParams", new Vector4(_shadowsThisFrame ? 1f : 0f, Math.Clamp(lighting.shadowStrength, 0f, 1f),
+            1f / ShadowMapSize, 2f * Math.Max(2f, lighting.shadowRange) / ShadowMapSize));
+        // Window depth runs over half the unit for the box's depth (its projection maps to 0 … 1, the window to ½ … 1).
+        SetFloat(shader, "shadowDepthPerMetre", 0.5f / (ShadowVolume.Reach * 2 - 0.5f));
+        if (_shadowsThisFrame) SetMatrix(shader, "lightVP", Matrix4x4.Transpose(_lightViewProjection));
+        SetSkyAndGrade(shader, lighting);
     }
 
-    private void SetLighting(Shader shader, LightingSettings lighting, Vector3 lightDir, Vector3 lightColor, Vector3 viewPos)
+    private void SetSkyAndGrade(Shader shader, LightingSettings l)
     {
-        if (shader.Id == 0) return;
-        SetVec3(shader, "lightDir", lightDir);
-        SetVec3(shader, "lightColor", lightColor);
-        SetVec3(shader, "ambient", new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
-        SetVec3(shader, "viewPos", viewPos);
-        SetVec3(shader, "fogColor", new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
-        SetVec3(shader, "fogParams", new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1f : 0f));
+        SetVec3(shader, "skyTop", Rgb(l.skyTop));
+        SetVec3(shader, "skyHorizon", Rgb(l.skyHorizon));
+        SetVec3(shader, "skyGround", Rgb(l.skyGround));
+        SetVec3(shader, "gradeTint", Rgb(l.gradeTint));
+        SetVec2(shader, "gradeParams", new Vector2(Math.Clamp(l.gradeContrast, 0.2f, 3f), Math.Clamp(l.gradeSaturation, 0f, 3f)));
     }
+
+    private static Vector3 Rgb(Core.Color c) => new(c.r, c.g, c.b);
 
     private readonly Dictionary<(uint, string), int> _locations = new();
 
-    private void SetVec3(Shader shader, string name, Vector3 v)
+    private int Location(Shader shader, string name)
     {
         if (!_locations.TryGetValue((shader.Id, name), out var loc))
             _locations[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
+        return loc;
+    }
+
+    private void SetVec3(Shader shader, string name, Vector3 v)
+    {
+        int loc = Location(shader, name);
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private void SetVec2(Shader shader, string name, Vector2 v)
+    {
+        int loc = Location(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVec4(Shader shader, string name, Vector4 v)
+    {
+        int loc = Location(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    private void SetFloat(Shader shader, string name, float v)
+    {
+        int loc = Location(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    private void SetMatrix(Shader shader, string name, Matrix4x4 m)
+    {
+        int loc = Location(shader, name);
+        if (loc >= 0) Raylib.SetShaderValueMatrix(shader, loc, m);
     }
 
     private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world)
     {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        var v = Use(false, material.pattern);
+        if (v == null) return;
+        var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(material.color);
         map->Texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _textures.White;
+        v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
         var e = material.emission ? new Vector3(material.emissionColor.r, material.emissionColor.g, material.emissionColor.b) : Vector3.Zero;
-        if (e != _lastEmission && _locEmission >= 0)
+        if (e != v.LastEmission && v.LocEmission >= 0)
         {
-            Raylib.SetShaderValue(_shader, _locEmission, e, ShaderUniformDataType.Vec3);
-            _lastEmission = e;
+            Raylib.SetShaderValue(v.Shader, v.LocEmission, e, ShaderUniformDataType.Vec3);
+            v.LastEmission = e;
         }
         float flip = material.mainTexture is RenderTexture ? 1f : 0f;
-        if (flip != _lastFlip && _locFlip >= 0)
+        if (flip != v.LastFlip && v.LocFlip >= 0)
         {
-            Raylib.SetShaderValue(_shader, _locFlip, flip, ShaderUniformDataType.Float);
-            _lastFlip = flip;
+            Raylib.SetShaderValue(v.Shader, v.LocFlip, flip, ShaderUniformDataType.Float);
+            v.LastFlip = flip;
+        }
+        var surface = Surface.Of(material);
+        if (surface != v.LastSurface)
+        {
+            SetSurface(v.Shader, v.LocSurface, v.LocPattern, surface);
+            v.LastSurface = surface;
         }
         // raylib multiplies column vectors, System.Numerics row vectors: the same matrix, transposed.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * DrawSpace));
+        Raylib.DrawMesh(mesh, v.Material, Matrix4x4.Transpose(world * DrawSpace));
         DrawCalls++;
     }
 
@@ -245,7 +662,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var rot = p.spinSpeed != 0 ? Quaternion.CreateFromAxisAngle(p.spinAxis, p.angle * MathUtil.Deg2Rad) : Quaternion.Identity;
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.position);
                 _particleMaterial.color = p.color.WithAlpha(1f);
-                if (CanBatch(_particleMaterial)) Batch(cube, m, p.color);
+                if (CanBatch(_particleMaterial)) Batch(cube, Surface.Plain, m, p.color);
                 else DrawMesh(cube.Mesh, _particleMaterial, m);
             }
         }
@@ -292,6 +709,31 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// True when the window's framebuffer really is multisampled: a slanted white triangle on black leaves grey pixels
+    /// along its edge. Software GL accepts the hint and gives hard edges; the picture then goes through the smoothing pass.
+    /// </summary>
+    public static bool MultisamplingWorks()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.DrawTriangle(new Vector2(10, 10), new Vector2(10, 60), new Vector2(200, 37), RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int partial = 0, full = 0;
+        for (int y = 0; y < Math.Min(70, image.Height); y++)
+            for (int x = 0; x < Math.Min(210, image.Width); x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 250) full++;
+                else if (c.R > 20) partial++;
+            }
+        Raylib.UnloadImage(image);
+        Raylib.ClearBackground(ScreenClear);
+        Raylib.EndDrawing();
+        return full > 0 && partial > 20;
+    }
+
     public static RlColor ToRl(Core.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
@@ -303,9 +745,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var gpu in _meshes.Values)
             if (!gpu.Failed) Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        if (_instanced.Id != 0) Raylib.UnloadShader(_instanced);
-        _shader = default;
-        _instanced = default;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo);
+        if (_shadowDepth.Id != 0) Rlgl.UnloadTexture(_shadowDepth.Id);
+        _shadowFbo = 0;
+        _shadowDepth = default;
+        _shadowsReady = false;
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            if (_variants[i] is { Failed: false } v && v.Shader.Id != 0) Raylib.UnloadShader(v.Shader);
+            _variants[i] = null;
+        }
+        for (int i = 0; i < _skies.Length; i++)
+        {
+            if (_skies[i] is { Id: not 0 } sky) Raylib.UnloadShader(sky);
+            _skies[i] = null;
+        }
+        foreach (var s in new[] { _depth, _fxaa })
+            if (s.Id != 0) Raylib.UnloadShader(s);
+        _shader = _instanced = _depth = _sky = _fxaa = default;
     }
 }

@@ -45,6 +45,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public long FramesDrawn { get; private set; }
     public FontAtlas? Font { get; private set; }
     public ICanvasPainter? Painter => _painter;
+    /// <summary>The window's framebuffer is multisampled (the hint was asked for and honoured).</summary>
+    public bool Multisampled { get; private set; }
+    /// <summary>The 3D picture goes through the edge-smoothing pass (where multisampling is not honoured).</summary>
+    public bool SmoothEdges => _renderer?.SmoothEdges ?? false;
+
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
@@ -78,7 +83,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && _options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        if (_options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        // Off Linux there is no probe and the request is made; where it is not honoured, the smoothing pass steps in.
+        bool askMultisample = _options.Multisample && (probe == null || probe.HasDirectRendering());
+        if (_options.Multisample && !askMultisample) Log.Info("[WindowHost] the display renders in software: no multisampling asked for");
+        if (askMultisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         _settings = _settings.ForFirstOpen();
         Raylib.InitWindow(_settings.Width, _settings.Height, _options.Title);
@@ -87,6 +95,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Error("[WindowHost] the window could not be opened (is there a display?)");
             return false;
         }
+        Multisampled = askMultisample && RaylibRenderer.MultisamplingWorks();
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -105,6 +114,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _textures = new RaylibTextures(_options.AssetsDirectory);
         _renderer = new RaylibRenderer(_textures);
         _renderer.Init();
+        _renderer.SmoothEdges = _options.SmoothEdges ?? !Multisampled;
+        Log.Info($"[WindowHost] edges: {(Multisampled ? "multisampled" : "hard")} in the window{(_renderer.SmoothEdges ? ", smoothed by the post pass" : "")}");
         var codepoints = new HashSet<int>(_options.Codepoints ?? Array.Empty<int>());
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         Font = FontAtlas.Build(_options.FontFiles, codepoints, _options.FontSize);

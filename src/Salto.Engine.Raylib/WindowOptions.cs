@@ -18,6 +18,8 @@ public sealed class WindowOptions
     public int FontSize { get; set; } = 64;
     public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     public bool Audio { get; set; } = true;
-    /// <summary>4× multisampling for 3D edges; costs fill rate on software GL.</summary>
-    public bool Multisample { get; set; }
+    /// <summary>Asks for 4× multisampling; whether the driver honours it is tested when the window opens.</summary>
+    public bool Multisample { get; set; } = true;
+    /// <summary>The edge-smoothing post pass: null uses it exactly when multisampling is not honoured.</summary>
+    public bool? SmoothEdges { get; set; }
 }

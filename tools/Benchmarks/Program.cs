@@ -37,7 +37,28 @@ switch (mode)
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
+    case "render-level":
+        if (args.Length != 3
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rStage)
+            || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rLevel)
+            || rStage is < 1 or > 23 || rLevel is < 1 or > 7)
+        {
+            Console.Error.WriteLine("render-level: give a stage (1-23) and a level (1-7), e.g. render-level 1 1");
+            return 2;
+        }
+        try
+        {
+            var rCode = LevelWindowBenchmark.Run(rStage, rLevel, out var rFigures);
+            if (rCode == 0) Console.WriteLine(rFigures);
+            else Console.Error.WriteLine("render-level: " + rFigures);
+            return rCode;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("render-level: " + e.Message);
+            return 1;
+        }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL");
         return 2;
 }

@@ -12,23 +12,27 @@ using Salto.Game.services;
 using EngineCamera = Salto.Engine.Rendering.Camera;
 using EngineColor = Salto.Engine.Core.Color;
 using EngineMesh = Salto.Engine.Rendering.Mesh;
-using EngineTexture = Salto.Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Salto.Benchmarks;
 
 /// <summary>
-/// The gallery plus 300 lit primitives and 40 labels at 1280×720 with no frame cap, drawn by the window host, then
-/// the same meshes, particles, shapes and texts drawn by a bare Raylib-cs loop in the same process.
-/// Prints {"fps","bareFps","ratio"}; ratio is the bare frame time over ours (1.0 is as fast as bare).
+/// The gallery plus 300 lit primitives and 40 labels at 1280×720 with no frame cap, drawn by the window host, against
+/// the same scene drawn by a bare Raylib-cs loop in the same window the way a good raylib program would: the same
+/// meshes instanced per mesh and surface, the same frustum culling, the same shaders, the same shadow pass from the
+/// sun into a depth texture, the sky and the edge-smoothing pass when the host uses it, and the same canvas. Each is
+/// warmed for <see cref="WarmupSeconds"/>, then they alternate for <see cref="Rounds"/> rounds.
+/// Prints {"fps","bareFps","ratio"}: medians over the rounds; ratio is ours over bare (1.0 is as fast as bare).
 /// </summary>
 public static unsafe class RenderBenchmark
 {
-    private const int Warmup = 60;
+    public const double WarmupSeconds = 3.0;
+    public const int Rounds = 6;
 
-    private sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission);
-    private sealed record View(EngineCamera Camera, RenderTexture? Target, Vector3 Position, Vector3 Target3, Vector3 Up);
+    internal sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission, bool Batched, bool Casts, int Pattern,
+        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius);
+    internal sealed record View(EngineCamera Camera, RenderTexture? Target, Vector3 Position, Vector3 Target3, Vector3 Up);
 
     public static string Run(int frames)
     {
@@ -44,13 +48,9 @@ public static unsafe class RenderBenchmark
         if (!host.Open()) throw new InvalidOperationException("the render benchmark needs a display (set DISPLAY, or run it under Xvfb)");
         runtime.Scenes.LoadImmediately(UiGalleryScene.Name);
         AddLoad();
-        for (int i = 0; i < Warmup; i++) host.Frame();
-        host.Timings.Reset();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Frame();
-        double ours = frames / watch.Elapsed.TotalSeconds;
+        host.Frame();
 
-        // What the last frame drew, for the bare loop to draw the same.
+        // What the engine draws, for the bare loop to draw the same.
         var world = RenderWorld.Of(runtime);
         var items = Snapshot(world);
         var views = new List<EngineCamera>();
@@ -59,18 +59,45 @@ public static unsafe class RenderBenchmark
         var recorder = new RecordingPainter((t, s) => host.Font!.Measure(t, s));
         foreach (var o in CanvasRegistry.Of(runtime).Overlays) o.Paint(recorder, new Vector2(1280, 720));
         CanvasRenderer.DrawAll(recorder, 1280, 720);
-        var lighting = world.Lighting;
-        var sun = world.MainLight;
-
         // The bare loop draws in the same window: closing and reopening one under X sometimes fails to reconnect.
-        Raylib.SetShapesTexture(default, default);
-        double bare = RunBare(frames, items, cams, recorder.Calls, lighting, sun?.direction ?? lighting.defaultLightDirection,
-            sun != null ? sun.color : lighting.defaultLightColor, fonts, codepoints);
-        host.Close();
+        using var bare = new BareLoop(items, cams, recorder.Calls, world.Lighting, world.MainLight, fonts, codepoints, host.SmoothEdges);
+
+        Measure(() => host.Frame(), WarmupSeconds);
+        Measure(bare.Frame, WarmupSeconds);
+        var ours = new double[Rounds];
+        var theirs = new double[Rounds];
+        double roundSeconds = Math.Max(0.5, frames / 600.0 * 2.0);
+        host.Timings.Reset();
+        for (int r = 0; r < Rounds; r++)
+        {
+            // Which goes first swaps every round, so neither always follows the other's caches.
+            if (r % 2 == 0) { ours[r] = Measure(() => host.Frame(), roundSeconds); theirs[r] = Measure(bare.Frame, roundSeconds); }
+            else { theirs[r] = Measure(bare.Frame, roundSeconds); ours[r] = Measure(() => host.Frame(), roundSeconds); }
+        }
+        double fps = Median(ours), bareFps = Median(theirs);
         var timing = host.Timings;
         double n = Math.Max(1, timing.Frames);
+        int drawCalls = host.DrawCalls;
+        bare.Dispose();
+        host.Close();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"fps\":{ours:F1},\"bareFps\":{bare:F1},\"ratio\":{ours / bare:F3},\"objects\":{items.Count},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+    }
+
+    /// <summary>Frames per second of <paramref name="frame"/> over at least <paramref name="seconds"/>.</summary>
+    private static double Measure(Action frame, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        int n = 0;
+        while (watch.Elapsed.TotalSeconds < seconds || n < 10) { frame(); n++; }
+        return n / watch.Elapsed.TotalSeconds;
+    }
+
+    private static double Median(double[] v)
+    {
+        var c = (double[])v.Clone();
+        Array.Sort(c);
+        return c.Length % 2 == 1 ? c[c.Length / 2] : (c[c.Length / 2 - 1] + c[c.Length / 2]) / 2;
     }
 
     private static IEnumerable<string> LabelTexts()
@@ -112,7 +139,16 @@ public static unsafe class RenderBenchmark
         {
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var m = r.sharedMaterial;
-            list.Add(new Item(r.mesh, r.transform.localToWorldMatrix, m.color, m.emission ? new Vector3(m.emissionColor.r, m.emissionColor.g, m.emissionColor.b) : Vector3.Zero));
+            var w = r.transform.localToWorldMatrix;
+            var (centre, radius) = r.mesh.BoundingSphere;
+            var scale = r.transform.lossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            bool patterned = m.pattern != SurfacePattern.None;
+            list.Add(new Item(r.mesh, w, m.color, m.emission ? new Vector3(m.emissionColor.r, m.emissionColor.g, m.emissionColor.b) : Vector3.Zero,
+                !m.emission && m.mainTexture == null && m.color.a >= 1f, r.castShadows && m.color.a >= 1f, (int)m.pattern,
+                new Vector4((float)m.pattern, patterned ? m.patternScale : 1, m.roughness, 0),
+                new Vector4(m.patternColor.r, m.patternColor.g, m.patternColor.b, patterned ? m.patternColor.a : 0),
+                Vector3.Transform(centre, w), radius * maxScale));
         }
         var cube = EngineMesh.Get(PrimitiveType.Box);
         foreach (var b in world.Bursts)
@@ -120,99 +156,15 @@ public static unsafe class RenderBenchmark
             {
                 var s = p.size;
                 var m = Matrix4x4.CreateScale(new Vector3(s, s * 0.08f, s * 0.6f)) * Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(p.spinAxis, p.angle * MathUtil.Deg2Rad)) * Matrix4x4.CreateTranslation(p.position);
-                list.Add(new Item(cube, m, p.color, Vector3.Zero));
+                list.Add(new Item(cube, m, p.color, Vector3.Zero, true, false, 0, new Vector4(0, 1, Salto.Engine.Rendering.Material.DefaultRoughness, 0), Vector4.Zero, p.position, s));
             }
         return list;
     }
 
-    private static RlColor Rl(EngineColor c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
-    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+    internal static RlColor Rl(EngineColor c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
+    internal static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private static double RunBare(int frames, List<Item> items, List<View> views, List<RecordingPainter.Call> ui, LightingSettings lighting,
-        Vector3 lightDir, EngineColor lightColor, List<string> fonts, SortedSet<int> codepoints)
-    {
-        Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        int locEmission = Raylib.GetShaderLocation(shader, "emission");
-        var meshes = new Dictionary<EngineMesh, RlMesh>(ReferenceEqualityComparer.Instance);
-        foreach (var item in items) if (!meshes.ContainsKey(item.Mesh)) meshes[item.Mesh] = Upload(item.Mesh);
-        var targets = views.Where(v => v.Target != null).ToDictionary(v => v.Target!, v => Raylib.LoadRenderTexture(v.Target!.width, v.Target.height));
-        var textures = new Dictionary<EngineTexture, Texture2D>(ReferenceEqualityComparer.Instance);
-        foreach (var c in ui)
-        {
-            if (c.Texture == null || textures.ContainsKey(c.Texture)) continue;
-            if (c.Texture is RenderTexture rt && targets.TryGetValue(rt, out var target)) { textures[c.Texture] = target.Texture; continue; }
-            fixed (byte* px = c.Texture.pixels)
-                textures[c.Texture] = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = px, Width = c.Texture.width, Height = c.Texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
-        var cps = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(fonts.Last(), 64, cps, cps.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-
-        void SetVec3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
-        void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.Black);
-            foreach (var v in views)
-            {
-                if (v.Target != null) Raylib.BeginTextureMode(targets[v.Target]);
-                Raylib.ClearBackground(Rl(v.Camera.backgroundColor));
-                Raylib.BeginMode3D(new Camera3D(Flip(v.Position), Flip(v.Target3), Flip(v.Up), v.Camera.fieldOfView, CameraProjection.Perspective));
-                Rlgl.SetCullFace(0);
-                SetVec3("lightDir", Flip(lightDir));
-                SetVec3("lightColor", new Vector3(lightColor.r, lightColor.g, lightColor.b));
-                SetVec3("ambient", new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b));
-                SetVec3("viewPos", Flip(v.Position));
-                SetVec3("fogColor", new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b));
-                SetVec3("fogParams", new Vector3(lighting.fogStartDistance, lighting.fogEndDistance, lighting.fog ? 1 : 0));
-                foreach (var item in items)
-                {
-                    material.Maps[0].Color = Rl(item.Color);
-                    Raylib.SetShaderValue(shader, locEmission, item.Emission, ShaderUniformDataType.Vec3);
-                    Raylib.DrawMesh(meshes[item.Mesh], material, Matrix4x4.Transpose(item.World * Matrix4x4.CreateScale(1, 1, -1)));
-                }
-                Rlgl.SetCullFace(1);
-                Raylib.EndMode3D();
-                if (v.Target != null) Raylib.EndTextureMode();
-            }
-            foreach (var c in ui)
-            {
-                var r = new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height);
-                switch (c.Kind)
-                {
-                    case 0 when c.Radius > 0.5f:
-                        Raylib.DrawRectangleRounded(r, Math.Min(1f, 2 * c.Radius / Math.Max(1f, Math.Min(r.Width, r.Height))), 8, Rl(c.Color));
-                        break;
-                    case 0:
-                        Raylib.DrawRectangleRec(r, Rl(c.Color));
-                        break;
-                    case 1:
-                        var t = textures[c.Texture!];
-                        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, Rl(c.Color));
-                        break;
-                    default:
-                        Raylib.DrawTextEx(font, c.Text!, new Vector2(r.X, r.Y), c.Size, 0, Rl(c.Color));
-                        break;
-                }
-            }
-            Raylib.EndDrawing();
-        }
-
-        for (int i = 0; i < Warmup; i++) Frame();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        double fps = frames / watch.Elapsed.TotalSeconds;
-        Raylib.UnloadFont(font);
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
-        Raylib.UnloadShader(shader);
-        return fps;
-    }
-
-    private static RlMesh Upload(EngineMesh mesh)
+    internal static RlMesh Upload(EngineMesh mesh)
     {
         var m = new RlMesh(mesh.vertices.Length, mesh.triangles.Length / 3);
         m.AllocVertices();

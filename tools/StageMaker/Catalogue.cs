@@ -2,10 +2,10 @@ using Salto.Game.stages;
 
 namespace Salto.Tools.StageMaker;
 
-/// <summary>The stage layouts by stage number.</summary>
+/// <summary>The stage layouts by stage number, each dressed with its look (<see cref="Looks"/>).</summary>
 public static class Catalogue
 {
-    public static readonly SortedDictionary<int, Func<StageDocument>> All = new()
+    public static readonly SortedDictionary<int, Func<StageDocument>> All = Looks.Dress(new()
     {
         [3] = StagesCityToIsland.City,
         [4] = StagesCityToIsland.FunHouse,
@@ -28,5 +28,5 @@ public static class Catalogue
         [21] = StagesBlockToChristmas.ThemePark,
         [22] = StagesBlockToChristmas.Airport,
         [23] = StagesBlockToChristmas.Christmas,
-    };
+    });
 }

@@ -77,6 +77,7 @@ public static class Program
                     "friction" => (_, v) => v is float f && MathF.Abs(f - 0.6f) > 1e-6f,
                     "behaviours" => (_, v) => v is List<StageBehaviour> { Count: > 0 },
                     "mass" => (_, v) => v is float m && m > 0,
+                    "castShadows" => (_, v) => v is false,
                     _ => p.ShouldSerialize,
                 };
             }

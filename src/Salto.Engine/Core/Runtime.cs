@@ -205,24 +205,43 @@ public sealed class Runtime
     {
         for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _pendingDestroyComponents.Count > 0); guard++)
         {
-            var comps = _pendingDestroyComponents.ToArray();
+            var comps = RentComponents();
+            comps.AddRange(_pendingDestroyComponents);
             _pendingDestroyComponents.Clear();
             foreach (var c in comps)
             {
                 Safe(c, static x => x.OnDestroy(), "OnDestroy");
                 c.gameObject.DropComponent(c);
             }
-            var batch = _destroyQueue.ToArray();
+            ReturnComponents(comps);
+            var batch = RentObjects();
+            batch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var obj in batch) Finalise(obj);
+            ReturnObjects(batch);
         }
     }
+
+    // Scratch lists for destroying (a destroy can nest: an object's children, an OnDestroy destroying more), kept and
+    // reused so that destroying an object mid-play allocates nothing once they have room.
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+    private List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+    private void ReturnObjects(List<GameObject> list) { list.Clear(); _objectLists.Push(list); }
+    private List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+    private void ReturnComponents(List<Component> list) { list.Clear(); _componentLists.Push(list); }
 
     private void Finalise(GameObject obj)
     {
         if (obj.destroyed) return;
-        foreach (var child in obj.transform.children.ToArray()) Finalise(child.gameObject);
-        foreach (var c in obj.components.ToArray())
+        var children = RentObjects();
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) children.Add(t.GetChild(i).gameObject);
+        foreach (var child in children) Finalise(child);
+        ReturnObjects(children);
+        var comps = RentComponents();
+        comps.AddRange(obj.components);
+        foreach (var c in comps)
         {
             if (!c.destroyed)
             {
@@ -231,6 +250,7 @@ public sealed class Runtime
                 if (c.awoken) Safe(c, static x => x.OnDestroy(), "OnDestroy");
             }
         }
+        ReturnComponents(comps);
         Scheduler.ForgetObject(obj);
         obj.transform.DetachForDestroy();
         obj.destroyed = true;

@@ -24,6 +24,8 @@ public sealed class Camera : Component
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     public float depth;
     public RenderTexture? targetTexture;
+    /// <summary>Clears to the scene's sky gradient (and its sun, moon or stars) instead of <see cref="backgroundColor"/>.</summary>
+    public bool drawSky;
 
     /// <summary>The first enabled screen camera tagged "MainCamera", else the first screen camera.</summary>
     public static Camera? main

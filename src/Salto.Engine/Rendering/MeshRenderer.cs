@@ -8,6 +8,8 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh;
     /// <summary>The material as assigned; copies of a template share it.</summary>
     public Material sharedMaterial = new();
+    /// <summary>Off for surfaces that only receive shadows (the ground under everything, a flat mark on it).</summary>
+    public bool castShadows = true;
     [NonSerialized] private bool _ownsMaterial;
 
     /// <summary>This renderer's own material: the shared one is copied on first use, so changing it changes only this object.</summary>

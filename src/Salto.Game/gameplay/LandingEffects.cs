@@ -46,6 +46,56 @@ public static class LandingEffects
         return burst.gameObject;
     }
 
+    /// <summary>A small puff kicked back from the feet as they leave the take-off place.</summary>
+    // The take-off's dust is one burst kept for the scene and played again at each take-off: made and destroyed for
+    // every jump, its end would come (and allocate) in the air.
+    private static ParticleBurst? _takeOffDust;
+
+    public static GameObject TakeOffDust(Vector3 feet)
+    {
+        var at = feet + Vector3.UnitY * 0.03f;
+        if (!GameObject.IsFindable(_takeOffDust))
+        {
+            var obj = new GameObject("TakeOffDust");
+            _takeOffDust = obj.AddComponent<ParticleBurst>();
+        }
+        var burst = _takeOffDust!;
+        burst.transform.position = at;
+        burst.count = 14;
+        burst.speed = 1.2f;
+        burst.speedVariance = 0.5f;
+        burst.lifetime = 0.45f;
+        burst.lifetimeVariance = 0.3f;
+        burst.size = 0.055f;
+        burst.gravity = 1.5f;
+        burst.drag = 3f;
+        burst.spreadAngle = 85f;
+        burst.colors = DustColours;
+        burst.seed = 7;
+        burst.Play();
+        return burst.gameObject;
+    }
+
+    /// <summary>A bigger shower of paper for a gold medal, above the athlete.</summary>
+    public static GameObject MedalConfetti(Vector3 at)
+    {
+        var burst = Spawn("MedalConfetti", at + Vector3.UnitY * 1.6f, 3.5f);
+        burst.count = 160;
+        burst.speed = 5.5f;
+        burst.gravity = 3f;
+        burst.drag = 1.1f;
+        burst.lifetime = 2.6f;
+        burst.size = 0.13f;
+        burst.spreadAngle = 80f;
+        burst.tumble = true;
+        burst.colors = ConfettiColours;
+        burst.seed = 11;
+        burst.Play();
+        return burst.gameObject;
+    }
+
+    internal static void ResetStatics() => _takeOffDust = null;
+
     private static ParticleBurst Spawn(string name, Vector3 at, float life)
     {
         var obj = new GameObject(name);

@@ -378,6 +378,7 @@ public partial class PlayerBF : Component
     {
         squatting = false;
         jumping = true;
+        LandingEffects.TakeOffDust(FeetMidpoint());
         Score.scoringPoints = true;
         dlr = dll = 0f;
         fr = fl = -45f;

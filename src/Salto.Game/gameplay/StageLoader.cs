@@ -37,16 +37,52 @@ public static class StageLoader
 
     public static GameObject Build(StageDocument doc, Transform? parent)
     {
-        var root = new GameObject("Environment_" + Short(doc.name), parent);
-        // Built switched off, so every behaviour has its fields (and its objects their places) before it first runs.
-        root.SetActive(false);
-        var byName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var build = new StageBuild(doc, parent);
+        while (!build.Step()) { }
+        return build.Root;
+    }
 
-        var look = root.AddComponent<StageAmbience>();
-        look.Document = doc.look;
+    /// <summary>
+    /// A stage's environment built a piece at a time (<see cref="Step"/> makes one object), so a world can be made
+    /// over several frames before it is shown: built under an inactive parent, nothing of it runs or draws meanwhile.
+    /// </summary>
+    public sealed class StageBuild
+    {
+        private readonly StageDocument _doc;
+        private readonly Dictionary<string, GameObject> _byName = new(StringComparer.Ordinal);
+        private int _next;
+        private bool _done;
 
-        foreach (var o in doc.objects) BuildObject(doc, o, root, byName);
+        public StageBuild(StageDocument doc, Transform? parent)
+        {
+            _doc = doc;
+            Root = new GameObject("Environment_" + Short(doc.name), parent);
+            // Held inactive while it is built, so nothing half-made runs or draws, and the look is read once it is set.
+            Root.SetActive(false);
+            Root.AddComponent<StageAmbience>().Document = doc.look;
+        }
 
+        public GameObject Root { get; }
+        public bool Done => _done;
+
+        /// <summary>Builds the next object, or at the end the spawn points; true once all is built.</summary>
+        public bool Step()
+        {
+            if (_done) return true;
+            if (_next < _doc.objects.Count)
+            {
+                BuildObject(_doc, _doc.objects[_next++], Root, _byName);
+                return false;
+            }
+            BuildSpawns(_doc, Root, _byName);
+            Root.SetActive(true);
+            _done = true;
+            return true;
+        }
+    }
+
+    private static void BuildSpawns(StageDocument doc, GameObject root, Dictionary<string, GameObject> byName)
+    {
         var spawnObjects = new List<GameObject>();
         for (int i = 0; i < doc.spawns.Count; i++)
         {
@@ -64,8 +100,6 @@ public static class StageLoader
         points.StageName = doc.name;
         points.Spawns = spawnObjects.ToArray();
         points.LevelMilestones = LevelDataOf(doc);
-        root.SetActive(true);
-        return root;
     }
 
     /// <summary>
@@ -123,7 +157,9 @@ public static class StageLoader
             renderer.mesh = Mesh.Get(kind.Value);
             var material = new Material(ParseColour(o.colour, Color.white));
             if (o.glow != null) material.EnableEmission(ParseColour(o.glow, Color.black));
+            if (o.material != null) ApplySurface(doc, o, material);
             renderer.material = material;
+            renderer.castShadows = o.castShadows;
         }
 
         switch (o.collider)
@@ -148,6 +184,23 @@ public static class StageLoader
         if (o.mass > 0 && o.collider is "box" or "sphere") obj.AddComponent<Rigidbody>().mass = o.mass;
 
         foreach (var b in o.behaviours) StageBehaviours.Attach(doc.stage, obj, b, byName);
+    }
+
+    /// <summary>Roughness and pattern from the object's material; an unknown pattern is logged and left off.</summary>
+    private static void ApplySurface(StageDocument doc, StageObject o, Material material)
+    {
+        var m = o.material!;
+        material.roughness = Math.Clamp(m.roughness, 0f, 1f);
+        int kind = Array.IndexOf(StageMaterial.Patterns, m.pattern ?? "none");
+        if (kind < 0)
+        {
+            Log.Warning($"[StageLoader] stage {doc.stage}: {o.name} has an unknown pattern \"{m.pattern}\"; drawn plain");
+            return;
+        }
+        material.pattern = (SurfacePattern)kind;
+        var c = material.color;
+        material.patternColor = ParseColour(m.patternColour, new Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, 1f));
+        material.patternScale = m.patternScale;
     }
 
     private static GameObject? BuildSpawn(StageSpawn s, GameObject root)

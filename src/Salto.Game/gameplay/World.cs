@@ -21,6 +21,7 @@ public class World : Component
     private GameObject? _gameEnvironment;
     private SpawnPoints? _spawnPoints;
     private StageCheck? _check;
+    private StageLoader.StageBuild? _build;
 
     public GameObject? GameEnvironment => _gameEnvironment;
     public SpawnPoints? SpawnPoints => EnsureEnvironment() ? _spawnPoints : null;
@@ -87,10 +88,67 @@ public class World : Component
         _gameEnvironment = null;
         _spawnPoints = null;
         _check = null;
+        _build = null;
+    }
+
+    /// <summary>The environment is made (or cannot be).</summary>
+    public bool IsPrepared => _build == null && (_gameEnvironment != null || _check != null);
+
+    /// <summary>
+    /// Makes the environment ahead of its level, a piece at a time, for about <paramref name="budgetMs"/> of this frame:
+    /// the document is read in one call, then objects are built until the time is used. A level that starts before it
+    /// is done finishes what is left at once.
+    /// </summary>
+    public void Prepare(double budgetMs)
+    {
+        if (IsPrepared) return;
+        if (_build == null)
+        {
+            if (Environment != null)
+            {
+                EnsureEnvironment();
+                return;
+            }
+            // Reading the document is one piece of work; building starts on the next call.
+            if (!BeginBuild()) return;
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!_build.Step())
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
+        FinishBuild();
+    }
+
+    private bool BeginBuild()
+    {
+        var doc = StageLoader.Load(Stage, out var error);
+        if (doc == null)
+        {
+            _check = StageCheck.Missing(Stage, error ?? "no document");
+            foreach (var p in _check.Problems) Log.Error("[World] " + p + "; the level stays out of play");
+            return false;
+        }
+        _check = StageCheck.Check(doc, Stage);
+        _build = new StageLoader.StageBuild(doc, transform);
+        _gameEnvironment = _build.Root;
+        return true;
+    }
+
+    private void FinishBuild()
+    {
+        _build = null;
+        _spawnPoints = _gameEnvironment!.GetComponent<SpawnPoints>();
+        foreach (var p in _check!.Problems) Log.Error("[World] " + p + "; the level stays out of play");
     }
 
     private bool EnsureEnvironment()
     {
+        if (_build != null)
+        {
+            while (!_build.Step()) { }
+            FinishBuild();
+            return _spawnPoints != null;
+        }
         if (_gameEnvironment != null) return _spawnPoints != null;
         if (_check != null) return false;
         if (Environment != null)
@@ -103,17 +161,10 @@ public class World : Component
         }
         else
         {
-            var doc = StageLoader.Load(Stage, out var error);
-            if (doc == null)
-            {
-                _check = StageCheck.Missing(Stage, error ?? "no document");
-            }
-            else
-            {
-                _check = StageCheck.Check(doc, Stage);
-                _gameEnvironment = StageLoader.Build(doc, transform);
-                _spawnPoints = _gameEnvironment.GetComponent<SpawnPoints>();
-            }
+            if (!BeginBuild()) return false;
+            while (!_build!.Step()) { }
+            FinishBuild();
+            return _spawnPoints != null;
         }
         foreach (var p in _check.Problems) Log.Error("[World] " + p + "; the level stays out of play");
         return _spawnPoints != null;

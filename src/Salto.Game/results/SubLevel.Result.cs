@@ -50,6 +50,7 @@ public partial class SubLevel
         {
             Complete(2);
             Raise(VAOnLevelStep, h => h(activeLvl, attempt, s, LvlBtnHandler.activeStage, "Gold"));
+            if (Stages.Singleton?.PlayerBF is { } gold) LandingEffects.MedalConfetti(gold.transform.position);
         }
         CheckSpecial();
         BeginResult();

@@ -41,6 +41,7 @@ public static class LevelSceneBuilder
             world.Stage = stage;
             worlds.Add(world);
         }
+        worldsRoot.AddComponent<WorldPrebuild>().Worlds = worlds;
 
         var spawnerObj = new GameObject("Stages", gameplay.transform);
         var stages = spawnerObj.AddComponent<Stages>();

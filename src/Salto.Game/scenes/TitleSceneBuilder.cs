@@ -127,9 +127,10 @@ public static class TitleSceneBuilder
         }
         UiParts.Panel("SunGlow", parent, new Vector2(470, 230), new Vector2(250, 250), new Color(1f, 1f, 0.85f, 0.3f), 125);
         UiParts.Panel("Sun", parent, new Vector2(470, 230), new Vector2(170, 170), new Color(1f, 0.88f, 0.25f), 85);
-        Cloud(parent, "CloudA", new Vector2(-470, 230), 1f);
-        Cloud(parent, "CloudB", new Vector2(-150, 290), 0.7f);
-        Cloud(parent, "CloudC", new Vector2(260, 120), 0.6f);
+        var motion = parent.gameObject.AddComponent<TitleMotion>();
+        Cloud(parent, "CloudA", new Vector2(-470, 230), 1f, motion);
+        Cloud(parent, "CloudB", new Vector2(-150, 290), 0.7f, motion);
+        Cloud(parent, "CloudC", new Vector2(260, 120), 0.6f, motion);
 
         UiParts.Panel("HillBack", parent, new Vector2(-380, -330), new Vector2(1100, 300), new Color(0.3f, 0.68f, 0.26f), 150);
         UiParts.Panel("HillFront", parent, new Vector2(420, -350), new Vector2(1200, 300), Grass, 150);
@@ -148,19 +149,21 @@ public static class TitleSceneBuilder
             var size = 8 + 6 * t;
             UiParts.Panel("Trail" + i, parent, at, new Vector2(size, size), Color.white.WithAlpha(0.35f + 0.5f * t), size / 2);
         }
-        TuckedAthlete(parent, new Vector2(-365, 120));
+        motion.Athlete = RectTransform.Of(TuckedAthlete(parent, new Vector2(-365, 120)));
     }
 
-    private static void Cloud(Transform parent, string name, Vector2 at, float scale)
+    private static void Cloud(Transform parent, string name, Vector2 at, float scale, TitleMotion motion)
     {
         var white = Color.white.WithAlpha(0.92f);
-        UiParts.Panel(name + "_Base", parent, at, new Vector2(220, 60) * scale, white, 30 * scale);
-        UiParts.Panel(name + "_Puff1", parent, at + new Vector2(-40, 30) * scale, new Vector2(90, 80) * scale, white, 40 * scale);
-        UiParts.Panel(name + "_Puff2", parent, at + new Vector2(30, 38) * scale, new Vector2(110, 100) * scale, white, 50 * scale);
+        // Nearer (bigger) clouds drift faster.
+        float speed = 14f * scale;
+        motion.Clouds.Add((RectTransform.Of(UiParts.Panel(name + "_Base", parent, at, new Vector2(220, 60) * scale, white, 30 * scale).gameObject), speed));
+        motion.Clouds.Add((RectTransform.Of(UiParts.Panel(name + "_Puff1", parent, at + new Vector2(-40, 30) * scale, new Vector2(90, 80) * scale, white, 40 * scale).gameObject), speed));
+        motion.Clouds.Add((RectTransform.Of(UiParts.Panel(name + "_Puff2", parent, at + new Vector2(30, 38) * scale, new Vector2(110, 100) * scale, white, 50 * scale).gameObject), speed));
     }
 
     /// <summary>A tucked athlete, knees to chest, turned part-way through the flip.</summary>
-    private static void TuckedAthlete(Transform parent, Vector2 at)
+    private static GameObject TuckedAthlete(Transform parent, Vector2 at)
     {
         var skin = new Color(1f, 0.8f, 0.62f);
         var athlete = UiParts.Empty("Athlete", parent, at, new Vector2(160, 160));
@@ -173,6 +176,7 @@ public static class TitleSceneBuilder
         UiParts.Panel("Athlete_Head", t, new Vector2(-2, 68), new Vector2(54, 54), skin, 27);
         UiParts.Panel("Athlete_Hair", t, new Vector2(-8, 84), new Vector2(50, 24), new Color(0.45f, 0.28f, 0.15f), 12);
         UiParts.Panel("Athlete_Arm", t, new Vector2(26, 16), new Vector2(56, 20), skin, 10);
+        return athlete;
     }
 
     private static void BuildLogo(Transform parent)

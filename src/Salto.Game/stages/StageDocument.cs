@@ -70,17 +70,65 @@ public sealed class StageDocument
     }
 }
 
-/// <summary>Sky, light and fog of a stage.</summary>
+/// <summary>
+/// Sky, light, shadows, fog and colour grading of a stage. Every key has a default, so a document that gives none
+/// still draws: the sky's gradient then runs from a deeper shade of <see cref="sky"/> overhead to <see cref="sky"/>
+/// at the horizon.
+/// </summary>
 public sealed class StageLook
 {
+    /// <summary>The sky at the horizon (and the whole sky where no gradient is given).</summary>
     public string sky { get; set; } = "87BFED";
+    /// <summary>The sky straight overhead; absent, a deeper shade of <see cref="sky"/>.</summary>
+    public string? skyTop { get; set; }
+    /// <summary>Below the horizon; absent, <see cref="sky"/> darkened.</summary>
+    public string? skyGround { get; set; }
+    /// <summary>"sun", "moon" or "none": the disc drawn in the sky where the sun's light comes from.</summary>
+    public string skyBody { get; set; } = "none";
+    public bool stars { get; set; }
+    /// <summary>Ambient light from above.</summary>
     public string ambient { get; set; } = "6B7385";
+    /// <summary>Ambient light from below (the ground's bounce); absent, half of <see cref="ambient"/>.</summary>
+    public string? groundAmbient { get; set; }
     public float[]? sun { get; set; }
     public string sunColour { get; set; } = "FFF8EB";
+    public float sunIntensity { get; set; } = 1f;
+    public bool shadows { get; set; } = true;
+    /// <summary>0 to 1: how much of the sun's light the shade takes away.</summary>
+    public float shadowStrength { get; set; } = 0.8f;
+    /// <summary>0 to 1: the soft light along silhouettes, in the sky's colour.</summary>
+    public float rim { get; set; } = 0.35f;
     public bool fog { get; set; }
-    public string fogColour { get; set; } = "BFD1E6";
+    /// <summary>A fixed fog colour; absent, the fog takes the sky's colour behind what it covers.</summary>
+    public string? fogColour { get; set; }
     public float fogStart { get; set; } = 30f;
     public float fogEnd { get; set; } = 150f;
+    /// <summary>The picture's colour grading.</summary>
+    public StageGrading? grading { get; set; }
+}
+
+/// <summary>A tint multiplied into the picture, then contrast and saturation around middle grey (1 leaves them).</summary>
+public sealed class StageGrading
+{
+    public string tint { get; set; } = "FFFFFF";
+    public float contrast { get; set; } = 1f;
+    public float saturation { get; set; } = 1f;
+}
+
+/// <summary>
+/// How an object's surface looks besides its colour: its roughness (0 glossy, 1 chalk) and a pattern in world metres
+/// ("stripes", "checks", "planks", "tiles", "noise", "dots" or "none") in a second colour (RRGGBB, or RRGGBBAA where
+/// the last two digits say how strongly it shows; absent, the object's colour a quarter darker).
+/// </summary>
+public sealed class StageMaterial
+{
+    public static readonly string[] Patterns = ["none", "stripes", "checks", "planks", "tiles", "noise", "dots"];
+
+    public float roughness { get; set; } = 0.7f;
+    public string pattern { get; set; } = "none";
+    public string? patternColour { get; set; }
+    /// <summary>Metres of one pattern cell: a stripe and its gap, a tile, a plank's width.</summary>
+    public float patternScale { get; set; } = 1f;
 }
 
 /// <summary>
@@ -101,6 +149,10 @@ public sealed class StageObject
     public string? colour { get; set; }
     /// <summary>Glow colour added after lighting (lamps, screens).</summary>
     public string? glow { get; set; }
+    /// <summary>Roughness and pattern; absent, a plain surface of middling roughness.</summary>
+    public StageMaterial? material { get; set; }
+    /// <summary>False for what only receives shadows (a mark on the floor).</summary>
+    public bool castShadows { get; set; } = true;
     public string collider { get; set; } = "none";
     public float friction { get; set; } = 0.6f;
     /// <summary>Above 0, the object is a loose body of this mass (a prop to knock over); 0 keeps it still.</summary>

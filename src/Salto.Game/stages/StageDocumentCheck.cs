@@ -20,6 +20,10 @@ internal static class StageDocumentCheck
         var look = doc.look;
         if (Bad(look.sun) is { } sun) return $"look.sun {sun}";
         if (!float.IsFinite(look.fogStart) || !float.IsFinite(look.fogEnd)) return "look's fog distances are not numbers";
+        if (!float.IsFinite(look.sunIntensity) || !float.IsFinite(look.shadowStrength) || !float.IsFinite(look.rim))
+            return "look's sunIntensity, shadowStrength or rim is not a number";
+        if (look.grading is { } g && (!float.IsFinite(g.contrast) || !float.IsFinite(g.saturation)))
+            return "look.grading's contrast or saturation is not a number";
 
         int empty = doc.objects.RemoveAll(o => o == null);
         if (empty > 0) doc.Notes.Add($"{empty} empty object entr{(empty == 1 ? "y" : "ies")} left out");
@@ -39,6 +43,8 @@ internal static class StageDocumentCheck
             if (Bad(o.rotation) is { } r) return $"{label}: rotation {r}";
             if (!float.IsFinite(o.friction) || o.friction < 0 || o.friction > 100) return $"{label}: friction {Num(o.friction)} is not from 0 to 100";
             if (!float.IsFinite(o.mass) || o.mass < 0 || o.mass > 10_000) return $"{label}: mass {Num(o.mass)} is not from 0 to 10000 kg";
+            if (o.material is { } m && (!float.IsFinite(m.roughness) || !float.IsFinite(m.patternScale) || m.patternScale <= 0))
+                return $"{label}: its material's roughness or patternScale is not a number (patternScale above 0)";
             o.behaviours ??= [];
             o.behaviours.RemoveAll(b => b == null);
         }

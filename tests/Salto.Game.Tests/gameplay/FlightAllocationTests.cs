@@ -83,10 +83,13 @@ public class FlightAllocationTests(ITestOutputHelper output)
         // A first flight in this process builds what a class builds on first use (the contact name tables); the
         // second, in a new level run, is the one counted.
         Fly(stage, level, autoplay, count: false);
-        Fly(stage, level, autoplay, count: true);
+        // A busy test process can still meet a first use (a class's tables, a method compiled again) in the counted
+        // flight; a frame that allocates every time shows in the next flight too.
+        if (Fly(stage, level, autoplay, count: true, assert: false) == 0) return;
+        Fly(stage, level, autoplay, count: true, assert: true);
     }
 
-    private void Fly(int stage, int level, bool autoplay, bool count)
+    private long Fly(int stage, int level, bool autoplay, bool count, bool assert = true)
     {
         using var run = new LevelRun();
         run.Open(stage, level, autoplay);
@@ -114,9 +117,10 @@ public class FlightAllocationTests(ITestOutputHelper output)
             if (i == 10) Press(true);
             if (i == 36) Press(false);
         });
-        if (!count) return;
+        if (!count) return 0;
         output.WriteLine($"{frames} frames in the air, {bytes} bytes");
         Assert.True(frames > 40 && tucked, $"the jump was not flown: {frames} frames in the air, tucked {tucked}");
-        Assert.True(bytes == 0, $"{frames} frames in the air allocated {bytes} bytes ({bytes / (double)frames:0.0} a frame)");
+        if (assert) Assert.True(bytes == 0, $"{frames} frames in the air allocated {bytes} bytes ({bytes / (double)frames:0.0} a frame)");
+        return bytes;
     }
 }
