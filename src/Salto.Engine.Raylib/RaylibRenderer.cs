@@ -399,7 +399,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             var m = r.sharedMaterial;
-            if (CanBatch(m)) Batch(gpu, Surface.Of(m), worldMatrix, m.color);
+            if (m.color.a < 1f) _translucent.Add((gpu.Mesh, m, worldMatrix));
+            else if (CanBatch(m)) Batch(gpu, Surface.Of(m), worldMatrix, m.color);
             else DrawMesh(gpu.Mesh, m, worldMatrix);
         }
         DrawParticles(world);
@@ -407,6 +408,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!toTexture && cam == ShadowCamera()) WarmNextShader(Upload(EngineMesh.Get(PrimitiveType.Box)));
         // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
         if (cam.drawSky && cam.clearFlags == CameraClearFlags.SolidColor && _sky.Id != 0) DrawSky(world, cam, aspect);
+        DrawTranslucent();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -470,6 +472,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var far = Vector4.Transform(new Vector4(x, y, 1, 1), inverseViewProjection);
         // Not normalised: the rays to the far plane interpolate linearly across the picture.
         return new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
+    }
+
+    // What is see-through (a ghost) waits until everything opaque and the sky are drawn, then blends over them
+    // without writing depth, so what stands behind it shows through.
+    private readonly List<(RlMesh Mesh, EngineMaterial Material, Matrix4x4 World)> _translucent = new();
+
+    private void DrawTranslucent()
+    {
+        if (_translucent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (mesh, material, world) in _translucent) DrawMesh(mesh, material, world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _translucent.Clear();
     }
 
     /// <summary>Plain opaque materials share one instanced draw per mesh and surface: software GL pays per draw call, not per triangle.</summary>
