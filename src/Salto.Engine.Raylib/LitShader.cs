@@ -240,8 +240,8 @@ public static class LitShader
             float dist = length(toEye);
             vec3 viewDir = toEye / max(dist, 1e-4);
             float rough = surface.z;
-            float spec = max(dot(reflect(-toLight, n), viewDir), 0.0);
-            float s2 = spec * spec, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float shine = max(dot(reflect(-toLight, n), viewDir), 0.0);
+            float s2 = shine * shine, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
             float highlight = mix(s16 * s16, s4, rough) * (1.0 - rough) * 0.6;
             // Far off, what shows behind a surface is the sky near the horizon: the fog and the rim take that colour.
             vec3 sky = skyHorizon;

@@ -30,27 +30,38 @@ public static class LandingEffects
     }
 
     /// <summary>A burst of tumbling paper above the athlete.</summary>
-    public static GameObject Confetti(Vector3 feet)
+    public static GameObject Confetti(Vector3 feet) =>
+        Paper("LandingConfetti", feet + Vector3.UnitY * 1.2f, 3f, count: 90, speed: 4.5f, gravity: 3.5f, drag: 1.2f,
+            lifetime: 2f, size: 0.12f, spread: 70f);
+
+    /// <summary>A bigger shower of paper for a gold medal, above the athlete.</summary>
+    public static GameObject MedalConfetti(Vector3 at) =>
+        Paper("MedalConfetti", at + Vector3.UnitY * 1.6f, 3.5f, count: 160, speed: 5.5f, gravity: 3f, drag: 1.1f,
+            lifetime: 2.6f, size: 0.13f, spread: 80f, seed: 11);
+
+    private static GameObject Paper(string name, Vector3 at, float life, int count, float speed, float gravity, float drag,
+        float lifetime, float size, float spread, int? seed = null)
     {
-        var burst = Spawn("LandingConfetti", feet + Vector3.UnitY * 1.2f, 3f);
-        burst.count = 90;
-        burst.speed = 4.5f;
-        burst.gravity = 3.5f;
-        burst.drag = 1.2f;
-        burst.lifetime = 2f;
-        burst.size = 0.12f;
-        burst.spreadAngle = 70f;
+        var burst = Spawn(name, at, life);
+        burst.count = count;
+        burst.speed = speed;
+        burst.gravity = gravity;
+        burst.drag = drag;
+        burst.lifetime = lifetime;
+        burst.size = size;
+        burst.spreadAngle = spread;
         burst.tumble = true;
         burst.colors = ConfettiColours;
+        if (seed is { } s) burst.seed = s;
         burst.Play();
         return burst.gameObject;
     }
 
-    /// <summary>A small puff kicked back from the feet as they leave the take-off place.</summary>
     // The take-off's dust is one burst kept for the scene and played again at each take-off: made and destroyed for
     // every jump, its end would come (and allocate) in the air.
     private static ParticleBurst? _takeOffDust;
 
+    /// <summary>A small puff kicked back from the feet as they leave the take-off place.</summary>
     public static GameObject TakeOffDust(Vector3 feet)
     {
         var at = feet + Vector3.UnitY * 0.03f;
@@ -76,23 +87,6 @@ public static class LandingEffects
         return burst.gameObject;
     }
 
-    /// <summary>A bigger shower of paper for a gold medal, above the athlete.</summary>
-    public static GameObject MedalConfetti(Vector3 at)
-    {
-        var burst = Spawn("MedalConfetti", at + Vector3.UnitY * 1.6f, 3.5f);
-        burst.count = 160;
-        burst.speed = 5.5f;
-        burst.gravity = 3f;
-        burst.drag = 1.1f;
-        burst.lifetime = 2.6f;
-        burst.size = 0.13f;
-        burst.spreadAngle = 80f;
-        burst.tumble = true;
-        burst.colors = ConfettiColours;
-        burst.seed = 11;
-        burst.Play();
-        return burst.gameObject;
-    }
 
     internal static void ResetStatics() => _takeOffDust = null;
 
