@@ -76,16 +76,36 @@ public sealed class ServiceHookTests : IDisposable
     }
 
     [Fact]
-    public void The_performance_agent_is_started_with_the_configured_token_which_is_never_logged()
+    public void The_shipped_settings_hold_no_agent_token_so_the_agent_stays_off()
     {
-        var token = BuildSettings.Get(PerformanceAgent.TokenSetting);
         var configured = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Salto.Engine.Storage.Resources.Find(BuildSettings.ResourcePath)!))!;
-        Assert.Equal(configured[PerformanceAgent.TokenSetting]!.GetValue<string>(), token);
-        Assert.NotEmpty(token);
+        Assert.Equal("", configured[PerformanceAgent.TokenSetting]!.GetValue<string>());
         var client = new PerformanceClient();
         PerformanceAgent.Client = client;
-        PerformanceAgent.Initialize(token);
-        Assert.True(client.Started);
-        Assert.DoesNotContain(_folder.Lines, l => l.Contains(token, StringComparison.Ordinal));
+        PerformanceAgent.Initialize(BuildSettings.Get(PerformanceAgent.TokenSetting));
+        Assert.False(client.Started);
+        Assert.Contains(_folder.Lines, l => l.Contains("no agent token is configured", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_agent_token_comes_from_the_environment_and_never_reaches_the_log()
+    {
+        const string variable = "SALTO_PERFORMANCEAGENTTOKEN";
+        var token = new string('t', 47);
+        var before = Environment.GetEnvironmentVariable(variable);
+        Environment.SetEnvironmentVariable(variable, token);
+        try
+        {
+            Assert.Equal(token, BuildSettings.Get(PerformanceAgent.TokenSetting));
+            var client = new PerformanceClient();
+            PerformanceAgent.Client = client;
+            PerformanceAgent.Initialize(BuildSettings.Get(PerformanceAgent.TokenSetting));
+            Assert.True(client.Started);
+            Assert.DoesNotContain(_folder.Lines, l => l.Contains(token, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, before);
+        }
     }
 }
