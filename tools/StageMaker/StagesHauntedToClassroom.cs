@@ -125,7 +125,9 @@ public static class StagesHauntedToClassroom
         m.Spawns(
             S(6, Travel.MinusZ) with { Base = "Platform", BaseHeight = 1 },
             S(3.5f, Travel.MinusX),
-            S(3, Travel.MinusZ),
+            // Level 3 asks for the red zone without a flip: only the switched stance lands without one, so the target
+            // lies in front of the athlete, its centre where a plain jump of that stance comes down.
+            S(3, Travel.PlusX) with { Gainer = true, Centre = 3 },
             S(4, Travel.PlusX),
             S(8, Travel.MinusZ) with { Base = "Floor" },
             S(5, Travel.MinusX));
