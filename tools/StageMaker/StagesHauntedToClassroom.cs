@@ -317,15 +317,16 @@ public static class StagesHauntedToClassroom
         // The igloo in front of level 1's tower, past where a switched-stance jump comes down (level 1 asks for a clean
         // landing without a tuck, which only that stance gives): a body that rolls on to it and comes to rest there
         // ends the jump. A wide, low dome: a body that lands across it lies there rather than rolling off.
-        var iglooAt = m.Pads[0].Front(6.6f, -1.3f);
-        m.Named("sphere", "Igloo", iglooAt, V(5.2f, 5.2f, 5.2f), "EAF4FC", "Untagged", "sphere");
+        const float domeRadius = 3.5f, sunk = 2.3f;
+        var iglooAt = m.Pads[0].Front(5.8f, -sunk);
+        m.Named("sphere", "Igloo", iglooAt, V(2 * domeRadius, 2 * domeRadius, 2 * domeRadius), "EAF4FC", "Untagged", "sphere");
         for (int r = 0; r < 3; r++)
         {
-            var y = 0.3f + r * 0.35f;
-            var across = 2 * MathF.Sqrt(2.6f * 2.6f - (y + 1.3f) * (y + 1.3f)) + 0.04f;
-            m.Cyl("IglooBlocks", iglooAt + V(0, 1.3f + y, 0), V(across, 0.03f, across), "CFE3F3");
+            var y = 0.25f + r * 0.3f;
+            var across = 2 * MathF.Sqrt(domeRadius * domeRadius - (y + sunk) * (y + sunk)) + 0.04f;
+            m.Cyl("IglooBlocks", iglooAt + V(0, sunk + y, 0), V(across, 0.03f, across), "CFE3F3");
         }
-        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 2.2f + V(0, 1.6f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
+        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 2.5f + V(0, sunk + 0.3f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
         // A ski jump numbered 6 beside level 6's target.
         var six = m.Pads[5];
         var rampAt = six.Along(six.Centre, 0, -3.2f);
