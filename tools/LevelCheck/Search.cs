@@ -301,6 +301,8 @@ public static class Search
         yield return ("most-flips", Each(mostFlips));
         yield return ("fewest-flips", Each(fewestFlips));
         yield return ("centre", Each(ks => Or(BestClean(ks, k => k.Flight.Zone == 2), ks)));
+        // Every landing in the centre but one clean landing elsewhere: for an exact count of centre landings.
+        yield return ("centre-but-one", OneThenEach(k => k.Flight.Zone != 2, ks => BestClean(ks, k => k.Flight.Zone == 2)));
         yield return ("yellow", Each(ks => Or(BestClean(ks, k => k.Flight.Zone is 1 or 3), ks)));
         yield return ("yellow-or-centre", Each(ks => Or(BestClean(ks, k => k.Flight.Zone is 1 or 2 or 3), ks)));
         yield return ("outer", Each(ks => Or(BestClean(ks, k => k.Flight.Zone is 0 or 4), ks)));

@@ -83,4 +83,6 @@ public sealed record SpawnPlan(float Height, Travel Travel)
     public float? TuckAt { get; init; }
     /// <summary>The target lies in front of the athlete: a level for the switched stance (the gainer).</summary>
     public bool Gainer { get; init; }
+    /// <summary>The target's centre past the edge where the calibration's does not suit the level's goal.</summary>
+    public float? Centre { get; init; }
 }

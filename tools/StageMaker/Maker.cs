@@ -158,6 +158,7 @@ public sealed class Maker
         float centre, open1, open2;
         if (s.Gainer) { (centre, open1) = Calibration.ForGainer(drop); open2 = open1; }
         else (centre, open1, open2) = Calibration.ForBackflip(drop);
+        centre = s.Centre ?? centre;
 
         var gap = s.Gainer ? Calibration.GainerEdgeGap : Calibration.BackflipEdgeGap;
         var ground = new Vector3(p.X, 0, p.Z);
@@ -240,11 +241,13 @@ public sealed class Pad(Maker maker, int number, Vector3 edge, Vector3 travel, f
     /// A deadly marked object where the switched stance comes down, in front of the tower: "crash into the marked
     /// object" is a switched-stance jump onto it. Only a first contact marks (a fallen body marks nothing), and the
     /// feet come first, so its name must be one the feet's rule marks (Block, Pole, Fence, Plates, Wall, …).
+    /// <paramref name="start"/>, when given, moves it out to begin that many metres past the far edge (2 m long): beyond
+    /// the plainest switched-stance landing, so a switched jump can come down short of it cleanly and a longer one on it.
     /// </summary>
-    public StageObject FrontKiller(string name, string colour, float height = 0.3f, string? parent = null)
+    public StageObject FrontKiller(string name, string colour, float height = 0.3f, string? parent = null, float? start = null)
     {
-        var size = Size(3.2f, height, 2.8f);
-        return maker.Named("box", name, Front(2.1f, height / 2), size, colour, "Killer", parent: parent);
+        var size = Size(start == null ? 3.2f : 2f, height, 2.8f);
+        return maker.Named("box", name, Front(start is { } s ? s + 1f : 2.1f, height / 2), size, colour, "Killer", parent: parent);
     }
 
     /// <summary>A walkable marked object where the switched stance comes down, in front of the tower.</summary>

@@ -21,7 +21,7 @@ public static class StagesCityToIsland
             S(6, Travel.PlusX) with { Base = "Balcony", OpenAt = 0.7f },
             S(2, Travel.MinusZ) with { Base = "Street" },
             S(8, Travel.MinusX) with { Flips = 2 });
-        m.Pads[0].Bin("3F8F4A");
+        Skip(m, m.Pads[0], "3F8F4A");
         // Level 2's road and level 5's street: the target lies on them, with their markings.
         m.Box("RoadStripe", m.Pads[1].Along(m.Pads[1].Centre, 0.085f), m.Pads[1].Size(3.2f, 0.01f, 0.12f), "FFFFFF");
         m.Box("StreetKerb", m.Pads[4].Along(m.Pads[4].Centre, 0.1f, 1.55f), m.Pads[4].Size(3.4f, 0.2f, 0.2f), "D0D0D0");
@@ -43,9 +43,8 @@ public static class StagesCityToIsland
         TrafficLane(m, template, V(66, 0, -16), 180, 132, [cars[3], cars[4], cars[5], cars[0]], "Traffic");
         TrafficLane(m, template, V(-8, 0, -19.5f), 90, 60, [cars[2], cars[5], cars[1], cars[4]], "Traffic");
         Car(m, V(28, 0, -19), 180, cars[4]);
-        // An arrow bobbing over level 1's bin.
-        var bin = m.Pads[0].Along(m.Pads[0].Centre + 0.3f, 0, -1.9f);
-        Behave(m.Cone("BinArrow", bin + V(0, 2.1f, 0), V(0.5f, 0.7f, 0.5f), "F2C230", rot: V(180, 0, 0), glow: "806010"), "glower", ("amplitude", 0.15f));
+        // An arrow bobbing over level 1's skip.
+        Behave(m.Cone("BinArrow", m.Pads[0].Front(SkipAt, 2.3f), V(0.5f, 0.7f, 0.5f), "F2C230", rot: V(180, 0, 0), glow: "806010"), "glower", ("amplitude", 0.15f));
         // Street lamps on the far side of the avenue, out of the cameras' way.
         for (int i = 0; i < 7; i++) Lamp(m, V(-40 + i * 13, 0, -18.9f), "3A3F45", "FFE9A8");
         // Skyscrapers on both sides.
@@ -68,6 +67,27 @@ public static class StagesCityToIsland
         m.Box("BusStopBack", V(24, 0.65f, -20.1f), V(3, 1.2f, 0.05f), "BFE3FF");
         m.Box("Billboard", V(-30, 7, 24), V(8, 4, 0.3f), "F06A1E", glow: "5A2208");
         return m.Doc;
+    }
+
+    /// <summary>Metres past the far edge of level 1's tower where the middle of the skip stands.</summary>
+    private const float SkipAt = 1.45f;
+
+    /// <summary>
+    /// An open skip in front of the tower, just short of where a switched-stance jump comes down: a body that lands
+    /// there and falls back towards the tower puts its head in it. Its walls are scenery; the bin's trigger fills it.
+    /// </summary>
+    private static void Skip(Maker m, Pad pad, string colour)
+    {
+        const float along = 1.1f, across = 2f, high = 0.8f, wall = 0.06f;
+        var floor = pad.Front(SkipAt, 0);
+        m.Box("SkipFloor", floor + V(0, 0.03f, 0), pad.Size(along, 0.06f, across), Dim(colour, 0.6f));
+        foreach (var d in new[] { -1f, 1f })
+        {
+            m.Box("SkipWall", pad.Front(SkipAt + d * (along - wall) / 2, high / 2), pad.Size(wall, high, across), colour);
+            m.Box("SkipWall", floor + pad.Side * d * (across - wall) / 2 + V(0, high / 2, 0), pad.Size(along, high, wall), colour);
+        }
+        var opening = m.Named("none", "Trashbin", floor + V(0, 0.4f, 0), pad.Size(along - 0.1f, 0.7f, across - 0.2f), colour, "Untagged", "trigger");
+        opening.behaviours.Add(new StageBehaviour { key = "trashbin" });
     }
 
     public static StageDocument FunHouse()
@@ -260,7 +280,8 @@ public static class StagesCityToIsland
             S(8, Travel.MinusX),
             S(6, Travel.MinusZ),
             S(4, Travel.PlusX));
-        m.Pads[4].FrontKiller("Pole", "8B5A2B");
+        // Level 5's pole lies out past where a plain switched-stance jump comes down: a longer one crashes on it.
+        m.Pads[4].FrontKiller("Pole", "8B5A2B", start: 3.75f);
         m.Box("BoatHull", m.Pads[1].Along(m.Pads[1].Centre, 0.04f), m.Pads[1].Size(3.8f, 0.25f, 3.2f), "F06A1E");
         // Planks, rails, masts with sails, funnels, lifebuoys.
         for (int i = 0; i < 16; i++) m.Box("Plank", V(0, 0.004f, -16 + i * 2.1f), V(100, 0.008f, 0.06f), "8E6A42");
@@ -305,7 +326,8 @@ public static class StagesCityToIsland
             S(3.5f, Travel.MinusX),
             S(5, Travel.MinusZ) with { BaseHeight = 0.5f },
             S(8, Travel.PlusX));
-        m.Pads[2].FrontKiller("Wall", "9A8F80", 0.5f);
+        // Level 3's low wall lies out past where a plain switched-stance jump comes down: a longer one crashes on it.
+        m.Pads[2].FrontKiller("Wall", "9A8F80", start: 3.75f);
         m.Pads[3].FrontMat("Wet", "C7A870", 0.04f);
         m.Pads[4].FrontMat("Boat", "E8423A", 0.35f);
         // Palms, the shore, rocks, a hut and parasols.

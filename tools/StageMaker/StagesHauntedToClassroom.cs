@@ -21,7 +21,15 @@ public static class StagesHauntedToClassroom
             S(4, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Skull_Nose" },
             S(5.5f, Travel.PlusX) with { OpenAt = 0.7f });
-        m.Pads[3].FrontKiller("Fence", "2B2B2B");
+        // Level 4's fence stands out past where a plain switched-stance jump comes down: a longer one crashes on it.
+        m.Pads[3].FrontKiller("Fence", "2B2B2B", start: 3.3f);
+        // Levels 1 and 2 ask for no flip on the grave and the pumpkin: only the switched stance lands without one, in
+        // front of the tower, so a grave slab and a pumpkin patch lie there too.
+        m.Pads[0].FrontMat("Grave", "7A7A74", 0.14f);
+        m.Box("GraveHeadstone", m.Pads[0].Front(3.9f, 0.55f), m.Pads[0].Size(0.25f, 1.1f, 1.4f), "8A8A8A");
+        m.Pads[1].FrontMat("Pumpkin", "C8621A", 0.1f);
+        for (int i = 0; i < 3; i++)
+            m.Ball("PatchPumpkin", m.Pads[1].Front(0.9f + i * 1.1f, 0.2f, -1.65f), V(0.6f, 0.4f, 0.6f), "F07F13");
         var pumpkin = m.Pads[1];
         m.Ball("PumpkinShell", pumpkin.Along(pumpkin.Centre, 0.02f), pumpkin.Size(3.9f, 0.3f, 3.2f), "F07F13");
         m.Cyl("PumpkinStem", pumpkin.Along(pumpkin.Centre, 0.3f, 1.9f), V(0.3f, 0.6f, 0.3f), "3E6B2A");
@@ -117,11 +125,14 @@ public static class StagesHauntedToClassroom
         m.Spawns(
             S(6, Travel.MinusZ) with { Base = "Platform", BaseHeight = 1 },
             S(3.5f, Travel.MinusX),
-            S(3, Travel.MinusZ),
+            // Level 3 asks for the red zone without a flip: only the switched stance lands without one, so the target
+            // lies in front of the athlete, its centre where a plain jump of that stance comes down.
+            S(3, Travel.PlusX) with { Gainer = true, Centre = 3 },
             S(4, Travel.PlusX),
             S(8, Travel.MinusZ) with { Base = "Floor" },
             S(5, Travel.MinusX));
-        m.Pads[3].FrontKiller("Antenna", "D0D0D0", 0.2f);
+        // Level 4's antenna lies out past where a plain switched-stance jump comes down: a longer one crashes on it.
+        m.Pads[3].FrontKiller("Antenna", "D0D0D0", 0.2f, start: 3.45f);
         for (int i = 0; i < 10; i++)
         {
             var at = m.Around(12, 38);
@@ -267,8 +278,10 @@ public static class StagesHauntedToClassroom
             S(8, Travel.PlusX),
             S(3, Travel.MinusZ),
             S(5, Travel.MinusX));
-        m.Pads[4].FrontKiller("Fence", "C0392B");
-        m.Pads[5].FrontKiller("Pole", "E8423A");
+        // Levels 5 and 6: the fence and the pole lie out past where a plain switched-stance jump comes down, so a
+        // longer one crashes on them and the stage can still be jumped switched all the way.
+        m.Pads[4].FrontKiller("Fence", "C0392B", start: 2.85f);
+        m.Pads[5].FrontKiller("Pole", "E8423A", start: 3.7f);
         var snowman = m.Pads[2].Along(m.Pads[2].Centre, 0, 2.2f);
         m.Ball("SnowmanBody", snowman + V(0, 0.6f, 0), 1.2f, "FFFFFF");
         m.Ball("SnowmanHead", snowman + V(0, 1.5f, 0), 0.75f, "FFFFFF");
@@ -301,18 +314,19 @@ public static class StagesHauntedToClassroom
             m.Cone("PenguinBeak", at + V(0, 0.85f, 0) + face * 0.28f, V(0.1f, 0.2f, 0.1f), "F2A230", rot: beak, parent: bird.name);
             m.Box("PenguinFeet", at + V(0, 0.04f, 0) + face * 0.08f, V(0.3f, 0.06f, 0.3f), "F2A230", parent: bird.name);
         }
-        // The igloo in front of level 1's tower: a switched-stance jump comes down on its dome, and a body that comes
-        // to rest there ends the jump.
-        // A wide, low dome: a body that lands across it lies there rather than rolling off.
-        var iglooAt = m.Pads[0].Front(2.6f, -1.3f);
-        m.Named("sphere", "Igloo", iglooAt, V(5.2f, 5.2f, 5.2f), "EAF4FC", "Untagged", "sphere");
+        // The igloo in front of level 1's tower, past where a switched-stance jump comes down (level 1 asks for a clean
+        // landing without a tuck, which only that stance gives): a body that rolls on to it and comes to rest there
+        // ends the jump. A wide, low dome: a body that lands across it lies there rather than rolling off.
+        const float domeRadius = 3.5f, sunk = 2.3f;
+        var iglooAt = m.Pads[0].Front(5.8f, -sunk);
+        m.Named("sphere", "Igloo", iglooAt, V(2 * domeRadius, 2 * domeRadius, 2 * domeRadius), "EAF4FC", "Untagged", "sphere");
         for (int r = 0; r < 3; r++)
         {
-            var y = 0.3f + r * 0.35f;
-            var across = 2 * MathF.Sqrt(2.6f * 2.6f - (y + 1.3f) * (y + 1.3f)) + 0.04f;
-            m.Cyl("IglooBlocks", iglooAt + V(0, 1.3f + y, 0), V(across, 0.03f, across), "CFE3F3");
+            var y = 0.25f + r * 0.3f;
+            var across = 2 * MathF.Sqrt(domeRadius * domeRadius - (y + sunk) * (y + sunk)) + 0.04f;
+            m.Cyl("IglooBlocks", iglooAt + V(0, sunk + y, 0), V(across, 0.03f, across), "CFE3F3");
         }
-        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 2.2f + V(0, 1.6f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
+        m.Box("IglooEntrance", iglooAt + m.Pads[0].Side * 2.5f + V(0, sunk + 0.3f, 0), V(0.9f, 0.8f, 0.9f), "CFE3F3");
         // A ski jump numbered 6 beside level 6's target.
         var six = m.Pads[5];
         var rampAt = six.Along(six.Centre, 0, -3.2f);

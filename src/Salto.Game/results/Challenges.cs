@@ -167,10 +167,15 @@ public static partial class Challenges
         {
             if (p < m5)
             {
-                if (stage == 2 && level == 4) mountSpecial[3] = true;
                 if (stage == 3 && level == 5) jump.landedOnObs = false;
-                if (stage == 4 && level == 1) houseSpecial[0] = true;
                 if (stage == 13 && level == 5) jump.landedOnObs = true;
+            }
+            // 2-4 and 4-1 asked for a landing past the last line; the targets lie where the landings fall, and no clean
+            // one comes down that far, so they ask for a long landing: past the middle of the target.
+            if (p < (m0 + m5) / 2)
+            {
+                if (stage == 2 && level == 4) mountSpecial[3] = true;
+                if (stage == 4 && level == 1) houseSpecial[0] = true;
             }
             if (zoneScored && ((stage == 14 && level == 3) || (stage == 7 && level == 5))) jump.landedOnObs = false;
         }

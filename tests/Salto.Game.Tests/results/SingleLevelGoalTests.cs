@@ -177,17 +177,21 @@ public sealed class SingleLevelGoalTests : IDisposable
         return Challenges.Flags(stage)![level - 1];
     }
 
-    [Fact]
-    public void Target_along_Z_landings_before_the_last_line()
+    [Theory]
+    // The targets run toward -z from Line0 (z 10) to Line5 (z 4): the middle is z 7.
+    [InlineData(6.9f, true, true)]
+    [InlineData(3f, false, true)]
+    [InlineData(7.1f, true, false)]
+    [InlineData(9f, true, false)]
+    public void Target_along_Z_long_landings_past_the_middle(float p, bool zoneScored, bool met)
     {
         var jump = new JumpFacts();
-        Challenges.HitGround(2, 4, Challenges.TargetAxis.Z, p: 3, m0: 10, m5: 4, zoneScored: true, jump);
-        Challenges.HitGround(4, 1, Challenges.TargetAxis.Z, p: 3, m0: 10, m5: 4, zoneScored: false, jump);
-        Assert.True(Challenges.mountSpecial[3]);
-        Assert.True(Challenges.houseSpecial[0]);
+        Challenges.HitGround(2, 4, Challenges.TargetAxis.Z, p, m0: 10, m5: 4, zoneScored, jump);
+        Challenges.HitGround(4, 1, Challenges.TargetAxis.Z, p, m0: 10, m5: 4, zoneScored, jump);
+        Assert.Equal(met, Challenges.mountSpecial[3]);
+        Assert.Equal(met, Challenges.houseSpecial[0]);
 
         GameStatics.ResetAll();
-        Challenges.HitGround(2, 4, Challenges.TargetAxis.Z, p: 5, m0: 10, m5: 4, zoneScored: false, jump);
         Challenges.HitGround(2, 4, Challenges.TargetAxis.X, p: 3, m0: 10, m5: 4, zoneScored: false, jump);
         Assert.False(Challenges.mountSpecial[3]);
     }

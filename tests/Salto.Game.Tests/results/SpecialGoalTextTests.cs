@@ -40,9 +40,9 @@ public sealed class SpecialGoalTextTests : GameFixture
     [InlineData("Challenge.S2.L3", "Tuck exactly 3 times", "團身 3 次")]
     [InlineData("Challenge.S2.Full.1", "exactly 2 flips", "2 個空翻")]
     [InlineData("Challenge.S1.Full.1", "red zone at least 2", "至少 2 次")]
-    // Both targets run toward -z: the rule's landing beyond the last line is a landing past the target.
-    [InlineData("Challenge.S2.L4", "past the target", "越過目標")]
-    [InlineData("Challenge.S4.L1", "past the target", "越過目標")]
+    // Both targets run toward -z: the rule's landing beyond the middle line is a long landing.
+    [InlineData("Challenge.S2.L4", "past the middle of the target", "越過目標中線")]
+    [InlineData("Challenge.S4.L1", "past the middle of the target", "越過目標中線")]
     public void The_texts_say_what_the_rule_tests(string key, string english, string chinese)
     {
         var manager = LocalizationManagerTests.MakeManager(Shipped);
