@@ -158,6 +158,7 @@ public static class Program
             FinalScreenshot = options.Screenshot,
         };
         if (!host.Open()) return 1;
+        StartCodeWarmer();
         WindowIcon.Apply(Path.Combine(assets, "icon", GameIcon.FileName(256)));
         Application.QuitRequested += host.Quit;
         // Before the first scene, so a wait-log line also sees what its start-up logs.
@@ -172,6 +173,10 @@ public static class Program
         }
         return Finish(player);
     }
+
+    /// <summary>The game's code compiled in the background while the title shows: the first level start does not stall on it.</summary>
+    internal static Thread StartCodeWarmer() =>
+        CodeWarmer.Start(typeof(Salto.Game.core.Main).Assembly, typeof(Runtime).Assembly, typeof(WindowHost).Assembly, typeof(Program).Assembly);
 
     private static int Finish(ScriptPlayer? player)
     {

@@ -58,7 +58,33 @@ switch (mode)
             Console.Error.WriteLine("render-level: " + e.Message);
             return 1;
         }
+    case "level-start":
+        var starts = new List<(int, int)>();
+        for (int i = 1; i + 1 < args.Length; i += 2)
+        {
+            if (!int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
+                || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sLevel)
+                || sStage is < 1 or > 23 || sLevel is < 1 or > 7) { starts.Clear(); break; }
+            starts.Add((sStage, sLevel));
+        }
+        if (starts.Count == 0 || args.Length % 2 == 0)
+        {
+            Console.Error.WriteLine("level-start: give stages (1-23) and levels (1-7) in pairs, e.g. level-start 1 1 5 3");
+            return 2;
+        }
+        try
+        {
+            var sCode = LevelStartBenchmark.Run(starts, Console.Out, out var sSummary);
+            if (sCode == 0) Console.WriteLine(sSummary);
+            else Console.Error.WriteLine("level-start: " + sSummary);
+            return sCode;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("level-start: " + e.Message);
+            return 1;
+        }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL | level-start STAGE LEVEL [STAGE LEVEL ...]");
         return 2;
 }

@@ -38,6 +38,8 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
     internal bool enabledCalled;
+    /// <summary>Where the runtime's enabled lists hold this component (see <see cref="LiveList"/>).</summary>
+    internal LiveSlots liveSlots;
 
     /// <summary>True between this component's OnEnable and OnDisable.</summary>
     public bool isActiveAndEnabled => enabledCalled && !destroyed;

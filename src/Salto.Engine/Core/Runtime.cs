@@ -13,7 +13,7 @@ public sealed class Runtime
     private long _nextOrder;
     // Every enabled component, and those of them whose type has a FixedUpdate, Update or LateUpdate of its own:
     // the frame's passes go over only the components that do something in them.
-    private readonly LiveList _live = new(), _liveFixed = new(), _liveUpdate = new(), _liveLate = new();
+    private readonly LiveList _live = new(0), _liveFixed = new(1), _liveUpdate = new(2), _liveLate = new(3);
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
 

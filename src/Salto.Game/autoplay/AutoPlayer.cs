@@ -34,6 +34,8 @@ public class AutoPlayer : Component
     public bool Jump = true;
     /// <summary>With one level to play: quit once its result is stored (tests keep the run going instead).</summary>
     public bool QuitAfterResult = true;
+    /// <summary>With one level to play: false leaves level selection to the caller (the level-start benchmark clicks through it).</summary>
+    public bool OpensLevel = true;
     /// <summary>From the title on: after the last level start again at the first instead of quitting (the soak tool's hour of play).</summary>
     public bool StartOverAfterTheLast;
     /// <summary>Replaces the spawn's own timings (tests: a jump that crashes).</summary>
@@ -187,7 +189,7 @@ public class AutoPlayer : Component
     {
         if (PlaysOneLevel)
         {
-            if (_resultAt >= 0 || _switchedOnce) return;
+            if (_resultAt >= 0 || _switchedOnce || !OpensLevel) return;
             _switchedOnce = true;
             LvlBtnHandler.activeStage = Stage;
             LvlBtnHandler.activeLevel = Level;

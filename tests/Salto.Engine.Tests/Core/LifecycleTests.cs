@@ -109,4 +109,39 @@ public class LifecycleTests
         Assert.Contains("good.Update", journal);
         Assert.Contains(logged, m => m.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Updates_keep_the_enabling_order_through_switches_of_many_at_once()
+    {
+        var (host, journal) = Setup();
+        var screen = new GameObject("screen");
+        var probes = new List<Probe>();
+        for (int i = 0; i < 300; i++) probes.Add(AddProbe(new GameObject("p" + i, screen.transform), journal, "p" + i));
+        var after = AddProbe(new GameObject("after"), journal, "after");
+        host.RunFrames(1);
+        // Off and on again within one frame: to the end of the order, once, as a fresh enabling.
+        probes[5].enabled = false;
+        probes[5].enabled = true;
+        probes[7].enabled = false;
+        journal.Clear();
+        host.RunFrames(1);
+        var updates = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        var expected = Enumerable.Range(0, 300).Where(i => i != 5 && i != 7).Select(i => $"p{i}.Update")
+            .Append("after.Update").Append("p5.Update").ToList();
+        Assert.Equal(expected, updates);
+
+        // A whole screen switched off from inside a pass: the rest of that pass skips it, the next one is without it.
+        after.OnUpdate = _ => screen.SetActive(false);
+        journal.Clear();
+        host.RunFrames(2);
+        var two = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal([.. updates.Take(299), "after.Update"], two);
+
+        screen.SetActive(true);
+        journal.Clear();
+        after.OnUpdate = null;
+        host.RunFrames(1);
+        updates = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["after.Update", .. Enumerable.Range(0, 300).Where(i => i != 7).Select(i => $"p{i}.Update")], updates);
+    }
 }
