@@ -5,7 +5,7 @@
 # assets/stages/proofs.json (a proof that never opens gets an opening 0.85 s after take-off), and saves
 #   sSS-flight.png   mid-tuck, half-way between the tuck and the opening
 #   sSS-landing.png  the landing pose, a moment after touch-down (the time in the air from the jump lab)
-#   sSS-result.png   a second after the result is stored (the result panel)
+#   sSS-result.png   3.5 s after the result is stored (the panel once its best and ticks have shown)
 # into OUT. With --tutorials it also plays both tutorials from a first start (consent answered, the look chosen on
 # the title's character choice), one screenshot each in flight. Needs a display (DISPLAY=:N, e.g. an Xvfb).
 #   tools/scripts/stage-shots.sh OUT male|female [--stages "1 2 3"] [--parallel N] [--tutorials]
@@ -93,8 +93,8 @@ PY
     echo "$flight screenshot $SHOTS_OUT/$tag-flight.png"
     echo "$land screenshot $SHOTS_OUT/$tag-landing.png"
     echo "$land wait-log hasNextLevelAccess 60s"
-    echo "$(python3 -c "print(round($land + 1, 2))") screenshot $SHOTS_OUT/$tag-result.png"
-    echo "$(python3 -c "print(round($land + 1.5, 2))") quit"
+    echo "$(python3 -c "print(round($land + 3.5, 2))") screenshot $SHOTS_OUT/$tag-result.png"
+    echo "$(python3 -c "print(round($land + 4, 2))") quit"
   } | sort -s -g -k1,1 > "$dir/run.txt"
   if dotnet "$SHOTS_ROOT/src/Salto/bin/Release/net10.0/Salto.dll" --data-dir "$dir" --level "$s" 1 --script "$dir/run.txt" \
        >"$dir/out.txt" 2>&1; then
