@@ -204,15 +204,23 @@ public class CameraFollow : Component
     private float _pullIn;
     private Transform? _pulledFor;
 
+    /// <summary>How quickly (per second) the camera comes in when scenery gets in the way: soon enough that it is
+    /// past the scenery by the touch-down, which a slower glide missed (the falling athlete brings scenery into the
+    /// way fast).</summary>
+    public const float ComeInRate = 20f;
+    /// <summary>How quickly it goes back out once the way is clear: slowly, so a frame in which the probes happen to
+    /// slip past the scenery does not throw it back into the picture.</summary>
+    public const float GoBackRate = 1.5f;
+
     /// <summary>
     /// The camera brought in by <see cref="PullIn"/>, eased so it glides rather than jumps as scenery comes and
-    /// goes; a new athlete gets its place at once.
+    /// goes (in quickly, back out slowly); a new athlete gets its place at once.
     /// </summary>
     private Vector3 EaseClear(Vector3 camera, Vector3 subject, Vector3 target)
     {
         float need = PullIn(camera, subject, target, player);
         if (_pulledFor != player) { _pulledFor = player; _pullIn = need; }
-        else _pullIn += (need - _pullIn) * Math.Clamp(Time.deltaTime * 6f, 0f, 1f);
+        else _pullIn += (need - _pullIn) * Math.Clamp(Time.deltaTime * (need > _pullIn ? ComeInRate : GoBackRate), 0f, 1f);
         var toCamera = camera - subject;
         float length = toCamera.Length();
         if (_pullIn <= 1e-3f || length <= NearestClearView) return camera;

@@ -138,17 +138,22 @@ public static class AthleteLookBuilder
         d.Piece(hips, "Skirt", PrimitiveType.Cone, LookParts.Skirt, new Vector3(0, -h * 0.3f, 0), new Vector3(w * 1.45f, h * 1.45f, depth * 1.3f), character: 1);
     }
 
+    /// <summary>A limb capsule's height scale: 0.5 spans the bone exactly (the unit capsule is 2 high); more overlaps the next one.</summary>
+    private const float KneeOverlap = 0.6f;
+
     private static void Thigh(Dresser d, Transform thigh, AthleteData.Part p)
     {
         float w = p.Width, h = p.Height;
-        d.Piece(thigh, "Leg", PrimitiveType.Capsule, LookParts.Skin, Vector3.Zero, new Vector3(w * 0.9f, h * 0.5f, w * 0.9f));
+        // A little longer than the bone (as the calf), so the two rounded ends overlap at the knee instead of
+        // pinching to points there.
+        d.Piece(thigh, "Leg", PrimitiveType.Capsule, LookParts.Skin, Vector3.Zero, new Vector3(w * 0.9f, h * KneeOverlap, w * 0.9f));
         d.Piece(thigh, "ShortsLeg", PrimitiveType.Capsule, LookParts.Shorts, new Vector3(0, h * 0.22f, 0), new Vector3(w * 1.12f, h * 0.32f, w * 1.12f), character: 0);
     }
 
     private static void Shin(Dresser d, Transform shin, AthleteData.Part p)
     {
         float w = p.Width, h = p.Height;
-        d.Piece(shin, "Calf", PrimitiveType.Capsule, LookParts.Skin, Vector3.Zero, new Vector3(w * 0.92f, h * 0.5f, w * 0.92f));
+        d.Piece(shin, "Calf", PrimitiveType.Capsule, LookParts.Skin, Vector3.Zero, new Vector3(w * 0.92f, h * KneeOverlap, w * 0.92f));
         d.Piece(shin, "Sock", PrimitiveType.Cylinder, LookParts.Socks, new Vector3(0, -h * 0.4f, 0), new Vector3(w * 1.0f, h * 0.08f, w * 1.0f));
     }
 

@@ -80,4 +80,44 @@ public class CameraFollowTests
         a.Steps(1);
         Assert.Equal(0f, CameraFollow.PullIn(camera, subject, subject, null));
     }
+    [Fact]
+    public void Scenery_that_comes_into_the_way_is_passed_within_a_few_frames_and_one_clear_frame_does_not_throw_the_camera_back()
+    {
+        var a = new Arena();
+        a.Steps(1);
+        // A spawn far from the arena: its zone lines, the follow point and the camera's marker beside it.
+        var spawn = new Salto.Engine.Core.GameObject("FarSpawn");
+        spawn.transform.position = new Vector3(200, 0, 0);
+        new Salto.Engine.Core.GameObject("Line0", spawn.transform).transform.localPosition = new Vector3(0, 0, -3);
+        new Salto.Engine.Core.GameObject("Line5", spawn.transform).transform.localPosition = new Vector3(0, 0, -5);
+        var follow = new Salto.Engine.Core.GameObject("FarFollow", spawn.transform);
+        follow.transform.localPosition = new Vector3(0, 3, 0);
+        var marker = new Salto.Engine.Core.GameObject("FarMarker", follow.transform);
+        marker.transform.localPosition = new Vector3(-7, 1, 0);
+        var hips = new Salto.Engine.Core.GameObject("FarHips");
+        hips.transform.position = new Vector3(200, 3, 0);
+        var camera = new Salto.Engine.Core.GameObject("FarCamera").AddComponent<CameraFollow>();
+        camera.player = hips.transform;
+        camera.followPoint = marker.transform;
+        a.Steps(3);
+        var place = camera.transform.position;
+        float free = Vector3.Distance(place, hips.transform.position);
+
+        // A block appears 1.5 m in front of the camera, on its line to the athlete.
+        var block = Salto.Engine.Rendering.Primitive.Create(Salto.Engine.Rendering.PrimitiveType.Box, "FarTree");
+        block.transform.position = place + Vector3.Normalize(hips.transform.position - place) * 1.5f;
+        a.Steps(1);
+        float need = CameraFollow.PullIn(place, hips.transform.position, new Vector3(200, 0, -4), null);
+        Assert.InRange(need, 1.5f, 3.5f);
+        a.Seconds(0.15f);
+        float inBy = free - Vector3.Distance(camera.transform.position, hips.transform.position);
+        Assert.True(inBy >= 0.9f * need, $"in by {inBy} of {need} m after 0.15 s");
+
+        // One frame in which nothing is in the way, then the block again: the camera stays almost where it was.
+        block.SetActive(false);
+        a.Steps(1);
+        block.SetActive(true);
+        float afterGap = free - Vector3.Distance(camera.transform.position, hips.transform.position);
+        Assert.True(afterGap >= inBy - 0.05f * need, $"back out by {inBy - afterGap} m after one clear frame");
+    }
 }
