@@ -24,7 +24,8 @@ switch (mode)
         }
         return 0;
     case "level":
-        bool inWindow = args.Length == 4 && args[3] == "--window";
+        // level S L [--window [--script FILE]]: with a script, the jump in the window is the script's.
+        bool inWindow = args.Length is 4 or 6 && args[3] == "--window" && (args.Length == 4 || args[4] == "--script");
         if ((args.Length != 3 && !inWindow)
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
@@ -33,7 +34,17 @@ switch (mode)
             Console.Error.WriteLine("level: give a stage (1-23) and a level (1-7), e.g. level 1 1");
             return 2;
         }
-        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures) : LevelBenchmark.Run(stage, level, out figures);
+        List<Salto.Engine.Hosting.ScriptCommand>? levelScript = null;
+        if (args.Length == 6)
+        {
+            try { levelScript = Salto.Engine.Hosting.ScriptPlayer.Parse(File.ReadAllText(args[5])); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Salto.Engine.Hosting.ScriptException)
+            {
+                Console.Error.WriteLine($"level: cannot read the script {args[5]}: {e.Message}");
+                return 2;
+            }
+        }
+        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures, levelScript) : LevelBenchmark.Run(stage, level, out figures);
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
@@ -59,6 +70,6 @@ switch (mode)
             return 1;
         }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | render-level STAGE LEVEL");
         return 2;
 }

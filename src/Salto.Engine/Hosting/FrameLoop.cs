@@ -105,8 +105,9 @@ public sealed class FrameLoop
         var events = Input.events;
         if (events.Count > 0)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 using var at = Salto.Engine.Input.Input.At(e.Time);
                 var live = Runtime.LiveComponents();
                 using var pass = Runtime.BeginPass();
