@@ -63,6 +63,57 @@ public static class LevelBenchmark
         Fly(stage, level, dir, out figures, out problem, out _);
 
     /// <summary>
+    /// Every level of a stage flown headless by the built-in player, one after another (after the warm-up flights
+    /// of its first level), in rounds: the game seconds in play over the wall seconds in play, summed over the
+    /// stage's levels, per round; the median round is printed, with every round's figure.
+    /// </summary>
+    public static int RunStage(int stage, int rounds, out string output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i == 0 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
+                if (!Fly(stage, 1, Path.Combine(root, "warm-up-" + i), out _, out output)) return 1;
+            var speedups = new List<double>();
+            double game = 0, wall = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                double roundGame = 0, roundWall = 0;
+                for (int level = 1; level <= 7; level++)
+                {
+                    if (!Fly(stage, level, Path.Combine(root, $"round-{r}-{level}"), out _, out output, out var speedup, playSeconds: out var seconds)) return 1;
+                    roundGame += seconds;
+                    roundWall += seconds / speedup;
+                }
+                speedups.Add(roundGame / roundWall);
+                game += roundGame;
+                wall += roundWall;
+            }
+            var sorted = speedups.OrderBy(x => x).ToList();
+            var ic = CultureInfo.InvariantCulture;
+            output = string.Create(ic, $"{{\"stage\":{stage},\"speedup\":{sorted[sorted.Count / 2]:F1},\"rounds\":{rounds},\"speedups\":[{string.Join(",", speedups.Select(x => x.ToString("F1", ic)))}],\"playGameSeconds\":{game / rounds:F2}}}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, out double playSeconds)
+    {
+        var ok = Fly(stage, level, dir, out figures, out problem, out speedup);
+        playSeconds = 0;
+        if (ok && figures != null)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(figures);
+            playSeconds = json.RootElement.GetProperty("playGameSeconds").GetDouble();
+        }
+        return ok;
+    }
+
+    /// <summary>
     /// The level flown in a window (after one headless flight, which builds what classes build on first use): the
     /// same figures, of which the bytes per frame in the air are the point; the window runs on the wall clock at 60
     /// frames a second, so its speed-up is about one.

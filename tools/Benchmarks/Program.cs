@@ -48,6 +48,24 @@ switch (mode)
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
+    case "stage":
+        if (args.Length is < 2 or > 3
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
+            || sStage is < 1 or > 23)
+        {
+            Console.Error.WriteLine("stage: give a stage (1-23) and, if wanted, the rounds (1-20), e.g. stage 1 3");
+            return 2;
+        }
+        int rounds = 3;
+        if (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rounds) || rounds is < 1 or > 20))
+        {
+            Console.Error.WriteLine("stage: the rounds are 1-20");
+            return 2;
+        }
+        var sCode = LevelBenchmark.RunStage(sStage, rounds, out var sFigures);
+        if (sCode == 0) Console.WriteLine(sFigures);
+        else Console.Error.WriteLine("stage: " + sFigures);
+        return sCode;
     case "render-level":
         if (args.Length != 3
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rStage)
@@ -70,6 +88,6 @@ switch (mode)
             return 1;
         }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | render-level STAGE LEVEL");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | stage STAGE [ROUNDS] | render-level STAGE LEVEL");
         return 2;
 }
