@@ -224,6 +224,7 @@ public sealed class Runtime
             foreach (var obj in batch) Finalise(obj);
             ReturnObjects(batch);
         }
+        _byType.Sweep();
     }
 
     // Scratch lists for destroying (a destroy can nest: an object's children, an OnDestroy destroying more), kept and
@@ -273,6 +274,7 @@ public sealed class Runtime
         var batch = _destroyQueue.ToArray();
         _destroyQueue.Clear();
         foreach (var obj in batch) Finalise(obj);
+        _byType.Sweep();
     }
 
     private List<GameObject> NamedList(string name)
@@ -341,6 +343,9 @@ public sealed class Runtime
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in object order, into <paramref name="results"/> (cleared first).</summary>
     internal int FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class => _byType.All(results, includeInactive);
+
+    /// <summary>How many components the index by type holds (destroyed ones go at the end of the frame).</summary>
+    internal int IndexedComponents => _byType.Count;
 
     /// <summary>A component was added to a registered object.</summary>
     internal void Indexed(Component c) => _byType.Add(c);

@@ -160,8 +160,13 @@ public class Label : Graphic
         return lines;
     }
 
-    // Made with the label, so that its first new text (the flip bonus's, in the air) makes nothing either.
-    [NonSerialized] private readonly LayoutCache _single = new(default, new List<TextLine>(1) { new(1) }, 1);
+    // The label's own line, made when it is enabled (the flip bonus's is, at level start, empty), so that its first
+    // text, in the air, makes nothing either; labels never shown carry none.
+    [NonSerialized] private LayoutCache? _single;
+
+    private static LayoutCache NewSingle() => new(default, new List<TextLine>(1) { new(1) }, 1);
+
+    protected internal override void OnEnable() => _single ??= NewSingle();
 
     /// <summary>
     /// One line of plain text in the label's colour that fits its rectangle (no tags, no line break, no trailing
@@ -174,7 +179,7 @@ public class Label : Graphic
         var w = measurer.MeasureText(t, fontSize).X;
         if (wordWrap && w > boxWidth + 0.01f) return null;
         if (autoSize && (w > boxWidth + 0.5f || fontSize * lineSpacing > height + 0.5f)) return null;
-        var own = _single;
+        var own = _single ??= NewSingle();
         own.key = key;
         var line = own.lines[0];
         line.segments.Clear();

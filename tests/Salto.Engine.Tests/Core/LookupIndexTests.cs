@@ -99,6 +99,22 @@ public class LookupIndexTests
     }
 
     [Fact]
+    public void A_destroyed_world_leaves_the_index_by_type_at_the_end_of_its_frame()
+    {
+        var w = new World();
+        int before = w.Rt.IndexedComponents;
+        var many = Enumerable.Range(0, 50).Select(_ => new GameObject("Scenery")).ToList();
+        foreach (var m in many) m.AddComponent<MarkA>();
+        Assert.Equal(before + 50, w.Rt.IndexedComponents);
+        foreach (var m in many) GameObject.Destroy(m);
+        Component.Destroy(w.Line0.GetComponent<MarkB>());
+        w.EndFrame();
+        // Nothing destroyed stays in the lists (where it would keep its object, and what hangs on it, alive).
+        Assert.Equal(before - 1, w.Rt.IndexedComponents);
+        Assert.Single(GameObject.FindObjectsOfType<IMark>());
+    }
+
+    [Fact]
     public void A_rename_keeps_the_oldest_namesake_first_as_before()
     {
         var w = new World();
