@@ -248,6 +248,9 @@ public static class LevelBenchmark
                 sawLevel |= playing;
                 probe.recording = playing;
                 bool inFlight = playing && InTheAir(player!);
+                // A scripted jump is done once it has come down: what follows (a result, or a crash that waits for a
+                // press) is not measured.
+                if (script != null && flightFrames > 0 && !inFlight) break;
                 double gameBefore = runtime.Time.time;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();

@@ -25,12 +25,14 @@ public sealed class FlightAllocationWindowTests : IDisposable
         display.SkipUnlessOpen();
         var script = Path.Combine(_dir, "jump.script");
         File.WriteAllText(script, gameplay.InputTimingTests.LevelOneJump(down => down ? "down" : "up"));
-        // Side by side: each run has its own scratch data folder.
-        var builtIn = Task.Run(() => Bytes(display.Display!, "level", "1", "1", "--window"));
-        var scripted = Task.Run(() => Bytes(display.Display!, "level", "1", "1", "--window", "--script", script));
-        foreach (var (who, run) in new[] { ("the built-in player", builtIn), ("a scripted player", scripted) })
+        // One after the other: each is a whole game with a window, and the other window tests run beside this one.
+        foreach (var (who, args) in new[]
+                 {
+                     ("the built-in player", new[] { "level", "1", "1", "--window" }),
+                     ("a scripted player", new[] { "level", "1", "1", "--window", "--script", script }),
+                 })
         {
-            var (bytes, frames, output) = run.Result;
+            var (bytes, frames, output) = Bytes(display.Display!, args);
             Assert.True(frames > 10, $"{who}: only {frames} frames in the air were counted:\n{output}");
             Assert.True(bytes == 0, $"{who}: {bytes} bytes per frame in the air:\n{output}");
         }
@@ -57,10 +59,10 @@ public sealed class FlightAllocationWindowTests : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the level benchmark did not finish within four minutes");
+            throw new TimeoutException("the level benchmark did not finish within three minutes");
         }
         var output = stdout.Result + stderr.Result;
         Assert.True(p.ExitCode == 0, output);
