@@ -68,6 +68,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _locFxaaRes;
     // [body × 2 + stars]
     private readonly Shader?[] _skies = new Shader?[6];
+    private const int BatchRoom = 64;
     private readonly Dictionary<(GpuMesh, Surface), List<Matrix4x4>> _batches = new();
     private readonly List<(GpuMesh, Surface)> _batchOrder = new();
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _shadowBatches = new(ReferenceEqualityComparer.Instance);
@@ -325,7 +326,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!volume.Touches(EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix)), radius * maxScale)) continue;
-            if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>();
+            if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>(BatchRoom);
             if (list.Count == 0) _shadowOrder.Add(gpu);
             list.Add(Matrix4x4.Transpose(worldMatrix * DrawSpace));
         }
@@ -497,7 +498,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var key = (gpu, surface);
         if (!_batches.TryGetValue(key, out var list))
         {
-            list = new List<Matrix4x4>();
+            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on.
+            list = new List<Matrix4x4>(BatchRoom);
             _batches[key] = list;
         }
         if (list.Count == 0) _batchOrder.Add(key);

@@ -70,6 +70,8 @@ public static class LevelWindowBenchmark
             var parts = new (double U, double S, double P)[FrameLimit];
             var gcs = new int[FrameLimit];
             var flight = new bool[FrameLimit];
+            // Frames wholly in the air (off the take-off place before and not touching down after), for the bytes.
+            var air = new bool[FrameLimit];
             int firstPlaying = -1, pressed = -1, frames = 0;
             long last = Stopwatch.GetTimestamp();
             var process = Process.GetCurrentProcess();
@@ -88,6 +90,7 @@ public static class LevelWindowBenchmark
                 // The level selection is showing until the press; the press's frame is the last one of it.
                 if (firstPlaying < 0 && controller is { CurrentGameplayState: GamePlayState.LevelSelection }) pressed = frames + 1;
                 flight[frames] = playing && player!.jumping;
+                air[frames] = playing && LevelBenchmark.InTheAir(player!);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var (u0, s0, p0) = (host.Timings.Update, host.Timings.Scene, host.Timings.Present);
                 int g0 = GC.CollectionCount(0) + GC.CollectionCount(1) * 10 + GC.CollectionCount(2) * 100;
@@ -95,6 +98,7 @@ public static class LevelWindowBenchmark
                 parts[frames] = (host.Timings.Update - u0, host.Timings.Scene - s0, host.Timings.Present - p0);
                 gcs[frames] = GC.CollectionCount(0) + GC.CollectionCount(1) * 10 + GC.CollectionCount(2) * 100 - g0;
                 bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - before;
+                air[frames] &= player != null && LevelBenchmark.InTheAir(player);
                 long now = Stopwatch.GetTimestamp();
                 ms[frames] = (now - last) * 1000.0 / Stopwatch.Frequency;
                 last = now;
@@ -102,8 +106,12 @@ public static class LevelWindowBenchmark
             if (firstPlaying < 0) { problem = $"level {stage}-{level} never started"; return false; }
             var inAir = new List<double>();
             long airBytes = 0;
+            int airFrames = 0;
             for (int i = 0; i < frames; i++)
-                if (flight[i]) { inAir.Add(ms[i]); airBytes += bytes[i]; }
+            {
+                if (flight[i]) inAir.Add(ms[i]);
+                if (air[i]) { airBytes += bytes[i]; airFrames++; }
+            }
             if (inAir.Count == 0) { problem = $"level {stage}-{level} had no frame in the air"; return false; }
             int from = Math.Max(0, pressed < 0 ? firstPlaying - 5 : pressed - 1), to = Math.Min(frames, firstPlaying + 60);
             double startWorst = 0;
@@ -117,7 +125,7 @@ public static class LevelWindowBenchmark
             double median = sorted[sorted.Length / 2];
             var ic = CultureInfo.InvariantCulture;
             figures = string.Create(ic,
-                $"{{\"stage\":{stage},\"level\":{level},\"flightMsMedian\":{median:F2},\"flightFpsMedian\":{1000 / median:F1},\"flightMsWorst\":{sorted[^1]:F2},\"bytesPerFrame\":{(double)airBytes / inAir.Count:F1},\"flightFrames\":{inAir.Count},\"startMsWorst\":{startWorst:F2},\"startWorstFrame\":{startWorstAt - firstPlaying},\"startFrames\":{to - from},\"cpuMsPerPlayFrame\":{(cpuTo - cpuFrom).TotalMilliseconds / Math.Max(1, frames - cpuFrames):F1},\"drawCalls\":{host.DrawCalls}}}");
+                $"{{\"stage\":{stage},\"level\":{level},\"flightMsMedian\":{median:F2},\"flightFpsMedian\":{1000 / median:F1},\"flightMsWorst\":{sorted[^1]:F2},\"bytesPerFrame\":{(double)airBytes / Math.Max(1, airFrames):F1},\"airFrames\":{airFrames},\"flightFrames\":{inAir.Count},\"startMsWorst\":{startWorst:F2},\"startWorstFrame\":{startWorstAt - firstPlaying},\"startFrames\":{to - from},\"cpuMsPerPlayFrame\":{(cpuTo - cpuFrom).TotalMilliseconds / Math.Max(1, frames - cpuFrames):F1},\"drawCalls\":{host.DrawCalls}}}");
             return true;
         }
         finally

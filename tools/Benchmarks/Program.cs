@@ -24,7 +24,8 @@ switch (mode)
         }
         return 0;
     case "level":
-        bool inWindow = args.Length == 4 && args[3] == "--window";
+        // level S L [--window [--script FILE]]: with a script, the jump in the window is the script's.
+        bool inWindow = args.Length is 4 or 6 && args[3] == "--window" && (args.Length == 4 || args[4] == "--script");
         if ((args.Length != 3 && !inWindow)
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
@@ -33,10 +34,38 @@ switch (mode)
             Console.Error.WriteLine("level: give a stage (1-23) and a level (1-7), e.g. level 1 1");
             return 2;
         }
-        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures) : LevelBenchmark.Run(stage, level, out figures);
+        List<Salto.Engine.Hosting.ScriptCommand>? levelScript = null;
+        if (args.Length == 6)
+        {
+            try { levelScript = Salto.Engine.Hosting.ScriptPlayer.Parse(File.ReadAllText(args[5])); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Salto.Engine.Hosting.ScriptException)
+            {
+                Console.Error.WriteLine($"level: cannot read the script {args[5]}: {e.Message}");
+                return 2;
+            }
+        }
+        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures, levelScript) : LevelBenchmark.Run(stage, level, out figures);
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
+    case "stage":
+        if (args.Length is < 2 or > 3
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
+            || sStage is < 1 or > 23)
+        {
+            Console.Error.WriteLine("stage: give a stage (1-23) and, if wanted, the rounds (1-20), e.g. stage 1 3");
+            return 2;
+        }
+        int rounds = 3;
+        if (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rounds) || rounds is < 1 or > 20))
+        {
+            Console.Error.WriteLine("stage: the rounds are 1-20");
+            return 2;
+        }
+        var sCode = LevelBenchmark.RunStage(sStage, rounds, out var sFigures);
+        if (sCode == 0) Console.WriteLine(sFigures);
+        else Console.Error.WriteLine("stage: " + sFigures);
+        return sCode;
     case "render-level":
         if (args.Length != 3
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rStage)
@@ -85,6 +114,6 @@ switch (mode)
             return 1;
         }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL | level-start STAGE LEVEL [STAGE LEVEL ...]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | stage STAGE [ROUNDS] | render-level STAGE LEVEL | level-start STAGE LEVEL [STAGE LEVEL ...]");
         return 2;
 }
