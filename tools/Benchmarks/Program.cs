@@ -91,10 +91,10 @@ switch (mode)
         var starts = new List<(int, int)>();
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
-            if (!int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
-                || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sLevel)
-                || sStage is < 1 or > 23 || sLevel is < 1 or > 7) { starts.Clear(); break; }
-            starts.Add((sStage, sLevel));
+            if (!int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var startStage)
+                || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var startLevel)
+                || startStage is < 1 or > 23 || startLevel is < 1 or > 7) { starts.Clear(); break; }
+            starts.Add((startStage, startLevel));
         }
         if (starts.Count == 0 || args.Length % 2 == 0)
         {
@@ -103,10 +103,10 @@ switch (mode)
         }
         try
         {
-            var sCode = LevelStartBenchmark.Run(starts, Console.Out, out var sSummary);
-            if (sCode == 0) Console.WriteLine(sSummary);
-            else Console.Error.WriteLine("level-start: " + sSummary);
-            return sCode;
+            var startCode = LevelStartBenchmark.Run(starts, Console.Out, out var startSummary);
+            if (startCode == 0) Console.WriteLine(startSummary);
+            else Console.Error.WriteLine("level-start: " + startSummary);
+            return startCode;
         }
         catch (InvalidOperationException e)
         {
