@@ -11,8 +11,6 @@ internal static class UnprovenGoals
         "layout: a landing past the target's last line is asked for, and the longest clean landing comes down about 3.9 m out, short of it";
     private const string NoFlipOnTheTarget =
         "layout: only the switched stance lands without a flip (or a tuck), and from this spawn it comes down off the target";
-    private const string GreenZone =
-        "layout: no clean landing comes down in an outer (green) zone; the landings fall in the yellow and red zones";
     private const string SwitchedCrashes =
         "layout: every jump in the switched stance, and the switched-stance jump crashes at a spawn whose marked object is there to be crashed into";
     private const string NoTuckLands =
@@ -27,30 +25,15 @@ internal static class UnprovenGoals
         ["4-1 special0"] = PastTheTarget + " (4.65 m)",
         ["2-5 special0"] = "layout: the wait before the tuck lasts 2 s on stages 2 and 5; from this 5 m tower the switched stance lands before it ends and a backflip tucked after it cannot land (the taller 5-4 tower allows it)",
         ["3-1 special0"] = Bin,
-        ["19-2 special0"] = Bin,
-        ["19-5 special0"] = Bin,
         ["8-1 special0"] = NoFlipOnTheObject,
         ["8-2 special0"] = NoFlipOnTheObject,
         ["9-3 special0"] = NoFlipOnTheTarget + " (red zone)",
-        ["22-2 special0"] = NoFlipOnTheTarget + " (yellow zone)",
-        ["23-4 special0"] = NoFlipOnTheTarget,
-        ["16-2 special0"] = GreenZone + " (the switched stance lands in the red zone here)",
-        ["15-7 special0"] = GreenZone,
-        ["17-7 special1"] = GreenZone,
-        ["22-7 special1"] = GreenZone,
         ["6-7 special1"] = SwitchedCrashes + " (6-5)",
         ["8-7 special1"] = SwitchedCrashes + " (8-4)",
         ["11-7 special1"] = SwitchedCrashes + " (11-5, 11-6)",
-        ["15-7 special2"] = SwitchedCrashes + " (15-1, 15-2, 15-3)",
-        ["16-7 special1"] = SwitchedCrashes + " (16-3)",
-        ["20-7 special2"] = SwitchedCrashes + " (20-1)",
-        ["21-7 special0"] = SwitchedCrashes + " (21-5)",
-        ["23-7 special0"] = SwitchedCrashes + " (23-2, 23-3)",
         ["7-7 special1"] = "layout: six clean landings off the target; only the switched stance lands off it, and it crashes at 7-3 (its marked object is there to be crashed into)",
         ["9-7 special1"] = "layout: six clean jumps without a flip; only the switched stance lands without one, and it crashes at 9-4 (its marked object is there to be crashed into)",
         ["11-1 special0"] = NoTuckLands + " (11-1, a 4 m tower)",
-        ["17-2 special0"] = NoTuckLands + " (17-2, an 8 m tower)",
         ["9-7 special2"] = "layout: exactly five of the six jumps in the red zone; every row the checker tried lands all six in the red or crashes the odd one out (a landing aimed off the red from these towers crashes)",
-        ["20-7 special0"] = "objects: more than 4 bottles knocked over in the six jumps; the jumps reach fewer of the disco's bottles",
     };
 }
