@@ -101,8 +101,9 @@ public static class StagesBlockToChristmas
         m.Ground("PoolDeck", "9FB4BC");
         m.Spawns(
             S(5, Travel.MinusZ) with { BaseHeight = 1 },
-            // Brought 0.65 m nearer the tower: the plain switched jump comes down in the far green zone, the flips in the red.
-            S(3, Travel.PlusX) with { Gainer = true, Centre = 2.8f },
+            // A 6 m tower onto a raised target: the plain switched jump comes down in the far green zone, the built-in
+            // player's flip in the red.
+            S(5, Travel.PlusX) with { Gainer = true, BaseHeight = 0.8f, OpenAt = 1.13f },
             S(4, Travel.MinusZ),
             S(2.5f, Travel.MinusX) with { Base = "Wet" },
             S(8, Travel.MinusZ),
@@ -573,9 +574,10 @@ public static class StagesBlockToChristmas
         m.Ground("Apron", "9AA0A6");
         m.Spawns(
             S(2, Travel.MinusZ),
-            // In front of the athlete: only the switched stance lands without a flip. Brought 0.65 m nearer the tower,
-            // as at the pool's level 2: the plain switched jump comes down in a yellow zone or the far green one.
-            S(3, Travel.PlusX) with { Gainer = true, Centre = 2.8f },
+            // In front of the athlete: only the switched stance lands without a flip. From a 6 m tower onto a raised
+            // target the plain switched jump comes down in a yellow zone or the far green one, the built-in player's
+            // flip in the red.
+            S(5, Travel.PlusX) with { Gainer = true, BaseHeight = 0.8f, OpenAt = 1.13f },
             S(8, Travel.MinusZ) with { Base = "Airport-Floor" },
             S(4, Travel.MinusX) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.MinusZ) with { Base = "Container" },
@@ -661,7 +663,7 @@ public static class StagesBlockToChristmas
             S(2.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
             // In front of the athlete: only the switched stance lands without a tuck.
-            S(5, Travel.MinusX) with { BaseHeight = 0.8f, Gainer = true, OpenAt = 1.17f },
+            S(5, Travel.MinusX) with { BaseHeight = 0.8f, Gainer = true, OpenAt = 1.13f },
             S(5, Travel.MinusZ) with { Base = "Gifts" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Chimney", OpenAt = 0.7f });
