@@ -83,9 +83,4 @@ public sealed record SpawnPlan(float Height, Travel Travel)
     public float? TuckAt { get; init; }
     /// <summary>The target lies in front of the athlete: a level for the switched stance (the gainer).</summary>
     public bool Gainer { get; init; }
-    /// <summary>
-    /// Metres past the edge where the target's centre lies, where the calibration's would leave the level's goal no
-    /// landing (a zone the goal asks for that no clean landing reaches).
-    /// </summary>
-    public float? Centre { get; init; }
 }

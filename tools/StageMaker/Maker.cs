@@ -158,7 +158,6 @@ public sealed class Maker
         float centre, open1, open2;
         if (s.Gainer) { (centre, open1) = Calibration.ForGainer(drop); open2 = open1; }
         else (centre, open1, open2) = Calibration.ForBackflip(drop);
-        if (s.Centre is { } at) centre = at;
 
         var gap = s.Gainer ? Calibration.GainerEdgeGap : Calibration.BackflipEdgeGap;
         var ground = new Vector3(p.X, 0, p.Z);
