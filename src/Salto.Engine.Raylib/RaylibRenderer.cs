@@ -68,8 +68,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _locFxaaRes;
     // [body × 2 + stars]
     private readonly Shader?[] _skies = new Shader?[6];
-    private readonly Dictionary<(GpuMesh, Surface), List<Matrix4x4>> _batches = new();
-    private readonly List<(GpuMesh, Surface)> _batchOrder = new();
+    private readonly Dictionary<(GpuMesh, Surface, bool), List<Matrix4x4>> _batches = new();
+    private readonly List<(GpuMesh, Surface, bool)> _batchOrder = new();
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _shadowBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _shadowOrder = new();
     private RenderWorld? _passWorld;
@@ -80,6 +80,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _compare;
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
+    private ShadowVolume _volume;
+    // What the shadow map last held: the box's placement and every caster drawn into it, in order.
+    private List<(GpuMesh Mesh, int Version, Matrix4x4 World)> _shadowHeld = new();
+    private List<(GpuMesh Mesh, int Version, Matrix4x4 World)> _shadowNow = new();
+    private Matrix4x4 _shadowHeldViewProjection;
+    private bool _shadowMapValid;
     private RenderTexture2D _picture;
 
     public RaylibRenderer(RaylibTextures textures) => _textures = textures;
@@ -190,9 +196,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The variant for a surface in this pass, given the pass's lighting the first time it is used in it.</summary>
-    private LitVariant? Use(bool instanced, SurfacePattern pattern)
+    private LitVariant? Use(bool instanced, SurfacePattern pattern, bool receives)
     {
-        var v = Variant(instanced, (int)pattern, _shadowsThisFrame) ?? Variant(instanced, 0, _shadowsThisFrame) ?? Variant(instanced, 0, true);
+        bool shadows = receives && _shadowsThisFrame;
+        var v = Variant(instanced, (int)pattern, shadows) ?? Variant(instanced, 0, shadows) ?? Variant(instanced, 0, true);
         if (v == null) return null;
         if (v.Pass != _pass && _passWorld != null)
         {
@@ -328,7 +335,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>();
             if (list.Count == 0) _shadowOrder.Add(gpu);
             list.Add(Matrix4x4.Transpose(worldMatrix * DrawSpace));
+            _shadowNow.Add((gpu, gpu.Version, worldMatrix));
         }
+        _volume = volume;
+        _lightViewProjection = volume.ViewProjection;
+        _shadowsThisFrame = true;
+        // Nothing that casts moved and the box stayed put: the map still holds this frame's shadows. Drawing it again
+        // would cost a pass, and software GL a wait for it before the picture can read it.
+        bool same = _shadowMapValid && _shadowHeldViewProjection == _lightViewProjection && SameCasters();
+        (_shadowHeld, _shadowNow) = (_shadowNow, _shadowHeld);
+        _shadowNow.Clear();
+        _shadowHeldViewProjection = _lightViewProjection;
+        if (same)
+        {
+            foreach (var gpu in _shadowOrder) _shadowBatches[gpu].Clear();
+            _shadowOrder.Clear();
+            return;
+        }
+        _shadowMapValid = true;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -357,8 +381,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        _lightViewProjection = volume.ViewProjection;
-        _shadowsThisFrame = true;
+    }
+
+    private bool SameCasters()
+    {
+        if (_shadowNow.Count != _shadowHeld.Count) return false;
+        for (int i = 0; i < _shadowNow.Count; i++)
+        {
+            var (a, b) = (_shadowNow[i], _shadowHeld[i]);
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.World != b.World) return false;
+        }
+        return true;
     }
 
     private void DrawCamera(RenderWorld world, EngineCamera cam)
@@ -393,17 +426,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!EngineCamera.SphereVisible(frustum, Vector3.Transform(centre, worldMatrix), radius * maxScale))
+            var worldCentre = Vector3.Transform(centre, worldMatrix);
+            if (!EngineCamera.SphereVisible(frustum, worldCentre, radius * maxScale))
             {
                 Culled++;
                 continue;
             }
             var m = r.sharedMaterial;
-            if (m.color.a < 1f) _translucent.Add((gpu.Mesh, m, worldMatrix));
-            else if (CanBatch(m)) Batch(gpu, Surface.Of(m), worldMatrix, m.color);
-            else DrawMesh(gpu.Mesh, m, worldMatrix);
+            bool receives = Receives(worldCentre, radius * maxScale);
+            if (m.color.a < 1f) _translucent.Add((gpu.Mesh, m, worldMatrix, receives));
+            else if (CanBatch(m)) Batch(gpu, Surface.Of(m), receives, worldMatrix, m.color, Vector3.DistanceSquared(worldCentre, pos));
+            else DrawMesh(gpu.Mesh, m, worldMatrix, receives);
         }
-        DrawParticles(world);
+        DrawParticles(world, pos);
         FlushBatches();
         if (!toTexture && cam == ShadowCamera()) WarmNextShader(Upload(EngineMesh.Get(PrimitiveType.Box)));
         // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
@@ -476,14 +511,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // What is see-through (a ghost) waits until everything opaque and the sky are drawn, then blends over them
     // without writing depth, so what stands behind it shows through.
-    private readonly List<(RlMesh Mesh, EngineMaterial Material, Matrix4x4 World)> _translucent = new();
+    private readonly List<(RlMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receives)> _translucent = new();
+
+    /// <summary>
+    /// Whether an object (a world-space sphere) can have a shadow on it: one wholly outside the shadows' box draws with
+    /// the variant that does not read the map, which there would give full light anyway.
+    /// </summary>
+    private bool Receives(Vector3 worldCentre, float radius) =>
+        _shadowsThisFrame && _volume.Touches(EngineCamera.ToDrawSpace(worldCentre), radius);
 
     private void DrawTranslucent()
     {
         if (_translucent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (mesh, material, world) in _translucent) DrawMesh(mesh, material, world);
+        foreach (var (mesh, material, world, receives) in _translucent) DrawMesh(mesh, material, world, receives);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _translucent.Clear();
@@ -492,15 +534,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Plain opaque materials share one instanced draw per mesh and surface: software GL pays per draw call, not per triangle.</summary>
     private bool CanBatch(EngineMaterial m) => _instanced.Id != 0 && !m.emission && m.mainTexture == null && m.color.a >= 1f;
 
-    private void Batch(GpuMesh gpu, Surface surface, Matrix4x4 world, Core.Color color)
+    private void Batch(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color, float distance2)
     {
-        var key = (gpu, surface);
+        var key = (gpu, surface, receives);
         if (!_batches.TryGetValue(key, out var list))
         {
             list = new List<Matrix4x4>();
             _batches[key] = list;
         }
-        if (list.Count == 0) _batchOrder.Add(key);
+        if (list.Count == 0)
+        {
+            _batchOrder.Add(key);
+            _batchNearest[key] = distance2;
+        }
+        else if (distance2 < _batchNearest[key]) _batchNearest[key] = distance2;
         var t = Matrix4x4.Transpose(world * DrawSpace);
         // The bottom row of a placement is zero; the shader reads the colour from it.
         t.M41 = color.r;
@@ -509,13 +556,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         list.Add(t);
     }
 
+    private readonly Dictionary<(GpuMesh, Surface, bool), float> _batchNearest = new();
+    private IComparer<(GpuMesh, Surface, bool)>? _nearestFirst;
+
+    private sealed class NearestFirst(Dictionary<(GpuMesh, Surface, bool), float> nearest) : IComparer<(GpuMesh, Surface, bool)>
+    {
+        public int Compare((GpuMesh, Surface, bool) a, (GpuMesh, Surface, bool) b) => nearest[a].CompareTo(nearest[b]);
+    }
+
     private void FlushBatches()
     {
         if (_batchOrder.Count == 0) return;
+        // Nearest batch first: what stands in front fills the depth buffer, and the surfaces behind it are then not shaded.
+        _batchOrder.Sort(_nearestFirst ??= new NearestFirst(_batchNearest));
         foreach (var key in _batchOrder)
         {
             var list = _batches[key];
-            var v = Use(true, key.Item2.Pattern);
+            var v = Use(true, key.Item2.Pattern, key.Item3);
             if (v != null)
             {
                 var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
@@ -622,9 +679,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (loc >= 0) Raylib.SetShaderValueMatrix(shader, loc, m);
     }
 
-    private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world)
+    private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world, bool receives)
     {
-        var v = Use(false, material.pattern);
+        var v = Use(false, material.pattern, receives);
         if (v == null) return;
         var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(material.color);
@@ -656,7 +713,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Matrix4x4 DrawSpace = Matrix4x4.CreateScale(1, 1, -1);
     private readonly EngineMaterial _particleMaterial = new();
 
-    private void DrawParticles(RenderWorld world)
+    private void DrawParticles(RenderWorld world, Vector3 eye)
     {
         if (world.Bursts.Count == 0) return;
         var cube = Upload(EngineMesh.Get(PrimitiveType.Box));
@@ -679,8 +736,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var rot = p.spinSpeed != 0 ? Quaternion.CreateFromAxisAngle(p.spinAxis, p.angle * MathUtil.Deg2Rad) : Quaternion.Identity;
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.position);
                 _particleMaterial.color = p.color.WithAlpha(1f);
-                if (CanBatch(_particleMaterial)) Batch(cube, Surface.Plain, m, p.color);
-                else DrawMesh(cube.Mesh, _particleMaterial, m);
+                bool receives = Receives(p.position, s);
+                if (CanBatch(_particleMaterial)) Batch(cube, Surface.Plain, receives, m, p.color, Vector3.DistanceSquared(p.position, eye));
+                else DrawMesh(cube.Mesh, _particleMaterial, m, receives);
             }
         }
     }
