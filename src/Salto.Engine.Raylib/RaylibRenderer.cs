@@ -81,9 +81,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
     private ShadowVolume _volume;
-    // What the shadow map last held: the box's placement and every caster drawn into it, in order.
-    private List<(GpuMesh Mesh, int Version, Matrix4x4 World)> _shadowHeld = new();
-    private List<(GpuMesh Mesh, int Version, Matrix4x4 World)> _shadowNow = new();
+    // What the shadow map last held: the box's placement and every caster drawn into it, in order (with its bounding
+    // sphere in draw space).
+    private List<Caster> _shadowHeld = new();
+    private List<Caster> _shadowNow = new();
+
+    private readonly record struct Caster(GpuMesh Mesh, int Version, Matrix4x4 World, Vector3 Centre, float Radius)
+    {
+        public bool SameAs(Caster o) => ReferenceEquals(Mesh, o.Mesh) && Version == o.Version && World == o.World;
+    }
     private Matrix4x4 _shadowHeldViewProjection;
     private bool _shadowMapValid;
     private RenderTexture2D _picture;
@@ -331,34 +337,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!volume.Touches(EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix)), radius * maxScale)) continue;
-            if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>();
-            if (list.Count == 0) _shadowOrder.Add(gpu);
-            list.Add(Matrix4x4.Transpose(worldMatrix * DrawSpace));
-            _shadowNow.Add((gpu, gpu.Version, worldMatrix));
+            var drawCentre = EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix));
+            if (!volume.Touches(drawCentre, radius * maxScale)) continue;
+            _shadowNow.Add(new Caster(gpu, gpu.Version, worldMatrix, drawCentre, radius * maxScale));
         }
         _volume = volume;
         _lightViewProjection = volume.ViewProjection;
         _shadowsThisFrame = true;
-        // Nothing that casts moved and the box stayed put: the map still holds this frame's shadows. Drawing it again
-        // would cost a pass, and software GL a wait for it before the picture can read it.
-        bool same = _shadowMapValid && _shadowHeldViewProjection == _lightViewProjection && SameCasters();
+        // Only what changed since the map was last drawn is drawn again: nothing when no caster moved and the box stood
+        // still (it moves in steps), the texels under the casters that moved (where they were and where they are) when
+        // only a few did, the whole map otherwise. Software GL pays for every texel of the pass, and the picture waits
+        // for it before it can read the map.
+        var dirty = Dirty(volume);
         (_shadowHeld, _shadowNow) = (_shadowNow, _shadowHeld);
         _shadowNow.Clear();
         _shadowHeldViewProjection = _lightViewProjection;
-        if (same)
-        {
-            foreach (var gpu in _shadowOrder) _shadowBatches[gpu].Clear();
-            _shadowOrder.Clear();
-            return;
-        }
+        if (dirty.Width == 0) return;
         _shadowMapValid = true;
+        bool partial = dirty.Width < ShadowMapSize || dirty.Height < ShadowMapSize;
+        foreach (var c in _shadowHeld)
+        {
+            if (partial && !Overlap(dirty, volume.TexelsOf(c.Centre, c.Radius))) continue;
+            if (!_shadowBatches.TryGetValue(c.Mesh, out var list)) _shadowBatches[c.Mesh] = list = new List<Matrix4x4>();
+            if (list.Count == 0) _shadowOrder.Add(c.Mesh);
+            list.Add(Matrix4x4.Transpose(c.World * DrawSpace));
+        }
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(dirty.X, dirty.Y, dirty.Width, dirty.Height);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(volume.Projection));
@@ -376,6 +390,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         _shadowOrder.Clear();
         Rlgl.DrawRenderBatchActive();
+        if (partial) Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -383,16 +398,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    private bool SameCasters()
+    /// <summary>The texels of the map to draw again this frame (all of it, a part, or none: zero width).</summary>
+    private (int X, int Y, int Width, int Height) Dirty(ShadowVolume volume)
     {
-        if (_shadowNow.Count != _shadowHeld.Count) return false;
+        var all = (0, 0, ShadowMapSize, ShadowMapSize);
+        if (!_shadowMapValid || _shadowHeldViewProjection != _lightViewProjection || _shadowNow.Count != _shadowHeld.Count) return all;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
         for (int i = 0; i < _shadowNow.Count; i++)
         {
-            var (a, b) = (_shadowNow[i], _shadowHeld[i]);
-            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.World != b.World) return false;
+            var (now, held) = (_shadowNow[i], _shadowHeld[i]);
+            if (now.SameAs(held)) continue;
+            foreach (var c in (ReadOnlySpan<Caster>)[now, held])
+            {
+                var t = volume.TexelsOf(c.Centre, c.Radius);
+                if (t.Width == 0) continue;
+                x0 = Math.Min(x0, t.X);
+                y0 = Math.Min(y0, t.Y);
+                x1 = Math.Max(x1, t.X + t.Width);
+                y1 = Math.Max(y1, t.Y + t.Height);
+            }
         }
-        return true;
+        if (x1 <= x0 || y1 <= y0) return (0, 0, 0, 0);
+        // Past half the map a part costs about as much as the whole.
+        return (long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowMapSize * ShadowMapSize ? all : (x0, y0, x1 - x0, y1 - y0);
     }
+
+    private static bool Overlap((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b) =>
+        b.Width > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void DrawCamera(RenderWorld world, EngineCamera cam)
     {

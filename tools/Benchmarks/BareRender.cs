@@ -17,8 +17,8 @@ namespace Salto.Benchmarks;
 /// from the sun into its own framebuffer, then per camera the visible objects in one instanced draw per mesh and
 /// surface with the game's own shader variants (the shadowed one only for objects the shadows' box touches), nearest
 /// draw first, the sky where the camera shows one, the edge-smoothing pass when the host uses it, and the canvas as
-/// plain shapes, images and text. The shadow map is drawn every frame: the snapshot stands still, but in the scene it
-/// was taken from the shapes turn, so the engine draws it every frame too.
+/// plain shapes, images and text. The snapshot stands still, but in the scene it was taken from some shapes turn: after
+/// the first frame the shadow map is drawn again every frame where those stand, as the engine draws it where things moved.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -39,6 +39,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Dictionary<(EngineMesh, Vector4, Vector4, bool), (List<Matrix4x4> List, float Nearest)> _batches = new();
     private readonly List<(EngineMesh, Vector4, Vector4, bool)> _batchOrder = new();
     private ShadowVolume _volume;
+    private bool _shadowDrawn;
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _depth, _sky, _fxaa;
     private readonly RlMaterial _depthMaterial;
@@ -178,9 +179,28 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         float half = Math.Max(2f, _lighting.shadowRange);
         var volume = ShadowVolume.Around(Flip(main.Position + Vector3.Normalize(main.Target3 - main.Position) * half * 0.6f), _lightDir, half, ShadowSize);
+        // The texels under the moving casters, or the whole map on the first frame.
+        int x0 = 0, y0 = 0, x1 = ShadowSize, y1 = ShadowSize;
+        if (_shadowDrawn)
+        {
+            (x0, y0, x1, y1) = (ShadowSize, ShadowSize, 0, 0);
+            foreach (var item in _items)
+            {
+                if (!item.Moves || !item.Casts) continue;
+                var t = volume.TexelsOf(Flip(item.Centre), item.Radius);
+                if (t.Width == 0) continue;
+                (x0, y0, x1, y1) = (Math.Min(x0, t.X), Math.Min(y0, t.Y), Math.Max(x1, t.X + t.Width), Math.Max(y1, t.Y + t.Height));
+            }
+            if (x1 <= x0 || y1 <= y0) { _lightVP = volume.ViewProjection; _volume = volume; return; }
+            if ((long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowSize * ShadowSize) (x0, y0, x1, y1) = (0, 0, ShadowSize, ShadowSize);
+        }
+        bool partial = x1 - x0 < ShadowSize || y1 - y0 < ShadowSize;
+        _shadowDrawn = true;
         foreach (var item in _items)
         {
             if (!item.Casts || !volume.Touches(Flip(item.Centre), item.Radius)) continue;
+            var t = volume.TexelsOf(Flip(item.Centre), item.Radius);
+            if (partial && (t.Width == 0 || t.X >= x1 || t.X + t.Width <= x0 || t.Y >= y1 || t.Y + t.Height <= y0)) continue;
             if (!_casters.TryGetValue(item.Mesh, out var list)) _casters[item.Mesh] = list = new List<Matrix4x4>();
             list.Add(Matrix4x4.Transpose(item.World * DrawSpace));
         }
@@ -189,6 +209,11 @@ internal sealed unsafe class BareLoop : IDisposable
         var modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(volume.Projection));
@@ -203,6 +228,7 @@ internal sealed unsafe class BareLoop : IDisposable
             list.Clear();
         }
         Rlgl.DrawRenderBatchActive();
+        if (partial) Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -31,7 +31,7 @@ public static unsafe class RenderBenchmark
     public const int Rounds = 6;
 
     internal sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission, bool Batched, bool Casts, int Pattern,
-        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius);
+        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius, bool Moves = false);
     internal sealed record View(EngineCamera Camera, RenderTexture? Target, Vector3 Position, Vector3 Target3, Vector3 Up);
 
     public static string Run(int frames)
@@ -53,6 +53,12 @@ public static unsafe class RenderBenchmark
         // What the engine draws, for the bare loop to draw the same.
         var world = RenderWorld.Of(runtime);
         var items = Snapshot(world);
+        // Which casters move (the gallery's shapes turn): the bare loop draws their part of the shadow map every frame,
+        // as the engine does.
+        host.Frame();
+        var next = Snapshot(world);
+        for (int i = 0; i < items.Count && i < next.Count; i++)
+            if (items[i].Mesh == next[i].Mesh && items[i].World != next[i].World) items[i] = items[i] with { Moves = true };
         var views = new List<EngineCamera>();
         world.SortedCameras(views);
         var cams = views.Select(c => new View(c, c.targetTexture, c.position, c.position + c.lookDirection, c.upDirection)).ToList();
