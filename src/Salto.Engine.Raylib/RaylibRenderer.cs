@@ -589,18 +589,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private readonly Dictionary<(GpuMesh, Surface, bool), float> _batchNearest = new();
-    private IComparer<(GpuMesh, Surface, bool)>? _nearestFirst;
-
-    private sealed class NearestFirst(Dictionary<(GpuMesh, Surface, bool), float> nearest) : IComparer<(GpuMesh, Surface, bool)>
-    {
-        public int Compare((GpuMesh, Surface, bool) a, (GpuMesh, Surface, bool) b) => nearest[a].CompareTo(nearest[b]);
-    }
+    // Made once: sorting with an IComparer would make a delegate of it on every call.
+    private Comparison<(GpuMesh, Surface, bool)>? _nearestFirst;
 
     private void FlushBatches()
     {
         if (_batchOrder.Count == 0) return;
         // Nearest batch first: what stands in front fills the depth buffer, and the surfaces behind it are then not shaded.
-        _batchOrder.Sort(_nearestFirst ??= new NearestFirst(_batchNearest));
+        _batchOrder.Sort(_nearestFirst ??= (a, b) => _batchNearest[a].CompareTo(_batchNearest[b]));
         foreach (var key in _batchOrder)
         {
             var list = _batches[key];
