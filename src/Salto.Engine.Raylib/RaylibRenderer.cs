@@ -466,7 +466,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             var m = r.sharedMaterial;
             bool receives = Receives(worldCentre, radius * maxScale);
-            if (m.color.a < 1f) _translucent.Add((gpu.Mesh, m, worldMatrix, receives));
+            if (m.color.a < 1f)
+            {
+                if (_instanced.Id != 0 && !m.emission && m.mainTexture == null) SeeThrough(gpu, Surface.Of(m), receives, worldMatrix, m.color);
+                else _translucent.Add((gpu.Mesh, m, worldMatrix, receives));
+            }
             else if (CanBatch(m)) Batch(gpu, Surface.Of(m), receives, worldMatrix, m.color, Vector3.DistanceSquared(worldCentre, pos));
             else DrawMesh(gpu.Mesh, m, worldMatrix, receives);
         }
@@ -552,12 +556,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool Receives(Vector3 worldCentre, float radius) =>
         _shadowsThisFrame && _volume.Touches(EngineCamera.ToDrawSpace(worldCentre), radius);
 
+    // Plain see-through surfaces of one colour share an instanced draw too (a ghost's parts all have the same tint;
+    // blended one over another in the same colour, their order does not change the result).
+    private readonly Dictionary<(GpuMesh, Surface, bool, Vector4), List<Matrix4x4>> _seeThrough = new();
+    private readonly List<(GpuMesh, Surface, bool, Vector4)> _seeThroughOrder = new();
+
+    private void SeeThrough(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color)
+    {
+        var key = (gpu, surface, receives, new Vector4(color.r, color.g, color.b, color.a));
+        if (!_seeThrough.TryGetValue(key, out var list)) _seeThrough[key] = list = new List<Matrix4x4>();
+        if (list.Count == 0) _seeThroughOrder.Add(key);
+        var t = Matrix4x4.Transpose(world * DrawSpace);
+        t.M41 = color.r;
+        t.M42 = color.g;
+        t.M43 = color.b;
+        list.Add(t);
+    }
+
     private void DrawTranslucent()
     {
-        if (_translucent.Count == 0) return;
+        if (_translucent.Count == 0 && _seeThroughOrder.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (mesh, material, world, receives) in _translucent) DrawMesh(mesh, material, world, receives);
+        foreach (var key in _seeThroughOrder)
+        {
+            var list = _seeThrough[key];
+            var v = Use(true, key.Item2.Pattern, key.Item3);
+            if (v != null)
+            {
+                var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
+                // The instances carry the colour; the material the see-through share.
+                map->Color = ToRl(new Core.Color(1f, 1f, 1f, key.Item4.W));
+                map->Texture = _textures.White;
+                v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
+                if (key.Item2 != v.LastSurface)
+                {
+                    SetSurface(v.Shader, v.LocSurface, v.LocPattern, key.Item2);
+                    v.LastSurface = key.Item2;
+                }
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(key.Item1.Mesh, v.Material, p, span.Length);
+                DrawCalls++;
+            }
+            list.Clear();
+        }
+        _seeThroughOrder.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _translucent.Clear();
