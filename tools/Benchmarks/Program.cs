@@ -67,17 +67,19 @@ switch (mode)
         else Console.Error.WriteLine("stage: " + sFigures);
         return sCode;
     case "render-level":
-        if (args.Length != 3
+        var rFlags = args.Skip(3).ToList();
+        if (args.Length < 3
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rStage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rLevel)
-            || rStage is < 1 or > 23 || rLevel is < 1 or > 7)
+            || rStage is < 1 or > 23 || rLevel is < 1 or > 7
+            || rFlags.Any(f => f is not ("--ghosts" or "--assist")) || rFlags.Distinct().Count() != rFlags.Count)
         {
-            Console.Error.WriteLine("render-level: give a stage (1-23) and a level (1-7), e.g. render-level 1 1");
+            Console.Error.WriteLine("render-level: give a stage (1-23) and a level (1-7), then optionally --ghosts and --assist, e.g. render-level 1 1 --ghosts --assist");
             return 2;
         }
         try
         {
-            var rCode = LevelWindowBenchmark.Run(rStage, rLevel, out var rFigures);
+            var rCode = LevelWindowBenchmark.Run(rStage, rLevel, rFlags.Contains("--ghosts"), rFlags.Contains("--assist"), out var rFigures);
             if (rCode == 0) Console.WriteLine(rFigures);
             else Console.Error.WriteLine("render-level: " + rFigures);
             return rCode;
@@ -114,6 +116,6 @@ switch (mode)
             return 1;
         }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | stage STAGE [ROUNDS] | render-level STAGE LEVEL | level-start STAGE LEVEL [STAGE LEVEL ...]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | stage STAGE [ROUNDS] | render-level STAGE LEVEL [--ghosts] [--assist] | level-start STAGE LEVEL [STAGE LEVEL ...]");
         return 2;
 }
