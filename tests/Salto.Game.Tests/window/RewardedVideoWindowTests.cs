@@ -31,7 +31,7 @@ public sealed class RewardedVideoWindowTests : IDisposable
         var png = PngImage.Read(shot);
 
         // The clip's sky above its tower and target, its grass below, and the countdown's dark strip at the bottom.
-        // (Blue well above red: on a busy machine the shot can fall while the clip is still fading in over the menu.)
+        // (Blue well above red: on a busy machine the shot can meet the athlete in its blue shirt at the take-off.)
         var (sr, _, sb, _) = png[200, 330];
         Assert.True(sb > 200 && sb - sr > 60, $"sky pixel is ({sr}, {sb})");
         var (gr, gg, gb, _) = png[640, 600];
