@@ -21,6 +21,9 @@ internal sealed class LiveList(int kind)
 
     public int Count => _live.Count - _gaps;
 
+    /// <summary>Places held, gaps included.</summary>
+    internal int Held => _live.Count;
+
     public void Add(Component c)
     {
         ref int slot = ref SlotOf(c);
@@ -36,7 +39,13 @@ internal sealed class LiveList(int kind)
         if (!Holds(slot, c)) return;
         Vacate(ref slot);
         _dirty = true;
+        // A list whose copy is seldom or never taken (the list of all enabled components) gives its gaps back too,
+        // once they are more than half of it: otherwise it grows with every component ever switched off.
+        if (_gaps > MostGaps && _gaps * 2 > _live.Count) Compact();
     }
+
+    /// <summary>Gaps a list keeps before it closes them outside a copy.</summary>
+    internal const int MostGaps = 256;
 
     private ref int SlotOf(Component c)
     {

@@ -79,6 +79,26 @@ public sealed class Mesh
         }
     }
 
+    private int _boxVersion = -1;
+    private Vector3 _boxMin, _boxMax;
+
+    /// <summary>The box around every vertex, in the mesh's own space (zero for a mesh without vertices).</summary>
+    public (Vector3 Min, Vector3 Max) BoundingBox
+    {
+        get
+        {
+            if (_boxVersion == version) return (_boxMin, _boxMax);
+            Vector3 min = Vector3.Zero, max = Vector3.Zero;
+            if (vertices.Length > 0)
+            {
+                min = max = vertices[0];
+                foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            }
+            (_boxMin, _boxMax, _boxVersion) = (min, max, version);
+            return (min, max);
+        }
+    }
+
     /// <summary>Smooth normals: each vertex gets the area-weighted sum of the faces that use it.</summary>
     public void RecalculateNormals()
     {

@@ -238,21 +238,8 @@ public class CameraFollow : Component
         return subject + toCamera / length * MathF.Max(NearestClearView, length - _pullIn);
     }
 
-    private static readonly Dictionary<Mesh, (Vector3 min, Vector3 max)> Bounds = new();
-
-    private static (Vector3 min, Vector3 max) BoundsOf(Mesh mesh)
-    {
-        if (Bounds.TryGetValue(mesh, out var b)) return b;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in mesh.vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        if (mesh.vertices.Length == 0) min = max = Vector3.Zero;
-        return Bounds[mesh] = (min, max);
-    }
+    // Kept on the mesh itself: a table here held every mesh of the stage worlds released since (15 MB an hour).
+    private static (Vector3 min, Vector3 max) BoundsOf(Mesh mesh) => mesh.BoundingBox;
 
     /// <summary>
     /// Whether the mesh box <paramref name="min"/>–<paramref name="max"/> placed by <paramref name="toWorld"/> lies wholly
@@ -314,6 +301,5 @@ public class CameraFollow : Component
     internal static void ResetStatics()
     {
         Active = null;
-        Bounds.Clear();
     }
 }

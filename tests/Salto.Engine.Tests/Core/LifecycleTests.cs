@@ -144,4 +144,24 @@ public class LifecycleTests
         updates = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).ToList();
         Assert.Equal(["after.Update", .. Enumerable.Range(0, 300).Where(i => i != 7).Select(i => $"p{i}.Update")], updates);
     }
+
+    [Fact]
+    public void A_list_whose_copy_is_never_taken_still_gives_back_the_places_of_what_was_switched_off()
+    {
+        _ = new Runtime();
+        var list = new LiveList(0);
+        var kept = new Probe { Journal = [], Label = "kept" };
+        new GameObject("kept").AddComponent(kept);
+        list.Add(kept);
+        // Screens of components switched on and off again and again, as levels come and go for an hour.
+        for (int round = 0; round < 40; round++)
+        {
+            var screen = Enumerable.Range(0, 100).Select(i => new Probe { Journal = [], Label = "p" + i }).ToList();
+            foreach (var p in screen) { new GameObject("p").AddComponent(p); list.Add(p); }
+            foreach (var p in screen) list.Remove(p);
+        }
+        Assert.Equal(1, list.Count);
+        Assert.True(list.Held <= 2 * LiveList.MostGaps + 2, $"{list.Held} places held for one component");
+        Assert.Equal([kept], list.Snapshot().ToArray());
+    }
 }
