@@ -21,8 +21,8 @@ public interface IElementClicker
 /// (a tap: pressed and released at that time), screenshot FILE, quit, and the waits: wait-for NAME and wait-log TEXT
 /// hold the script at their time until the UI shows an element of that object name, or the log has had a line
 /// holding TEXT (since the run began), for at most a time-out (a last word such as <c>20s</c>, else
-/// <see cref="DefaultWaitSeconds"/>). The lines after a wait run as much later as the wait took, so their spacing
-/// stays as written. A malformed line, an unknown command, a click on an element that does not exist or a wait that
+/// <see cref="DefaultWaitSeconds"/>). The lines after a wait run as much later as the wait took, counted from the
+/// next physics step after it ended, so their spacing stays as written and they fall on the same steps after it. A malformed line, an unknown command, a click on an element that does not exist or a wait that
 /// times out fails the run, naming its line.
 /// <para>
 /// Every line runs in the frame whose span holds its time (hook <see cref="Tick"/> to
@@ -183,7 +183,7 @@ public sealed class ScriptPlayer : IDisposable
         if (_waiting is { } held && Failure == null)
         {
             // What the frames so far have shown is seen now, at the start of this one.
-            if (WaitIsOver(held.Line)) EndWait(held.Line, span.UnscaledFrom);
+            if (WaitIsOver(held.Line)) gameFrom = EndWait(held.Line, span);
             else if (span.UnscaledFrom > held.Deadline) Fail(held.Line, WaitFailure(held.Line));
         }
         while (Failure == null && _waiting == null && _next < _commands.Count && _commands[_next].Time + _delay <= span.UnscaledTo + 1e-9)
@@ -213,11 +213,24 @@ public sealed class ScriptPlayer : IDisposable
         lock (_logged) return _logged.Contains(subject);
     }
 
-    private void EndWait(ScriptCommand c, double at)
+    /// <summary>
+    /// Ends the wait at the start of this frame's span, or a little later: at the next physics step's time, so the
+    /// lines after it keep the same place on the step grid whatever the frames were like (what the wait saw came in a
+    /// frame, and the remainder of the game clock past the last step is that frame's). The script's game clock starts
+    /// again from the game's there: time the game dropped before the wait says nothing about the lines after it.
+    /// Returns the script's game time at the span's start.
+    /// </summary>
+    private double EndWait(ScriptCommand c, FrameSpan span)
     {
+        double at = span.UnscaledFrom;
+        _scriptGameTime = span.GameFrom;
+        double toNextStep = span.PhysicsFrom + TimeState.FixedStepSeconds - span.GameFrom;
+        if (span.TimeScale > 0 && toNextStep > 0 && toNextStep <= TimeState.FixedStepSeconds + TimeState.StepTolerance)
+            at += toNextStep / span.TimeScale;
         _delay += Math.Max(0, at - (c.Time + _delay));
         _waiting = null;
         Log.Info($"[ScriptPlayer] line {c.Line.ToString(CultureInfo.InvariantCulture)}: {c.Name} {WaitSubject(c.Args)} done at {at.ToString("0.###", CultureInfo.InvariantCulture)} s");
+        return span.GameFrom;
     }
 
     private static string WaitFailure(ScriptCommand c)
