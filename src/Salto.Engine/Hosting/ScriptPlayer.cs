@@ -30,8 +30,8 @@ public interface IElementClicker
 /// not the frame's: the script keeps a game clock of its own, the unscaled time integrated over the time scale each
 /// frame ran at. So the physics acts on it at the step its time gives (<see cref="TimeState.StepAt"/>), the same step
 /// in a window and headless at any frame rate. Where the game clock drops time (a frame cut to the longest allowed,
-/// after a hitch), the script's clock does not, and its presses wait for the game to catch up rather than come
-/// early or with shorter holds.
+/// after a hitch), the script waits as long: its lines run as much later as the game dropped, so a click and the
+/// presses after it keep their places against the game, and no press comes early or with a shorter hold.
 /// </para>
 /// </summary>
 public sealed class ScriptPlayer : IDisposable
@@ -186,6 +186,10 @@ public sealed class ScriptPlayer : IDisposable
             if (WaitIsOver(held.Line)) gameFrom = EndWait(held.Line, span);
             else if (span.UnscaledFrom > held.Deadline) Fail(held.Line, WaitFailure(held.Line));
         }
+        // The time the game clock dropped in this frame, as if at its start: the lines wait as long (a wait's
+        // time-out runs on, on the unscaled clock).
+        double dropped = Dropped(span);
+        if (_waiting == null) _delay += dropped;
         while (Failure == null && _waiting == null && _next < _commands.Count && _commands[_next].Time + _delay <= span.UnscaledTo + 1e-9)
         {
             var c = _commands[_next++];
@@ -195,7 +199,7 @@ public sealed class ScriptPlayer : IDisposable
                 if (!WaitIsOver(c)) _waiting = (c, due + timeout);
                 continue;
             }
-            double into = Math.Max(0, due - span.UnscaledFrom);
+            double into = Math.Max(0, due - span.UnscaledFrom - dropped);
             double stamp = gameFrom + into * span.TimeScale;
             try { Execute(c, stamp); }
             catch (Exception e)
@@ -203,7 +207,16 @@ public sealed class ScriptPlayer : IDisposable
                 Fail(c, e.Message);
             }
         }
-        _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom) * span.TimeScale;
+        _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom - dropped) * span.TimeScale;
+    }
+
+    /// <summary>Unscaled seconds of the span the game clock did not cover (a frame longer than it takes whole); 0 while paused.</summary>
+    private static double Dropped(FrameSpan span)
+    {
+        if (span.TimeScale <= 0) return 0;
+        double covered = (span.GameTo - span.GameFrom) / span.TimeScale;
+        double dropped = span.UnscaledTo - span.UnscaledFrom - covered;
+        return dropped > 1e-9 ? dropped : 0;
     }
 
     private bool WaitIsOver(ScriptCommand c)

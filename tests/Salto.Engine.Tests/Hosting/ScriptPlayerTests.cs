@@ -221,6 +221,27 @@ public class ScriptPlayerTests
         Assert.Null(player.Failure);
     }
 
+    /// <summary>
+    /// Frames longer than the game clock takes whole hold the script as long as the game dropped: a line runs in the
+    /// frame whose game time holds its own, so a click and the presses around it reach the game in their order.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(0.13)]
+    public void Over_long_frames_a_line_runs_when_the_game_reaches_its_time(double frame)
+    {
+        var (host, player) = Play("0.5 down\n0.9 up");
+        host.FrameSeconds = frame;
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        var t = host.Runtime.Time;
+        Assert.Equal(0.5, host.Input.KeyDownTime(Key.Space), 9);
+        Assert.InRange(host.Input.KeyDownTime(Key.Space), t.time - t.deltaTime, t.time + 1e-9);
+        Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
+        Assert.Equal(0.9, host.Input.KeyUpTime(Key.Space), 9);
+        Assert.InRange(host.Input.KeyUpTime(Key.Space), t.time - t.deltaTime, t.time + 1e-9);
+        Assert.Null(player.Failure);
+    }
+
     /// <summary>Frames longer than the game clock takes whole before a wait do not push the lines after it later.</summary>
     [Fact]
     public void Time_the_game_dropped_before_a_wait_does_not_delay_the_lines_after_it()

@@ -8,13 +8,13 @@ namespace Salto.Game.Tests.stages;
 
 /// <summary>
 /// A level's proof is the same jump whatever the frames are like: played headless at steady and uneven frame lengths
-/// (long ones, as on a busy machine) it leaves the same score, goals, zones and landings. Among the cases: a stance
+/// (long ones and hitches, as on a busy machine) it leaves the same score, goals, zones and landings. Among the cases: a stance
 /// switch clicked before the jump, and a stage whose swing seats, which the athlete can hit, swing while it jumps.
 /// </summary>
 [Collection("Statics")]
 public sealed class ProofPacingTests
 {
-    public static readonly string[] Pacings = ["60", "23", "uneven"];
+    public static readonly string[] Pacings = ["60", "23", "uneven", "hitches"];
 
     private static Func<double> Pacing(string name)
     {
@@ -25,6 +25,8 @@ public sealed class ProofPacingTests
             "23" => () => 1.0 / 23,
             // Anything from a fast frame to the longest the game clock takes whole.
             "uneven" => () => 1.0 / 200 + random.NextDouble() * (0.1 - 1.0 / 200),
+            // Now and then a frame longer than that, whose excess the game clock drops.
+            "hitches" => () => random.Next(6) == 0 ? 0.1 + random.NextDouble() * 0.3 : 1.0 / 60,
             _ => throw new ArgumentException(name),
         };
     }
@@ -97,6 +99,7 @@ public sealed class ProofPacingTests
     [Theory]
     [InlineData("23")]
     [InlineData("uneven")]
+    [InlineData("hitches")]
     public void Swing_seats_the_athlete_can_hit_stand_where_the_physics_step_puts_them(string pacing)
     {
         Vector3[] SeatsAt(string p)
