@@ -122,6 +122,23 @@ public sealed class Scheduler
         Add(d);
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> inside the physics step that acts on game time <paramref name="gameTime"/>
+    /// (<see cref="TimeState.StepAt"/>), before its FixedUpdate, as a press stamped at that time reaches it; the next
+    /// step if that one has passed. Made from a click, it takes effect at the click's own time, not at the frame's.
+    /// </summary>
+    public void AtStep(Component owner, double gameTime, Action action)
+    {
+        if (!owner.isActiveAndEnabled) return;
+        var d = Rent();
+        d.Owner = owner;
+        d.Due = gameTime;
+        d.Action = action;
+        _delays.Add(d);
+        d.OnStep = true;
+        _stepDelays++;
+    }
+
     internal void CancelDelays(Component owner)
     {
         foreach (var d in _delays)

@@ -6,9 +6,10 @@ namespace Salto.Engine.Hosting;
 
 /// <summary>
 /// The stretch of time one frame covers: from the moment the last frame was processed to this one, on the unscaled
-/// clock and on the game clock, and the time scale it ran at.
+/// clock and on the game clock, and the time scale it ran at; <c>PhysicsFrom</c> is the game time the physics steps
+/// had reached when the frame began (the last step's time).
 /// </summary>
-public readonly record struct FrameSpan(double UnscaledFrom, double UnscaledTo, double GameFrom, double GameTo, float TimeScale);
+public readonly record struct FrameSpan(double UnscaledFrom, double UnscaledTo, double GameFrom, double GameTo, float TimeScale, double PhysicsFrom = 0);
 
 /// <summary>
 /// One frame, the same for every host:
@@ -104,7 +105,7 @@ public sealed class FrameLoop
         double dt = Math.Min(unscaledDelta, t.maximumDeltaTime) * scale;
         t.deltaTime = (float)dt;
         t.time += dt;
-        return new FrameSpan(unscaledFrom, t.unscaledTime, gameFrom, t.time, scale);
+        return new FrameSpan(unscaledFrom, t.unscaledTime, gameFrom, t.time, scale, t.fixedTime);
     }
 
     /// <summary>The frame's presses and releases, each under its own time, then the input systems.</summary>

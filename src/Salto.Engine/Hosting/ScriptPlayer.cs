@@ -21,8 +21,8 @@ public interface IElementClicker
 /// (a tap: pressed and released at that time), screenshot FILE, quit, and the waits: wait-for NAME and wait-log TEXT
 /// hold the script at their time until the UI shows an element of that object name, or the log has had a line
 /// holding TEXT (since the run began), for at most a time-out (a last word such as <c>20s</c>, else
-/// <see cref="DefaultWaitSeconds"/>). The lines after a wait run as much later as the wait took, so their spacing
-/// stays as written. A malformed line, an unknown command, a click on an element that does not exist or a wait that
+/// <see cref="DefaultWaitSeconds"/>). The lines after a wait run as much later as the wait took, counted from the
+/// next physics step after it ended, so their spacing stays as written and they fall on the same steps after it. A malformed line, an unknown command, a click on an element that does not exist or a wait that
 /// times out fails the run, naming its line.
 /// <para>
 /// Every line runs in the frame whose span holds its time (hook <see cref="Tick"/> to
@@ -30,8 +30,8 @@ public interface IElementClicker
 /// not the frame's: the script keeps a game clock of its own, the unscaled time integrated over the time scale each
 /// frame ran at. So the physics acts on it at the step its time gives (<see cref="TimeState.StepAt"/>), the same step
 /// in a window and headless at any frame rate. Where the game clock drops time (a frame cut to the longest allowed,
-/// after a hitch), the script's clock does not, and its presses wait for the game to catch up rather than come
-/// early or with shorter holds.
+/// after a hitch), the script waits as long: its lines run as much later as the game dropped, so a click and the
+/// presses after it keep their places against the game, and no press comes early or with a shorter hold.
 /// </para>
 /// </summary>
 public sealed class ScriptPlayer : IDisposable
@@ -183,9 +183,13 @@ public sealed class ScriptPlayer : IDisposable
         if (_waiting is { } held && Failure == null)
         {
             // What the frames so far have shown is seen now, at the start of this one.
-            if (WaitIsOver(held.Line)) EndWait(held.Line, span.UnscaledFrom);
+            if (WaitIsOver(held.Line)) gameFrom = EndWait(held.Line, span);
             else if (span.UnscaledFrom > held.Deadline) Fail(held.Line, WaitFailure(held.Line));
         }
+        // The time the game clock dropped in this frame, as if at its start: the lines wait as long (a wait's
+        // time-out runs on, on the unscaled clock).
+        double dropped = Dropped(span);
+        if (_waiting == null) _delay += dropped;
         while (Failure == null && _waiting == null && _next < _commands.Count && _commands[_next].Time + _delay <= span.UnscaledTo + 1e-9)
         {
             var c = _commands[_next++];
@@ -195,7 +199,7 @@ public sealed class ScriptPlayer : IDisposable
                 if (!WaitIsOver(c)) _waiting = (c, due + timeout);
                 continue;
             }
-            double into = Math.Max(0, due - span.UnscaledFrom);
+            double into = Math.Max(0, due - span.UnscaledFrom - dropped);
             double stamp = gameFrom + into * span.TimeScale;
             try { Execute(c, stamp); }
             catch (Exception e)
@@ -203,7 +207,16 @@ public sealed class ScriptPlayer : IDisposable
                 Fail(c, e.Message);
             }
         }
-        _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom) * span.TimeScale;
+        _scriptGameTime = gameFrom + (span.UnscaledTo - span.UnscaledFrom - dropped) * span.TimeScale;
+    }
+
+    /// <summary>Unscaled seconds of the span the game clock did not cover (a frame longer than it takes whole); 0 while paused.</summary>
+    private static double Dropped(FrameSpan span)
+    {
+        if (span.TimeScale <= 0) return 0;
+        double covered = (span.GameTo - span.GameFrom) / span.TimeScale;
+        double dropped = span.UnscaledTo - span.UnscaledFrom - covered;
+        return dropped > 1e-9 ? dropped : 0;
     }
 
     private bool WaitIsOver(ScriptCommand c)
@@ -213,11 +226,24 @@ public sealed class ScriptPlayer : IDisposable
         lock (_logged) return _logged.Contains(subject);
     }
 
-    private void EndWait(ScriptCommand c, double at)
+    /// <summary>
+    /// Ends the wait at the start of this frame's span, or a little later: at the next physics step's time, so the
+    /// lines after it keep the same place on the step grid whatever the frames were like (what the wait saw came in a
+    /// frame, and the remainder of the game clock past the last step is that frame's). The script's game clock starts
+    /// again from the game's there: time the game dropped before the wait says nothing about the lines after it.
+    /// Returns the script's game time at the span's start.
+    /// </summary>
+    private double EndWait(ScriptCommand c, FrameSpan span)
     {
+        double at = span.UnscaledFrom;
+        _scriptGameTime = span.GameFrom;
+        double toNextStep = span.PhysicsFrom + TimeState.FixedStepSeconds - span.GameFrom;
+        if (span.TimeScale > 0 && toNextStep > 0 && toNextStep <= TimeState.FixedStepSeconds + TimeState.StepTolerance)
+            at += toNextStep / span.TimeScale;
         _delay += Math.Max(0, at - (c.Time + _delay));
         _waiting = null;
         Log.Info($"[ScriptPlayer] line {c.Line.ToString(CultureInfo.InvariantCulture)}: {c.Name} {WaitSubject(c.Args)} done at {at.ToString("0.###", CultureInfo.InvariantCulture)} s");
+        return span.GameFrom;
     }
 
     private static string WaitFailure(ScriptCommand c)

@@ -25,6 +25,7 @@ public abstract class Tween
     internal LoopType loopType = LoopType.Restart;
     internal float delay;
     internal bool unscaled;
+    internal bool onPhysicsStep;
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 
     /// <summary>The sequence this tween plays in; it advances it then, not the manager.</summary>
@@ -41,6 +42,8 @@ public abstract class Tween
     public int Loops => loops;
     public LoopType LoopType => loopType;
     public bool IsUnscaled => unscaled;
+    /// <summary>Advanced by the physics steps instead of the frames (<see cref="TweenSettings.SetPhysicsUpdate{T}"/>).</summary>
+    public bool IsOnPhysicsStep => onPhysicsStep;
     /// <summary>Seconds played since the delay ended.</summary>
     public float Elapsed => (float)Math.Max(0, _time - delay);
     public int CompletedLoops => _started ? _loop : 0;

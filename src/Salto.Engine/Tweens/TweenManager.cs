@@ -4,10 +4,10 @@ namespace Salto.Engine.Tweens;
 
 /// <summary>
 /// Advances every live top-level tween once a frame (after coroutines, before LateUpdate), in game time or, for
-/// tweens set to unscaled time, in real time. One per <see cref="Runtime"/>; reach it through <see cref="Current"/>.
+/// tweens set to unscaled time, in real time; a tween set to the physics clock is advanced by each physics step instead. One per <see cref="Runtime"/>; reach it through <see cref="Current"/>.
 /// Tweens made during the advance (in callbacks) start moving the next frame.
 /// </summary>
-public sealed class TweenManager : IFrameSystem
+public sealed class TweenManager : IFrameSystem, IFixedStepSystem
 {
     private readonly List<Tween> _tweens = new();
 
@@ -33,20 +33,37 @@ public sealed class TweenManager : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (tween.killed || tween.parent != null) continue;
-            if (tween.IsTargetGone())
-            {
-                tween.Kill();
-                continue;
-            }
-            try { tween.Advance(tween.unscaled ? time.unscaledDeltaTime : time.deltaTime); }
-            catch (Exception e)
-            {
-                Log.Error($"[TweenManager] tween '{tween.Id}' failed and is stopped: {e}");
-                tween.Kill();
-            }
+            if (tween.onPhysicsStep) continue;
+            Advance(tween, tween.unscaled ? time.unscaledDeltaTime : time.deltaTime);
         }
         _tweens.RemoveAll(static t => t.killed || t.parent != null);
+    }
+
+    /// <summary>A physics step: the tweens on the physics clock move by the step (a sequence's children go with it).</summary>
+    public void Step(float dt)
+    {
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.onPhysicsStep) Advance(tween, dt);
+        }
+    }
+
+    private static void Advance(Tween tween, float dt)
+    {
+        if (tween.killed || tween.parent != null) return;
+        if (tween.IsTargetGone())
+        {
+            tween.Kill();
+            return;
+        }
+        try { tween.Advance(dt); }
+        catch (Exception e)
+        {
+            Log.Error($"[TweenManager] tween '{tween.Id}' failed and is stopped: {e}");
+            tween.Kill();
+        }
     }
 
     /// <summary>Kills every top-level tween whose id equals <paramref name="idOrTarget"/> or whose target is it.</summary>

@@ -49,6 +49,17 @@ public static class TweenSettings
     }
 
     /// <summary>
+    /// Plays on the physics clock: each physics step advances it by the step's 0.02 s of game time, and the frames do
+    /// not. For what moves a collider the athlete can touch, so that at every step it stands where that step's time
+    /// puts it, whatever the frames were like.
+    /// </summary>
+    public static T SetPhysicsUpdate<T>(this T tween) where T : Tween
+    {
+        tween.onPhysicsStep = true;
+        return tween;
+    }
+
+    /// <summary>
     /// The object animated: a destroyed <see cref="Core.GameObject"/>, component or transform drops the tween
     /// without another write; <see cref="Tweening.Kill"/> with the target stops its tweens.
     /// </summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salto.Engine.Core;
+using Salto.Engine.Physics;
 using Salto.Engine.Tweens;
 
 namespace Salto.Game.gameplay;
@@ -26,7 +27,7 @@ public class Rotater : Component
 /// (a wheel, a carousel), or, with <see cref="Pendulum"/>, back and forth through that angle (a swing). With
 /// <see cref="SetAnimationID"/> the tween carries the scenery's "#Rotation" id, so touching a pillar, a fan blade or a
 /// swing seat freezes it with the others. Each prop stops only its own tween when it starts again, so enabling one
-/// never freezes another.
+/// never freezes another. A swing that carries a collider (a seat the athlete can hit) turns on the physics clock.
 /// </summary>
 public class SwingRotate : Component
 {
@@ -66,6 +67,7 @@ public class SwingRotate : Component
                 .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         }
         if (SetAnimationID) tween.SetId(SceneryRotations.TweenId);
+        SceneryClock.Choose(tween, swing);
     }
 
     protected override void OnDisable()
@@ -73,6 +75,19 @@ public class SwingRotate : Component
         if (Swing == null) return;
         Tweening.Kill(Swing);
         if (_remembered) Swing.localRotation = _rest;
+    }
+}
+
+/// <summary>
+/// The clock a moving prop's tween runs on: scenery the athlete can touch (a collider on it or under it) moves with
+/// the physics steps, so it stands in the same place at the same step at any frame rate; the rest, only seen, moves
+/// with the frames and stays smooth.
+/// </summary>
+internal static class SceneryClock
+{
+    public static void Choose(Tween tween, Transform moved)
+    {
+        if (moved.gameObject.GetComponentInChildren<Collider>(includeInactive: true) != null) tween.SetPhysicsUpdate();
     }
 }
 
@@ -121,12 +136,13 @@ public class CubesAnimation : Component
             var localTarget = localStart + (TargetHeight - _start.Y);
             var tween = transform.TweenLocalMoveY(localTarget, Duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
             if (AddAnimationEvent) tween.SetId(SceneryRotations.TweenId);
+            SceneryClock.Choose(tween, transform);
         }
         else
         {
             TargetHeight = PositionOffset;
-            transform.TweenLocalMoveY(PositionOffset, Duration).SetEase(Ease.Linear)
-                .SetDelay((float)GameRandom.NextDouble()).SetId(SceneryRotations.TweenId);
+            SceneryClock.Choose(transform.TweenLocalMoveY(PositionOffset, Duration).SetEase(Ease.Linear)
+                .SetDelay((float)GameRandom.NextDouble()).SetId(SceneryRotations.TweenId), transform);
         }
     }
 

@@ -188,23 +188,74 @@ public class ScriptPlayerTests
             host.Input.events.Select(e => e.Kind));
     }
 
-    [Fact]
-    public void A_wait_for_holds_the_lines_after_it_until_the_element_shows_and_keeps_their_spacing()
+    /// <summary>
+    /// The lines after a wait run as much later as the wait took, from the next physics step after it ended: so their
+    /// presses keep their spacing and fall the same number of steps after the frame that showed the element, whether
+    /// that frame ended on a step (1/50 s frames), between steps, or after a long frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.02)]
+    [InlineData(1.0 / 23)]
+    [InlineData(0.09)]
+    public void A_wait_for_holds_the_lines_after_it_until_the_element_shows_and_keeps_their_spacing_on_the_step_grid(double frame)
     {
         var (host, player) = Play("0.1 wait-for Button_Late\n0.6 down\n0.8 up");
+        host.FrameSeconds = frame;
         host.RunSeconds(1.5);
         Assert.False(host.Input.GetKey(Key.Space));
         Assert.False(player.Finished);
 
         Button("Button_Late");
+        long stepsWhenShown = host.Runtime.Time.fixedStepCount;
         host.Frame();
-        // Seen at the start of the frame after it appeared: the lines run half a second and 0.7 s after that.
-        double shown = host.Runtime.Time.unscaledTime - host.FrameSeconds;
+        // Seen at the start of the frame after it appeared; the lines run half a second and 0.7 s after the step that
+        // comes next.
+        double next = (stepsWhenShown + 1) * TimeState.FixedStepSeconds;
         Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
-        Assert.Equal(shown + 0.5, host.Input.KeyDownTime(Key.Space), 6);
+        Assert.Equal(next + 0.5, host.Input.KeyDownTime(Key.Space), 6);
+        Assert.Equal(stepsWhenShown + 26, TimeState.StepAt(host.Input.KeyDownTime(Key.Space)));
         Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
-        Assert.Equal(shown + 0.7, host.Input.KeyUpTime(Key.Space), 6);
+        Assert.Equal(next + 0.7, host.Input.KeyUpTime(Key.Space), 6);
         Assert.True(player.Finished);
+        Assert.Null(player.Failure);
+    }
+
+    /// <summary>
+    /// Frames longer than the game clock takes whole hold the script as long as the game dropped: a line runs in the
+    /// frame whose game time holds its own, so a click and the presses around it reach the game in their order.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(0.13)]
+    public void Over_long_frames_a_line_runs_when_the_game_reaches_its_time(double frame)
+    {
+        var (host, player) = Play("0.5 down\n0.9 up");
+        host.FrameSeconds = frame;
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        var t = host.Runtime.Time;
+        Assert.Equal(0.5, host.Input.KeyDownTime(Key.Space), 9);
+        Assert.InRange(host.Input.KeyDownTime(Key.Space), t.time - t.deltaTime, t.time + 1e-9);
+        Assert.True(host.RunUntil(() => host.Input.GetKeyUp(Key.Space), 200));
+        Assert.Equal(0.9, host.Input.KeyUpTime(Key.Space), 9);
+        Assert.InRange(host.Input.KeyUpTime(Key.Space), t.time - t.deltaTime, t.time + 1e-9);
+        Assert.Null(player.Failure);
+    }
+
+    /// <summary>Frames longer than the game clock takes whole before a wait do not push the lines after it later.</summary>
+    [Fact]
+    public void Time_the_game_dropped_before_a_wait_does_not_delay_the_lines_after_it()
+    {
+        var (host, player) = Play("0 wait-for Button_Late\n0.5 down");
+        host.FrameSeconds = 0.25;
+        host.RunFrames(8);
+        Assert.True(host.Runtime.Time.time < host.Runtime.Time.unscaledTime - 1, "the game clock should have dropped time");
+        Button("Button_Late");
+        long stepsWhenShown = host.Runtime.Time.fixedStepCount;
+        host.FrameSeconds = 1.0 / 60;
+        host.Frame();
+        Assert.True(host.RunUntil(() => host.Input.GetKeyDown(Key.Space), 200));
+        Assert.Equal(stepsWhenShown + 26, TimeState.StepAt(host.Input.KeyDownTime(Key.Space)));
         Assert.Null(player.Failure);
     }
 
