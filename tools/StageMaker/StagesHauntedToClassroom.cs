@@ -528,7 +528,7 @@ public static class StagesHauntedToClassroom
         log.size = [0.9f, 3.2f, 0.9f];
         log.rotation = MathF.Abs(m.Pads[1].Travel.X) > 0.5f ? [90, 0, 0] : [0, 0, 90];
         log.position![1] = 0.45f;
-        m.Ball("TreeStump Leaves", m.Pads[1].Along(m.Pads[1].FarEnd + 1, 0.6f, 2.2f), V(1.6f, 1.2f, 1.6f), "3E8E3A");
+        m.Ball("TreeStump Leaves", m.Pads[1].Along(m.Pads[1].FarEnd + 1, 0.6f, -2.2f), V(1.6f, 1.2f, 1.6f), "3E8E3A");
         var under = m.Pads[5].Beside("box", "UnderTree", "3E5A26", "Environment", 3, 0.1f, 2.2f);
         var trunkAt = new System.Numerics.Vector3(under.position![0], 0, under.position[2]) + m.Pads[5].Side * -0.6f;
         m.Cyl("BigTreeTrunk", trunkAt + V(0, 4, 0), V(1, 8, 1), "5A3A22");
