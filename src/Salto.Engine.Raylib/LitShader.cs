@@ -347,7 +347,8 @@ public static class LitShader
 
     /// <summary>
     /// Edge smoothing after the picture is drawn, where the window's multisampling does nothing (software GL): the
-    /// well-known fast approximate method, four diagonal neighbours and two samples along the edge found.
+    /// well-known fast approximate method, four diagonal neighbours and two samples along the edge found. The neighbours
+    /// are read texel by texel rather than filtered between four: software GL pays for every texel a filtered read takes.
     /// </summary>
     public const string FxaaFragment = """
         #version 330
@@ -359,12 +360,13 @@ public static class LitShader
         {
             vec2 px = 1.0 / resolution;
             vec2 uv = fragTexCoord;
-            // Each diagonal sample sits on a texel corner, so the bilinear filter averages four texels for free.
-            vec3 rgbNW = texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(0.5, -0.5) * px).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
-            vec3 rgbM = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            // The diagonal neighbours, in the same texture directions as the samples along the edge below.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            vec3 rgbNW = texelFetch(texture0, at + ivec2(-1, -1), 0).rgb;
+            vec3 rgbNE = texelFetch(texture0, at + ivec2(1, -1), 0).rgb;
+            vec3 rgbSW = texelFetch(texture0, at + ivec2(-1, 1), 0).rgb;
+            vec3 rgbSE = texelFetch(texture0, at + ivec2(1, 1), 0).rgb;
+            vec3 rgbM = texelFetch(texture0, at, 0).rgb;
             vec3 luma = vec3(0.299, 0.587, 0.114);
             float lNW = dot(rgbNW, luma), lNE = dot(rgbNE, luma), lSW = dot(rgbSW, luma), lSE = dot(rgbSE, luma);
             float lM = dot(rgbM, luma);

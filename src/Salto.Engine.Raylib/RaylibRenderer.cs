@@ -68,8 +68,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _locFxaaRes;
     // [body × 2 + stars]
     private readonly Shader?[] _skies = new Shader?[6];
-    private readonly Dictionary<(GpuMesh, Surface), List<Matrix4x4>> _batches = new();
-    private readonly List<(GpuMesh, Surface)> _batchOrder = new();
+    private const int BatchRoom = 64;
+    private readonly Dictionary<(GpuMesh, Surface, bool), List<Matrix4x4>> _batches = new();
+    private readonly List<(GpuMesh, Surface, bool)> _batchOrder = new();
     private readonly Dictionary<GpuMesh, List<Matrix4x4>> _shadowBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _shadowOrder = new();
     private RenderWorld? _passWorld;
@@ -80,6 +81,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _compare;
     private bool _shadowsThisFrame;
     private Matrix4x4 _lightViewProjection;
+    private ShadowVolume _volume;
+    // What the shadow map last held: the box's placement and every caster drawn into it, in order (with its bounding
+    // sphere in draw space).
+    private List<Caster> _shadowHeld = new();
+    private List<Caster> _shadowNow = new();
+
+    private readonly record struct Caster(GpuMesh Mesh, int Version, Matrix4x4 World, Vector3 Centre, float Radius)
+    {
+        public bool SameAs(Caster o) => ReferenceEquals(Mesh, o.Mesh) && Version == o.Version && World == o.World;
+    }
+    private Matrix4x4 _shadowHeldViewProjection;
+    private bool _shadowMapValid;
     private RenderTexture2D _picture;
 
     public RaylibRenderer(RaylibTextures textures) => _textures = textures;
@@ -190,9 +203,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The variant for a surface in this pass, given the pass's lighting the first time it is used in it.</summary>
-    private LitVariant? Use(bool instanced, SurfacePattern pattern)
+    private LitVariant? Use(bool instanced, SurfacePattern pattern, bool receives)
     {
-        var v = Variant(instanced, (int)pattern, _shadowsThisFrame) ?? Variant(instanced, 0, _shadowsThisFrame) ?? Variant(instanced, 0, true);
+        bool shadows = receives && _shadowsThisFrame;
+        var v = Variant(instanced, (int)pattern, shadows) ?? Variant(instanced, 0, shadows) ?? Variant(instanced, 0, true);
         if (v == null) return null;
         if (v.Pass != _pass && _passWorld != null)
         {
@@ -327,10 +341,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!volume.Touches(EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix)), radius * maxScale)) continue;
-            if (!_shadowBatches.TryGetValue(gpu, out var list)) _shadowBatches[gpu] = list = new List<Matrix4x4>();
-            if (list.Count == 0) _shadowOrder.Add(gpu);
-            list.Add(Matrix4x4.Transpose(worldMatrix * DrawSpace));
+            var drawCentre = EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix));
+            if (!volume.Touches(drawCentre, radius * maxScale)) continue;
+            _shadowNow.Add(new Caster(gpu, gpu.Version, worldMatrix, drawCentre, radius * maxScale));
+        }
+        _volume = volume;
+        _lightViewProjection = volume.ViewProjection;
+        _shadowsThisFrame = true;
+        // Only what changed since the map was last drawn is drawn again: nothing when no caster moved and the box stood
+        // still (it moves in steps), the texels under the casters that moved (where they were and where they are) when
+        // only a few did, the whole map otherwise. Software GL pays for every texel of the pass, and the picture waits
+        // for it before it can read the map.
+        var dirty = Dirty(volume);
+        (_shadowHeld, _shadowNow) = (_shadowNow, _shadowHeld);
+        _shadowNow.Clear();
+        _shadowHeldViewProjection = _lightViewProjection;
+        if (dirty.Width == 0) return;
+        _shadowMapValid = true;
+        bool partial = dirty.Width < ShadowMapSize || dirty.Height < ShadowMapSize;
+        foreach (var c in _shadowHeld)
+        {
+            if (partial && !Overlap(dirty, volume.TexelsOf(c.Centre, c.Radius))) continue;
+            if (!_shadowBatches.TryGetValue(c.Mesh, out var list)) _shadowBatches[c.Mesh] = list = new List<Matrix4x4>(BatchRoom);
+            if (list.Count == 0) _shadowOrder.Add(c.Mesh);
+            list.Add(Matrix4x4.Transpose(c.World * DrawSpace));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -338,6 +372,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_shadowFbo);
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(dirty.X, dirty.Y, dirty.Width, dirty.Height);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(volume.Projection));
@@ -355,14 +394,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         _shadowOrder.Clear();
         Rlgl.DrawRenderBatchActive();
+        if (partial) Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        _lightViewProjection = volume.ViewProjection;
-        _shadowsThisFrame = true;
     }
+
+    /// <summary>The texels of the map to draw again this frame (all of it, a part, or none: zero width).</summary>
+    private (int X, int Y, int Width, int Height) Dirty(ShadowVolume volume)
+    {
+        var all = (0, 0, ShadowMapSize, ShadowMapSize);
+        if (!_shadowMapValid || _shadowHeldViewProjection != _lightViewProjection || _shadowNow.Count != _shadowHeld.Count) return all;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        for (int i = 0; i < _shadowNow.Count; i++)
+        {
+            var (now, held) = (_shadowNow[i], _shadowHeld[i]);
+            if (now.SameAs(held)) continue;
+            foreach (var c in (ReadOnlySpan<Caster>)[now, held])
+            {
+                var t = volume.TexelsOf(c.Centre, c.Radius);
+                if (t.Width == 0) continue;
+                x0 = Math.Min(x0, t.X);
+                y0 = Math.Min(y0, t.Y);
+                x1 = Math.Max(x1, t.X + t.Width);
+                y1 = Math.Max(y1, t.Y + t.Height);
+            }
+        }
+        if (x1 <= x0 || y1 <= y0) return (0, 0, 0, 0);
+        // Past half the map a part costs about as much as the whole.
+        return (long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowMapSize * ShadowMapSize ? all : (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Overlap((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b) =>
+        b.Width > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void DrawCamera(RenderWorld world, EngineCamera cam)
     {
@@ -396,17 +462,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!EngineCamera.SphereVisible(frustum, Vector3.Transform(centre, worldMatrix), radius * maxScale))
+            var worldCentre = Vector3.Transform(centre, worldMatrix);
+            if (!EngineCamera.SphereVisible(frustum, worldCentre, radius * maxScale))
             {
                 Culled++;
                 continue;
             }
             var m = r.sharedMaterial;
-            if (m.color.a < 1f) _translucent.Add((gpu.Mesh, m, worldMatrix));
-            else if (CanBatch(m)) Batch(gpu, Surface.Of(m), worldMatrix, m.color);
-            else DrawMesh(gpu.Mesh, m, worldMatrix);
+            bool receives = Receives(worldCentre, radius * maxScale);
+            if (m.color.a < 1f)
+            {
+                if (_instanced.Id != 0 && !m.emission && m.mainTexture == null) SeeThrough(gpu, Surface.Of(m), receives, worldMatrix, m.color);
+                else _translucent.Add((gpu.Mesh, m, worldMatrix, receives));
+            }
+            else if (CanBatch(m)) Batch(gpu, Surface.Of(m), receives, worldMatrix, m.color, Vector3.DistanceSquared(worldCentre, pos));
+            else DrawMesh(gpu.Mesh, m, worldMatrix, receives);
         }
-        DrawParticles(world);
+        DrawParticles(world, pos);
         FlushBatches();
         if (!toTexture && cam == ShadowCamera()) WarmNextShader(Upload(EngineMesh.Get(PrimitiveType.Box)));
         // After the objects, at the far plane: only the pixels nothing covers pay for the sky.
@@ -479,14 +551,61 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // What is see-through (a ghost) waits until everything opaque and the sky are drawn, then blends over them
     // without writing depth, so what stands behind it shows through.
-    private readonly List<(RlMesh Mesh, EngineMaterial Material, Matrix4x4 World)> _translucent = new();
+    private readonly List<(RlMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receives)> _translucent = new();
+
+    /// <summary>
+    /// Whether an object (a world-space sphere) can have a shadow on it: one wholly outside the shadows' box draws with
+    /// the variant that does not read the map, which there would give full light anyway.
+    /// </summary>
+    private bool Receives(Vector3 worldCentre, float radius) =>
+        _shadowsThisFrame && _volume.Touches(EngineCamera.ToDrawSpace(worldCentre), radius);
+
+    // Plain see-through surfaces of one colour share an instanced draw too (a ghost's parts all have the same tint;
+    // blended one over another in the same colour, their order does not change the result).
+    private readonly Dictionary<(GpuMesh, Surface, bool, Vector4), List<Matrix4x4>> _seeThrough = new();
+    private readonly List<(GpuMesh, Surface, bool, Vector4)> _seeThroughOrder = new();
+
+    private void SeeThrough(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color)
+    {
+        var key = (gpu, surface, receives, new Vector4(color.r, color.g, color.b, color.a));
+        if (!_seeThrough.TryGetValue(key, out var list)) _seeThrough[key] = list = new List<Matrix4x4>(BatchRoom);
+        if (list.Count == 0) _seeThroughOrder.Add(key);
+        var t = Matrix4x4.Transpose(world * DrawSpace);
+        t.M41 = color.r;
+        t.M42 = color.g;
+        t.M43 = color.b;
+        list.Add(t);
+    }
 
     private void DrawTranslucent()
     {
-        if (_translucent.Count == 0) return;
+        if (_translucent.Count == 0 && _seeThroughOrder.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (mesh, material, world) in _translucent) DrawMesh(mesh, material, world);
+        foreach (var (mesh, material, world, receives) in _translucent) DrawMesh(mesh, material, world, receives);
+        foreach (var key in _seeThroughOrder)
+        {
+            var list = _seeThrough[key];
+            var v = Use(true, key.Item2.Pattern, key.Item3);
+            if (v != null)
+            {
+                var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
+                // The instances carry the colour; the material the see-through share.
+                map->Color = ToRl(new Core.Color(1f, 1f, 1f, key.Item4.W));
+                map->Texture = _textures.White;
+                v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
+                if (key.Item2 != v.LastSurface)
+                {
+                    SetSurface(v.Shader, v.LocSurface, v.LocPattern, key.Item2);
+                    v.LastSurface = key.Item2;
+                }
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(key.Item1.Mesh, v.Material, p, span.Length);
+                DrawCalls++;
+            }
+            list.Clear();
+        }
+        _seeThroughOrder.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _translucent.Clear();
@@ -495,15 +614,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Plain opaque materials share one instanced draw per mesh and surface: software GL pays per draw call, not per triangle.</summary>
     private bool CanBatch(EngineMaterial m) => _instanced.Id != 0 && !m.emission && m.mainTexture == null && m.color.a >= 1f;
 
-    private void Batch(GpuMesh gpu, Surface surface, Matrix4x4 world, Core.Color color)
+    private void Batch(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color, float distance2)
     {
-        var key = (gpu, surface);
+        var key = (gpu, surface, receives);
         if (!_batches.TryGetValue(key, out var list))
         {
-            list = new List<Matrix4x4>();
+            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on.
+            list = new List<Matrix4x4>(BatchRoom);
             _batches[key] = list;
         }
-        if (list.Count == 0) _batchOrder.Add(key);
+        if (list.Count == 0)
+        {
+            _batchOrder.Add(key);
+            _batchNearest[key] = distance2;
+        }
+        else if (distance2 < _batchNearest[key]) _batchNearest[key] = distance2;
         var t = Matrix4x4.Transpose(world * DrawSpace);
         // The bottom row of a placement is zero; the shader reads the colour from it.
         t.M41 = color.r;
@@ -512,13 +637,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         list.Add(t);
     }
 
+    private readonly Dictionary<(GpuMesh, Surface, bool), float> _batchNearest = new();
+    // Made once: sorting with an IComparer would make a delegate of it on every call.
+    private Comparison<(GpuMesh, Surface, bool)>? _nearestFirst;
+
     private void FlushBatches()
     {
         if (_batchOrder.Count == 0) return;
+        // Nearest batch first: what stands in front fills the depth buffer, and the surfaces behind it are then not shaded.
+        _batchOrder.Sort(_nearestFirst ??= (a, b) => _batchNearest[a].CompareTo(_batchNearest[b]));
         foreach (var key in _batchOrder)
         {
             var list = _batches[key];
-            var v = Use(true, key.Item2.Pattern);
+            var v = Use(true, key.Item2.Pattern, key.Item3);
             if (v != null)
             {
                 var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
@@ -625,9 +756,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (loc >= 0) Raylib.SetShaderValueMatrix(shader, loc, m);
     }
 
-    private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world)
+    private void DrawMesh(RlMesh mesh, EngineMaterial material, Matrix4x4 world, bool receives)
     {
-        var v = Use(false, material.pattern);
+        var v = Use(false, material.pattern, receives);
         if (v == null) return;
         var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(material.color);
@@ -659,7 +790,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Matrix4x4 DrawSpace = Matrix4x4.CreateScale(1, 1, -1);
     private readonly EngineMaterial _particleMaterial = new();
 
-    private void DrawParticles(RenderWorld world)
+    private void DrawParticles(RenderWorld world, Vector3 eye)
     {
         if (world.Bursts.Count == 0) return;
         var cube = Upload(EngineMesh.Get(PrimitiveType.Box));
@@ -682,8 +813,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var rot = p.spinSpeed != 0 ? Quaternion.CreateFromAxisAngle(p.spinAxis, p.angle * MathUtil.Deg2Rad) : Quaternion.Identity;
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.position);
                 _particleMaterial.color = p.color.WithAlpha(1f);
-                if (CanBatch(_particleMaterial)) Batch(cube, Surface.Plain, m, p.color);
-                else DrawMesh(cube.Mesh, _particleMaterial, m);
+                bool receives = Receives(p.position, s);
+                if (CanBatch(_particleMaterial)) Batch(cube, Surface.Plain, receives, m, p.color, Vector3.DistanceSquared(p.position, eye));
+                else DrawMesh(cube.Mesh, _particleMaterial, m, receives);
             }
         }
     }

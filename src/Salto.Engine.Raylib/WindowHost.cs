@@ -267,8 +267,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         var scale = Raylib.GetWindowScaleDPI();
         Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 96f * MathF.Max(1f, scale.X));
-        if (!IsFullscreen && !Raylib.IsWindowMinimized())
-            _settings = _settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        // A new settings record only when the size did change: a frame allocates nothing.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (!IsFullscreen && !Raylib.IsWindowMinimized() && (width != _settings.Width || height != _settings.Height))
+            _settings = _settings with { Width = width, Height = height };
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -15,8 +15,10 @@ namespace Salto.Benchmarks;
 /// <summary>
 /// The render benchmark's scene drawn straight with Raylib-cs, as a careful raylib program would draw it: a depth pass
 /// from the sun into its own framebuffer, then per camera the visible objects in one instanced draw per mesh and
-/// surface with the game's own shader variants, the sky where the camera shows one, the edge-smoothing pass when the
-/// host uses it, and the canvas as plain shapes, images and text.
+/// surface with the game's own shader variants (the shadowed one only for objects the shadows' box touches), nearest
+/// draw first, the sky where the camera shows one, the edge-smoothing pass when the host uses it, and the canvas as
+/// plain shapes, images and text. The snapshot stands still, but in the scene it was taken from some shapes turn: after
+/// the first frame the shadow map is drawn again every frame where those stand, as the engine draws it where things moved.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -33,8 +35,11 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(bool, int), (Shader Shader, RlMaterial Material)> _lit = new();
-    private readonly Dictionary<(EngineMesh, Vector4, Vector4), List<Matrix4x4>> _batches = new();
+    private readonly Dictionary<(bool, int, bool), (Shader Shader, RlMaterial Material)> _lit = new();
+    private readonly Dictionary<(EngineMesh, Vector4, Vector4, bool), (List<Matrix4x4> List, float Nearest)> _batches = new();
+    private readonly List<(EngineMesh, Vector4, Vector4, bool)> _batchOrder = new();
+    private ShadowVolume _volume;
+    private bool _shadowDrawn;
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _depth, _sky, _fxaa;
     private readonly RlMaterial _depthMaterial;
@@ -91,15 +96,15 @@ internal sealed unsafe class BareLoop : IDisposable
         }
     }
 
-    private (Shader Shader, RlMaterial Material) Lit(bool instanced, int pattern)
+    private (Shader Shader, RlMaterial Material) Lit(bool instanced, int pattern, bool shadows)
     {
-        if (_lit.TryGetValue((instanced, pattern), out var known)) return known;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, _lighting.shadows, _lighting.shadows && _compare));
+        if (_lit.TryGetValue((instanced, pattern, shadows), out var known)) return known;
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow;
-        return _lit[(instanced, pattern)] = (shader, material);
+        return _lit[(instanced, pattern, shadows)] = (shader, material);
     }
 
     private static void Set(Shader s, string name, Vector3 v) => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
@@ -174,9 +179,28 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         float half = Math.Max(2f, _lighting.shadowRange);
         var volume = ShadowVolume.Around(Flip(main.Position + Vector3.Normalize(main.Target3 - main.Position) * half * 0.6f), _lightDir, half, ShadowSize);
+        // The texels under the moving casters, or the whole map on the first frame.
+        int x0 = 0, y0 = 0, x1 = ShadowSize, y1 = ShadowSize;
+        if (_shadowDrawn)
+        {
+            (x0, y0, x1, y1) = (ShadowSize, ShadowSize, 0, 0);
+            foreach (var item in _items)
+            {
+                if (!item.Moves || !item.Casts) continue;
+                var t = volume.TexelsOf(Flip(item.Centre), item.Radius);
+                if (t.Width == 0) continue;
+                (x0, y0, x1, y1) = (Math.Min(x0, t.X), Math.Min(y0, t.Y), Math.Max(x1, t.X + t.Width), Math.Max(y1, t.Y + t.Height));
+            }
+            if (x1 <= x0 || y1 <= y0) { _lightVP = volume.ViewProjection; _volume = volume; return; }
+            if ((long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowSize * ShadowSize) (x0, y0, x1, y1) = (0, 0, ShadowSize, ShadowSize);
+        }
+        bool partial = x1 - x0 < ShadowSize || y1 - y0 < ShadowSize;
+        _shadowDrawn = true;
         foreach (var item in _items)
         {
             if (!item.Casts || !volume.Touches(Flip(item.Centre), item.Radius)) continue;
+            var t = volume.TexelsOf(Flip(item.Centre), item.Radius);
+            if (partial && (t.Width == 0 || t.X >= x1 || t.X + t.Width <= x0 || t.Y >= y1 || t.Y + t.Height <= y0)) continue;
             if (!_casters.TryGetValue(item.Mesh, out var list)) _casters[item.Mesh] = list = new List<Matrix4x4>();
             list.Add(Matrix4x4.Transpose(item.World * DrawSpace));
         }
@@ -185,6 +209,11 @@ internal sealed unsafe class BareLoop : IDisposable
         var modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(volume.Projection));
@@ -199,12 +228,14 @@ internal sealed unsafe class BareLoop : IDisposable
             list.Clear();
         }
         Rlgl.DrawRenderBatchActive();
+        if (partial) Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
         _lightVP = volume.ViewProjection;
+        _volume = volume;
     }
 
     private void DrawView(View v)
@@ -222,18 +253,23 @@ internal sealed unsafe class BareLoop : IDisposable
         foreach (var item in _items)
         {
             if (!EngineCamera.SphereVisible(frustum, item.Centre, item.Radius)) continue;
+            bool receives = _lighting.shadows && _volume.Touches(Flip(item.Centre), item.Radius);
             if (item.Batched)
             {
-                var key = (item.Mesh, item.Surface, item.PatternColour);
-                if (!_batches.TryGetValue(key, out var list)) _batches[key] = list = new List<Matrix4x4>();
+                var key = (item.Mesh, item.Surface, item.PatternColour, receives);
+                float d = Vector3.DistanceSquared(item.Centre, v.Position);
+                if (!_batches.TryGetValue(key, out var batch)) batch = (new List<Matrix4x4>(), d);
+                if (batch.List.Count == 0) { _batchOrder.Add(key); batch.Nearest = d; }
+                else batch.Nearest = MathF.Min(batch.Nearest, d);
+                _batches[key] = batch;
                 var t = Matrix4x4.Transpose(item.World * DrawSpace);
                 t.M41 = item.Color.r;
                 t.M42 = item.Color.g;
                 t.M43 = item.Color.b;
-                list.Add(t);
+                batch.List.Add(t);
                 continue;
             }
-            var (shader, material) = LitFor(false, item.Pattern, viewPos);
+            var (shader, material) = LitFor(false, item.Pattern, receives, viewPos);
             material.Maps[0].Color = Rl(item.Color);
             Set(shader, "emission", item.Emission);
             Set(shader, "surface", item.Surface);
@@ -241,10 +277,12 @@ internal sealed unsafe class BareLoop : IDisposable
             Raylib.DrawMesh(_meshes[item.Mesh], material, Matrix4x4.Transpose(item.World * DrawSpace));
             DrawCalls++;
         }
-        foreach (var ((mesh, surface, colour), list) in _batches)
+        _batchOrder.Sort((a, b) => _batches[a].Nearest.CompareTo(_batches[b].Nearest));
+        foreach (var key in _batchOrder)
         {
-            if (list.Count == 0) continue;
-            var (shader, material) = LitFor(true, (int)surface.X, viewPos);
+            var (mesh, surface, colour, receives) = key;
+            var list = _batches[key].List;
+            var (shader, material) = LitFor(true, (int)surface.X, receives, viewPos);
             Set(shader, "surface", surface);
             Set(shader, "patternColor", colour);
             Set(shader, "emission", Vector3.Zero);
@@ -253,16 +291,17 @@ internal sealed unsafe class BareLoop : IDisposable
             DrawCalls++;
             list.Clear();
         }
+        _batchOrder.Clear();
         if (cam.drawSky) DrawSky(cam, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
 
-    private (Shader, RlMaterial) LitFor(bool instanced, int pattern, Vector3 viewPos)
+    private (Shader, RlMaterial) LitFor(bool instanced, int pattern, bool shadows, Vector3 viewPos)
     {
-        bool known = _lit.ContainsKey((instanced, pattern));
-        var s = Lit(instanced, pattern);
+        bool known = _lit.ContainsKey((instanced, pattern, shadows));
+        var s = Lit(instanced, pattern, shadows);
         if (!known) Lighting(s.Shader, viewPos);
         return s;
     }

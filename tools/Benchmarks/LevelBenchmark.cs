@@ -63,17 +63,74 @@ public static class LevelBenchmark
         Fly(stage, level, dir, out figures, out problem, out _);
 
     /// <summary>
+    /// Every level of a stage flown headless by the built-in player, one after another (after the warm-up flights
+    /// of its first level), in rounds: the game seconds in play over the wall seconds in play, summed over the
+    /// stage's levels, per round; the median round is printed, with every round's figure.
+    /// </summary>
+    public static int RunStage(int stage, int rounds, out string output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i == 0 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
+                if (!Fly(stage, 1, Path.Combine(root, "warm-up-" + i), out _, out output)) return 1;
+            var speedups = new List<double>();
+            double game = 0, wall = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                double roundGame = 0, roundWall = 0;
+                for (int level = 1; level <= 7; level++)
+                {
+                    if (!Fly(stage, level, Path.Combine(root, $"round-{r}-{level}"), out _, out output, out var speedup, playSeconds: out var seconds)) return 1;
+                    roundGame += seconds;
+                    roundWall += seconds / speedup;
+                }
+                speedups.Add(roundGame / roundWall);
+                game += roundGame;
+                wall += roundWall;
+            }
+            var sorted = speedups.OrderBy(x => x).ToList();
+            var ic = CultureInfo.InvariantCulture;
+            output = string.Create(ic, $"{{\"stage\":{stage},\"speedup\":{sorted[sorted.Count / 2]:F1},\"rounds\":{rounds},\"speedups\":[{string.Join(",", speedups.Select(x => x.ToString("F1", ic)))}],\"playGameSeconds\":{game / rounds:F2}}}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, out double playSeconds)
+    {
+        var ok = Fly(stage, level, dir, out figures, out problem, out speedup);
+        playSeconds = 0;
+        if (ok && figures != null)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(figures);
+            playSeconds = json.RootElement.GetProperty("playGameSeconds").GetDouble();
+        }
+        return ok;
+    }
+
+    /// <summary>
     /// The level flown in a window (after one headless flight, which builds what classes build on first use): the
     /// same figures, of which the bytes per frame in the air are the point; the window runs on the wall clock at 60
     /// frames a second, so its speed-up is about one.
     /// </summary>
-    public static int RunInWindow(int stage, int level, out string output)
+    /// <remarks>
+    /// With a <paramref name="script"/> the jump is the script's (a player's presses; the built-in player only opens the
+    /// level), flown in the window twice, each from a fresh folder, and the second one counted: the first is the
+    /// process's first use of the window's calls.
+    /// </remarks>
+    public static int RunInWindow(int stage, int level, out string output, List<ScriptCommand>? script = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "salto-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             if (!Fly(stage, level, Path.Combine(root, "warm-up"), out _, out output)) return 1;
-            if (!Fly(stage, level, Path.Combine(root, "window"), out var figures, out output, out _, window: true)) return 1;
+            if (script != null && !Fly(stage, level, Path.Combine(root, "window-warm-up"), out _, out output, out _, window: true, script)) return 1;
+            if (!Fly(stage, level, Path.Combine(root, "window"), out var figures, out output, out _, window: true, script)) return 1;
             output = figures!;
             return 0;
         }
@@ -83,7 +140,8 @@ public static class LevelBenchmark
         }
     }
 
-    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, bool window = false)
+    private static bool Fly(int stage, int level, string dir, out string? figures, out string problem, out double speedup, bool window = false,
+        List<ScriptCommand>? script = null)
     {
         figures = null;
         speedup = 0;
@@ -124,6 +182,11 @@ public static class LevelBenchmark
                 return false;
             }
             host = windowed;
+            if (script != null)
+            {
+                var scripted = new ScriptPlayer(script, windowed, new UiClicker());
+                windowed.Loop.ReadingInput += scripted.Tick;
+            }
             frameOnce = () => windowed.Frame();
             quitRequested = () => windowed.QuitRequested;
             shutdown = windowed.Close;
@@ -149,11 +212,12 @@ public static class LevelBenchmark
             PhysicsWorld.Of(runtime);
             runtime.GetSystem(() => new PhysicsEnd(probe));
 
-            var autoPlayer = AutoPlayer.Install(stage, level, jump: true);
-            // In the window the level is flown twice and the second flight counted: the first lays out each number
-            // of the count-up for the first time, as a player's first jump does.
+            var autoPlayer = AutoPlayer.Install(stage, level, jump: script == null);
+            // In the window the built-in player flies the level twice and the second flight is counted, as the
+            // headless tests count a second jump: the first one is the process's first use of what it runs.
             if (window) autoPlayer.QuitAfterResult = false;
-            int attempt = 1;
+            // A script flies one attempt, which is the one counted.
+            int attempt = script == null ? 1 : 2;
             bool wasPlaying = false;
             runtime.Scenes.LoadImmediately(0);
 
@@ -184,6 +248,9 @@ public static class LevelBenchmark
                 sawLevel |= playing;
                 probe.recording = playing;
                 bool inFlight = playing && InTheAir(player!);
+                // A scripted jump is done once it has come down: what follows (a result, or a crash that waits for a
+                // press) is not measured.
+                if (script != null && flightFrames > 0 && !inFlight) break;
                 double gameBefore = runtime.Time.time;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -236,7 +303,7 @@ public static class LevelBenchmark
     }
 
     /// <summary>Off the take-off place and not yet touching down: a frame counts as in the air when this held before and after it.</summary>
-    private static bool InTheAir(PlayerBF player) =>
+    internal static bool InTheAir(PlayerBF player) =>
         player.jumping && !player.nailedIt && !player.judged && !PlayerBF.land && !PlayerBF.fallen && !PlayerBF.PlayerInTarget;
 
     /// <summary>Step times while the level is in play, kept in arrays made beforehand so that measuring allocates nothing.</summary>

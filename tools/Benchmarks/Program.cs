@@ -24,7 +24,8 @@ switch (mode)
         }
         return 0;
     case "level":
-        bool inWindow = args.Length == 4 && args[3] == "--window";
+        // level S L [--window [--script FILE]]: with a script, the jump in the window is the script's.
+        bool inWindow = args.Length is 4 or 6 && args[3] == "--window" && (args.Length == 4 || args[4] == "--script");
         if ((args.Length != 3 && !inWindow)
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var stage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)
@@ -33,22 +34,52 @@ switch (mode)
             Console.Error.WriteLine("level: give a stage (1-23) and a level (1-7), e.g. level 1 1");
             return 2;
         }
-        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures) : LevelBenchmark.Run(stage, level, out figures);
+        List<Salto.Engine.Hosting.ScriptCommand>? levelScript = null;
+        if (args.Length == 6)
+        {
+            try { levelScript = Salto.Engine.Hosting.ScriptPlayer.Parse(File.ReadAllText(args[5])); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Salto.Engine.Hosting.ScriptException)
+            {
+                Console.Error.WriteLine($"level: cannot read the script {args[5]}: {e.Message}");
+                return 2;
+            }
+        }
+        var code = inWindow ? LevelBenchmark.RunInWindow(stage, level, out var figures, levelScript) : LevelBenchmark.Run(stage, level, out figures);
         if (code == 0) Console.WriteLine(figures);
         else Console.Error.WriteLine("level: " + figures);
         return code;
+    case "stage":
+        if (args.Length is < 2 or > 3
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
+            || sStage is < 1 or > 23)
+        {
+            Console.Error.WriteLine("stage: give a stage (1-23) and, if wanted, the rounds (1-20), e.g. stage 1 3");
+            return 2;
+        }
+        int rounds = 3;
+        if (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rounds) || rounds is < 1 or > 20))
+        {
+            Console.Error.WriteLine("stage: the rounds are 1-20");
+            return 2;
+        }
+        var sCode = LevelBenchmark.RunStage(sStage, rounds, out var sFigures);
+        if (sCode == 0) Console.WriteLine(sFigures);
+        else Console.Error.WriteLine("stage: " + sFigures);
+        return sCode;
     case "render-level":
-        if (args.Length != 3
+        var rFlags = args.Skip(3).ToList();
+        if (args.Length < 3
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rStage)
             || !int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rLevel)
-            || rStage is < 1 or > 23 || rLevel is < 1 or > 7)
+            || rStage is < 1 or > 23 || rLevel is < 1 or > 7
+            || rFlags.Any(f => f is not ("--ghosts" or "--assist")) || rFlags.Distinct().Count() != rFlags.Count)
         {
-            Console.Error.WriteLine("render-level: give a stage (1-23) and a level (1-7), e.g. render-level 1 1");
+            Console.Error.WriteLine("render-level: give a stage (1-23) and a level (1-7), then optionally --ghosts and --assist, e.g. render-level 1 1 --ghosts --assist");
             return 2;
         }
         try
         {
-            var rCode = LevelWindowBenchmark.Run(rStage, rLevel, out var rFigures);
+            var rCode = LevelWindowBenchmark.Run(rStage, rLevel, rFlags.Contains("--ghosts"), rFlags.Contains("--assist"), out var rFigures);
             if (rCode == 0) Console.WriteLine(rFigures);
             else Console.Error.WriteLine("render-level: " + rFigures);
             return rCode;
@@ -62,10 +93,10 @@ switch (mode)
         var starts = new List<(int, int)>();
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
-            if (!int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
-                || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sLevel)
-                || sStage is < 1 or > 23 || sLevel is < 1 or > 7) { starts.Clear(); break; }
-            starts.Add((sStage, sLevel));
+            if (!int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var startStage)
+                || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var startLevel)
+                || startStage is < 1 or > 23 || startLevel is < 1 or > 7) { starts.Clear(); break; }
+            starts.Add((startStage, startLevel));
         }
         if (starts.Count == 0 || args.Length % 2 == 0)
         {
@@ -74,10 +105,10 @@ switch (mode)
         }
         try
         {
-            var sCode = LevelStartBenchmark.Run(starts, Console.Out, out var sSummary);
-            if (sCode == 0) Console.WriteLine(sSummary);
-            else Console.Error.WriteLine("level-start: " + sSummary);
-            return sCode;
+            var startCode = LevelStartBenchmark.Run(starts, Console.Out, out var startSummary);
+            if (startCode == 0) Console.WriteLine(startSummary);
+            else Console.Error.WriteLine("level-start: " + startSummary);
+            return startCode;
         }
         catch (InvalidOperationException e)
         {
@@ -85,6 +116,6 @@ switch (mode)
             return 1;
         }
     default:
-        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window] | render-level STAGE LEVEL | level-start STAGE LEVEL [STAGE LEVEL ...]");
+        Console.Error.WriteLine("usage: Benchmarks physics | physics-trace [STEPS] | render [FRAMES] | level STAGE LEVEL [--window [--script FILE]] | stage STAGE [ROUNDS] | render-level STAGE LEVEL [--ghosts] [--assist] | level-start STAGE LEVEL [STAGE LEVEL ...]");
         return 2;
 }

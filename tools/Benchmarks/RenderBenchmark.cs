@@ -23,7 +23,9 @@ namespace Salto.Benchmarks;
 /// meshes instanced per mesh and surface, the same frustum culling, the same shaders, the same shadow pass from the
 /// sun into a depth texture, the sky and the edge-smoothing pass when the host uses it, and the same canvas. Each is
 /// warmed for <see cref="WarmupSeconds"/>, then they alternate for <see cref="Rounds"/> rounds.
-/// Prints {"fps","bareFps","ratio"}: medians over the rounds; ratio is ours over bare (1.0 is as fast as bare).
+/// Prints {"fps","bareFps","ratio"}: medians over the rounds; ratio is ours over bare (1.0 is as fast as bare). Also the
+/// median processor time of a frame over all threads (software GL draws on several), ours and bare: on a busy machine
+/// the wall clock spreads widely, the work done per frame much less.
 /// </summary>
 public static unsafe class RenderBenchmark
 {
@@ -31,7 +33,7 @@ public static unsafe class RenderBenchmark
     public const int Rounds = 6;
 
     internal sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission, bool Batched, bool Casts, int Pattern,
-        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius);
+        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius, bool Moves = false);
     internal sealed record View(EngineCamera Camera, RenderTexture? Target, Vector3 Position, Vector3 Target3, Vector3 Up);
 
     public static string Run(int frames)
@@ -53,6 +55,12 @@ public static unsafe class RenderBenchmark
         // What the engine draws, for the bare loop to draw the same.
         var world = RenderWorld.Of(runtime);
         var items = Snapshot(world);
+        // Which casters move (the gallery's shapes turn): the bare loop draws their part of the shadow map every frame,
+        // as the engine does.
+        host.Frame();
+        var next = Snapshot(world);
+        for (int i = 0; i < items.Count && i < next.Count; i++)
+            if (items[i].Mesh == next[i].Mesh && items[i].World != next[i].World) items[i] = items[i] with { Moves = true };
         var views = new List<EngineCamera>();
         world.SortedCameras(views);
         var cams = views.Select(c => new View(c, c.targetTexture, c.position, c.position + c.lookDirection, c.upDirection)).ToList();
@@ -62,17 +70,27 @@ public static unsafe class RenderBenchmark
         // The bare loop draws in the same window: closing and reopening one under X sometimes fails to reconnect.
         using var bare = new BareLoop(items, cams, recorder.Calls, world.Lighting, world.MainLight, fonts, codepoints, host.SmoothEdges);
 
-        Measure(() => host.Frame(), WarmupSeconds);
-        Measure(bare.Frame, WarmupSeconds);
+        Measure(() => host.Frame(), WarmupSeconds, out _);
+        Measure(bare.Frame, WarmupSeconds, out _);
         var ours = new double[Rounds];
         var theirs = new double[Rounds];
+        var oursCpu = new double[Rounds];
+        var theirsCpu = new double[Rounds];
         double roundSeconds = Math.Max(0.5, frames / 600.0 * 2.0);
         host.Timings.Reset();
         for (int r = 0; r < Rounds; r++)
         {
             // Which goes first swaps every round, so neither always follows the other's caches.
-            if (r % 2 == 0) { ours[r] = Measure(() => host.Frame(), roundSeconds); theirs[r] = Measure(bare.Frame, roundSeconds); }
-            else { theirs[r] = Measure(bare.Frame, roundSeconds); ours[r] = Measure(() => host.Frame(), roundSeconds); }
+            if (r % 2 == 0)
+            {
+                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r]);
+                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r]);
+            }
+            else
+            {
+                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r]);
+                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r]);
+            }
         }
         double fps = Median(ours), bareFps = Median(theirs);
         var timing = host.Timings;
@@ -81,15 +99,19 @@ public static unsafe class RenderBenchmark
         bare.Dispose();
         host.Close();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
     }
 
     /// <summary>Frames per second of <paramref name="frame"/> over at least <paramref name="seconds"/>.</summary>
-    private static double Measure(Action frame, double seconds)
+    private static double Measure(Action frame, double seconds, out double cpuMsPerFrame)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         int n = 0;
         while (watch.Elapsed.TotalSeconds < seconds || n < 10) { frame(); n++; }
+        process.Refresh();
+        cpuMsPerFrame = (process.TotalProcessorTime - cpu).TotalMilliseconds / n;
         return n / watch.Elapsed.TotalSeconds;
     }
 

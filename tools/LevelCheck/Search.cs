@@ -82,6 +82,16 @@ public static class Search
 
     private static float TuckStart(int stance) => stance == 0 ? 0.3f : 0.2f;
 
+    private static readonly float[] PlainSquats = [0.3f, 0.4f, 0.45f, 0.55f, 0.6f, 0.7f, 0.9f, 1.2f];
+
+    /// <summary>Backflips from the longest squats, opened every 0.05 s over the early part of the one- and two-flip windows.</summary>
+    private static IEnumerable<Jump> ShortLandings()
+    {
+        foreach (var squat in new[] { 0.9f, 1.2f })
+            foreach (var open in Range(0.75f, 1.0f, 0.05f).Concat(Range(2.0f, 2.2f, 0.05f)))
+                yield return Jump.Tuck(0, squat, TuckStart(0), open);
+    }
+
     private static IEnumerable<float> Range(float from, float to, float step)
     {
         for (float v = from; v <= to + 1e-4f; v += step) yield return MathF.Round(v, 3);
@@ -100,6 +110,10 @@ public static class Search
         }
         foreach (var s in stances)
             foreach (var open in Range(0.45f, 2.35f, 0.1f)) yield return Jump.Tuck(s, 0.5f, TuckStart(s), open);
+        // No tuck at all, squatted shorter or longer: the switched stance lands a plain jump cleanly only from
+        // some squats, and how far it goes depends on the squat.
+        foreach (var s in stances)
+            foreach (var squat in PlainSquats) yield return Jump.Plain(s, squat);
         foreach (var squat in new[] { 0.3f, 0.9f })
             foreach (var s in stances)
                 foreach (var open in Range(0.4f, 2.4f, 0.1f)) yield return Jump.Tuck(s, squat, TuckStart(s), open);
@@ -152,7 +166,12 @@ public static class Search
             library[k] = [];
             var single = new Flier(stage, k + 1, scratch);
             var spawns = SpawnTimes(single);
-            foreach (var j in Candidates().Take(46 + 40).Concat(Candidates().Skip(46 + 40 + 4 * 21 + 2 * 30).Take(40)))
+            // The squat-0.5 jumps, the plain ones, the short and long squats, the first of the tapped tucks, and
+            // the longest squats opened finely around the flip windows' early ends: they land short, in the near
+            // green zone.
+            int plain = 2 * PlainSquats.Length, squats = 4 * 21;
+            var row = Candidates().Take(46 + 40 + plain + squats).Concat(Candidates().Skip(46 + 40 + plain + squats + 2 * 30).Take(40));
+            foreach (var j in row.Concat(ShortLandings()).DistinctBy(j => j.ToString()))
             {
                 var r = single.Play(SingleLines(j, spawns));
                 if (r.Failure == null && r.Jumps.Count > 0) library[k].Add(new Known(j, r.Jumps[^1], r.Score));
@@ -197,7 +216,7 @@ public static class Search
     }
 
     /// <summary>How many times a row is planned again after some of its jumps went otherwise than planned.</summary>
-    private const int RowRetries = 3;
+    private const int RowRetries = 8;
 
     /// <summary>Builds the six jumps' script one jump at a time: each body's time is read from a run of the lines so far.</summary>
     private static (List<string> Lines, LevelScriptResult? Result, int[] JumpBodies) Compose(Flier flier, Jump[] picks)

@@ -9,6 +9,43 @@ public static class StagesBlockToChristmas
 {
     private static SpawnPlan S(float h, Travel t) => new(h, t);
 
+    /// <summary>
+    /// A deadly marked object in front of the tower, from half a metre past its far edge to <paramref name="reach"/>
+    /// metres: a switched-stance jump that comes down short, or falls back after landing, crashes into it, and a
+    /// plain one lands clear past its end (so a stage's jumps can all be made in the switched stance). The plain
+    /// switched jump (squat 0.5 s) lands about 2.8 m past the far edge from 3.5 and 4 m, 3.5 m from 5 m, 3.6 m from
+    /// 6 m and 3.9 m from 8 m.
+    /// </summary>
+    private static StageObject NearKiller(Maker m, Pad pad, string name, string colour, float height, float reach, string? parent = null)
+    {
+        const float from = 0.5f;
+        return m.Named("box", name, pad.Front((from + reach) / 2, height / 2), pad.Size(reach - from, height, 2.8f), colour, "Killer", parent: parent);
+    }
+
+    /// <summary>Loose bottles standing in a row across the far green zone of the target; each counts once per level start.</summary>
+    private static void Bottles(Maker m, Pad pad, string colour)
+    {
+        foreach (var lateral in (ReadOnlySpan<float>)[-0.55f, 0f, 0.55f])
+        {
+            var bottle = m.Named("cylinder", "Bottle", pad.Along(pad.Centre + 1.25f, pad.BaseHeight + 0.18f, lateral), V(0.14f, 0.36f, 0.14f), colour, "Untagged");
+            bottle.mass = 0.4f;
+            bottle.behaviours.Add(new StageBehaviour { key = "knockover" });
+        }
+    }
+
+    /// <summary>
+    /// A bin in front of the tower, its opening <paramref name="along"/> metres past the far edge: where a
+    /// switched-stance jump that tucks too long comes down head first.
+    /// </summary>
+    private static void FrontBin(Maker m, Pad pad, float along, string colour)
+    {
+        var at = pad.Front(along, 0);
+        m.Cyl("Bin" + Num(pad.Number), at + V(0, 0.45f, 0), V(0.9f, 0.9f, 0.9f), colour);
+        m.Cyl("BinRim" + Num(pad.Number), at + V(0, 0.91f, 0), V(0.96f, 0.04f, 0.96f), "3A3F45");
+        var opening = m.Named("none", "Trashbin", at + V(0, 0.68f, 0), V(0.7f, 0.44f, 0.7f), colour, "Untagged", "trigger");
+        opening.behaviours.Add(new StageBehaviour { key = "trashbin" });
+    }
+
     public static StageDocument BlockWorld()
     {
         var m = new Maker(15, "Stage.BlockWorld", new StageLook { sky = "7FB8F5", ambient = "7A8090", sun = [0.35f, -1, -0.5f], sunColour = "FFFFF0", fog = true, fogColour = "A8CCF5", fogStart = 40, fogEnd = 140 })
@@ -21,9 +58,9 @@ public static class StagesBlockToChristmas
             S(4, Travel.MinusX) with { Base = "Yellow" },
             S(5, Travel.MinusZ) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.PlusX) with { Base = "Box_Base" });
-        m.Pads[0].FrontKiller("Block", "D83A2E", 0.5f);
-        m.Pads[1].FrontKiller("Block", "6E6E6E", 0.5f);
-        m.Pads[2].FrontKiller("Wall", "8C5A3A", 0.5f);
+        NearKiller(m, m.Pads[0], "Block", "D83A2E", 0.5f, 3.3f);
+        NearKiller(m, m.Pads[1], "Block", "6E6E6E", 0.5f, 2.75f);
+        NearKiller(m, m.Pads[2], "Wall", "8C5A3A", 0.5f, 2.2f);
         // Stepped hills of cubes, cube trees, clouds of cubes, and ore.
         for (int i = 0; i < 30; i++)
         {
@@ -64,12 +101,14 @@ public static class StagesBlockToChristmas
         m.Ground("PoolDeck", "9FB4BC");
         m.Spawns(
             S(5, Travel.MinusZ) with { BaseHeight = 1 },
-            S(3, Travel.PlusX) with { Gainer = true },
+            // A 6 m tower onto a raised target: the plain switched jump comes down in the far green zone, the built-in
+            // player's flip in the red.
+            S(5, Travel.PlusX) with { Gainer = true, BaseHeight = 0.8f, OpenAt = 1.13f },
             S(4, Travel.MinusZ),
             S(2.5f, Travel.MinusX) with { Base = "Wet" },
             S(8, Travel.MinusZ),
             S(5, Travel.PlusX) with { Base = "Step" });
-        m.Pads[2].FrontKiller("Pool_Ball", "E8423A", 0.4f);
+        NearKiller(m, m.Pads[2], "Pool_Ball", "E8423A", 0.4f, 2.75f);
         // Level 5's pool water: deadly, and marked on that level.
         var p5 = m.Pads[4];
         p5.FrontKiller("Inside_Pool", "2F9FD6", 0.04f);
@@ -254,8 +293,9 @@ public static class StagesBlockToChristmas
             S(2.5f, Travel.MinusZ) with { Base = "RedBottles" },
             S(5, Travel.MinusX),
             S(5, Travel.MinusZ) with { Base = "Rods_Base", BaseHeight = 0.8f });
-        m.Pads[1].Bin("8FA0B0");
-        m.Pads[4].Bin("8FA0B0");
+        // The bins stand in front of the towers, where a switched-stance jump tucked too long comes down head first.
+        FrontBin(m, m.Pads[1], 3.9f, "8FA0B0");
+        FrontBin(m, m.Pads[4], 2.55f, "8FA0B0");
         // Lab benches with flasks, a periodic table, a skeleton, shelves of bottles and a microscope.
         string[] liquids = ["3FBF4F", "E04F9B", "3DC1D3", "F2C230", "8E5CF7"];
         for (int i = 0; i < 6; i++)
@@ -371,9 +411,10 @@ public static class StagesBlockToChristmas
             S(5, Travel.MinusZ) with { Base = "BarStool", BaseHeight = 0.7f },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Platform", OpenAt = 0.7f });
-        m.Pads[0].FrontKiller("Stool_Stand", "C0C8D0");
-        // The full stage's "knock over more than 4 bottles": a row past every target.
-        foreach (var pad in m.Pads) pad.Bottles("3FBF7F");
+        NearKiller(m, m.Pads[0], "Stool_Stand", "C0C8D0", 0.3f, 3.3f);
+        // The full stage's "knock over more than 4 bottles": a row on the far end of every target, where a body that
+        // turns too little and falls on its back throws its head and arms.
+        foreach (var pad in m.Pads) Bottles(m, pad, "3FBF7F");
         // The lit dance floor, the mirror ball, spotlights, speakers and a bar.
         string[] lights = ["E04F9B", "3DC1D3", "F2C230", "8E5CF7", "3FBF4F"];
         for (int x = 0; x < 8; x++)
@@ -420,7 +461,7 @@ public static class StagesBlockToChristmas
             S(5, Travel.MinusZ),
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Fan_Blade", OpenAt = 0.7f });
-        m.Pads[4].FrontKiller("Wheel", "E8423A");
+        NearKiller(m, m.Pads[4], "Wheel", "E8423A", 0.3f, 3.1f);
         var piano = m.Pads[2];
         for (int k = 0; k < 5; k++) m.Box("BlackKey", piano.Along(piano.Centre - 1.2f + k * 0.6f, 0.1f, 0.6f), piano.Size(0.2f, 0.04f, 1.2f), "1E1E1E");
         // A ferris wheel, a roller coaster, a carousel, a drop tower, stalls and balloons.
@@ -533,7 +574,10 @@ public static class StagesBlockToChristmas
         m.Ground("Apron", "9AA0A6");
         m.Spawns(
             S(2, Travel.MinusZ),
-            S(4, Travel.PlusX),
+            // In front of the athlete: only the switched stance lands without a flip. From a 6 m tower onto a raised
+            // target the plain switched jump comes down in a yellow zone or the far green one, the built-in player's
+            // flip in the red.
+            S(5, Travel.PlusX) with { Gainer = true, BaseHeight = 0.8f, OpenAt = 1.13f },
             S(8, Travel.MinusZ) with { Base = "Airport-Floor" },
             S(4, Travel.MinusX) with { Base = "Step", BaseHeight = 0.6f },
             S(5, Travel.MinusZ) with { Base = "Container" },
@@ -618,14 +662,15 @@ public static class StagesBlockToChristmas
             S(8, Travel.MinusZ),
             S(2.5f, Travel.PlusX),
             S(4, Travel.MinusZ),
-            S(4, Travel.MinusX) with { BaseHeight = 0.8f },
+            // In front of the athlete: only the switched stance lands without a tuck.
+            S(5, Travel.MinusX) with { BaseHeight = 0.8f, Gainer = true, OpenAt = 1.13f },
             S(5, Travel.MinusZ) with { Base = "Gifts" },
             // A 6 m drop travelling +x lands long at the calibration's opening: 0.7 s opens onto the centre.
             S(5, Travel.PlusX) with { Base = "Chimney", OpenAt = 0.7f });
-        m.Pads[1].FrontKiller("ChristmasTree", "2E7A4A");
+        NearKiller(m, m.Pads[1], "ChristmasTree", "2E7A4A", 0.3f, 2f);
         var p3 = m.Pads[2];
         m.Named("none", "TheTree", p3.Front(2.1f, 0), V(1, 1, 1), "2E7A4A", "Untagged", "none");
-        p3.FrontKiller("TreeSkirt", "2E7A4A", 0.3f, "TheTree");
+        NearKiller(m, p3, "TreeSkirt", "2E7A4A", 0.3f, 2.75f, "TheTree");
         m.Cone("TheTreeTop", p3.Front(2.1f, 1.8f, 2.1f), V(2.2f, 3.2f, 2.2f), "2E7A4A");
         m.Ball("TheTreeStar", p3.Front(2.1f, 3.5f, 2.1f), 0.5f, "F2C230", glow: "F2C230");
         foreach (var (dx, c) in new[] { (-0.8f, "E8423A"), (0f, "2F6FD6"), (0.8f, "F2C230") })

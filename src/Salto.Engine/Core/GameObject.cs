@@ -90,6 +90,7 @@ public sealed class GameObject
         if (component.gameObject != null) throw new InvalidOperationException("[GameObject] a component belongs to one object");
         component.gameObject = this;
         _components.Add(component);
+        if (registered) runtime!.Indexed(component);
         if (_activeInHierarchy) Runtime.Current.Activate(component);
         return component;
     }

@@ -9,6 +9,7 @@ public sealed class Runtime
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<GameObject> _objects = new();
+    private readonly ComponentIndex _byType = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private long _nextOrder;
     // Every enabled component, and those of them whose type has a FixedUpdate, Update or LateUpdate of its own:
@@ -68,6 +69,8 @@ public sealed class Runtime
         obj.order = _nextOrder++;
         _objects.Add(obj);
         NamedList(obj.name).Add(obj);
+        var comps = obj.componentList;
+        for (int i = 0; i < comps.Count; i++) _byType.Add(comps[i]);
         obj.AfterRegister();
     }
 
@@ -212,6 +215,7 @@ public sealed class Runtime
             {
                 Safe(c, static x => x.OnDestroy(), "OnDestroy");
                 c.gameObject.DropComponent(c);
+                _byType.Removed(c);
             }
             ReturnComponents(comps);
             var batch = RentObjects();
@@ -220,6 +224,7 @@ public sealed class Runtime
             foreach (var obj in batch) Finalise(obj);
             ReturnObjects(batch);
         }
+        _byType.Sweep();
     }
 
     // Scratch lists for destroying (a destroy can nest: an object's children, an OnDestroy destroying more), kept and
@@ -255,6 +260,7 @@ public sealed class Runtime
         obj.transform.DetachForDestroy();
         obj.destroyed = true;
         obj.registered = false;
+        foreach (var c in obj.componentList) _byType.Removed(c);
         _objects.Remove(obj);
         Unname(obj, obj.name);
         ObjectDestroyed?.Invoke(obj);
@@ -268,6 +274,7 @@ public sealed class Runtime
         var batch = _destroyQueue.ToArray();
         _destroyQueue.Clear();
         foreach (var obj in batch) Finalise(obj);
+        _byType.Sweep();
     }
 
     private List<GameObject> NamedList(string name)
@@ -331,33 +338,17 @@ public sealed class Runtime
             if (obj.tag == tag && obj.activeInHierarchy && !obj.isDestroying) yield return obj;
     }
 
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var obj = _objects[i];
-            if (obj.isDestroying || obj.isTemplate || (!includeInactive && !obj.activeInHierarchy)) continue;
-            var comps = obj.componentList;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is T t && !comps[j].destroyed && (includeInactive || comps[j].enabled)) return t;
-        }
-        return null;
-    }
+    /// <summary>The first live component of type <typeparamref name="T"/> in object order, from the index by type.</summary>
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class => _byType.First<T>(includeInactive);
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in object order, into <paramref name="results"/> (cleared first).</summary>
-    internal int FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
-    {
-        results.Clear();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var obj = _objects[i];
-            if (obj.isDestroying || obj.isTemplate || (!includeInactive && !obj.activeInHierarchy)) continue;
-            var comps = obj.componentList;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is T t && !comps[j].destroyed && (includeInactive || comps[j].enabled)) results.Add(t);
-        }
-        return results.Count;
-    }
+    internal int FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class => _byType.All(results, includeInactive);
+
+    /// <summary>How many components the index by type holds (destroyed ones go at the end of the frame).</summary>
+    internal int IndexedComponents => _byType.Count;
+
+    /// <summary>A component was added to a registered object.</summary>
+    internal void Indexed(Component c) => _byType.Add(c);
 
     internal static void Safe(Component c, Action<Component> call, string what)
     {

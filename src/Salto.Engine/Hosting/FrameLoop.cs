@@ -46,6 +46,14 @@ public sealed class FrameLoop
     /// <summary>Runs everything of a frame up to drawing.</summary>
     public void Update(double unscaledDelta)
     {
+        // The saves asked for in the update are written once, at its end, before the frame is drawn.
+        PlayerPrefs.BeginFrameUpdate();
+        try { UpdateFrame(unscaledDelta); }
+        finally { PlayerPrefs.EndFrameUpdate(); }
+    }
+
+    private void UpdateFrame(double unscaledDelta)
+    {
         Runtime.Current = Runtime;
         Salto.Engine.Input.Input.Current = Input;
         var t = Runtime.Time;
@@ -105,8 +113,9 @@ public sealed class FrameLoop
         var events = Input.events;
         if (events.Count > 0)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 using var at = Salto.Engine.Input.Input.At(e.Time);
                 var live = Runtime.LiveComponents();
                 using var pass = Runtime.BeginPass();

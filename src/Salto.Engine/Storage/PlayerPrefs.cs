@@ -30,6 +30,10 @@ public static class PlayerPrefs
     private static string? _dir;
     private static bool _dirty;
     private static double? _dueAt;
+    // The file holds every value as it is in memory: written by this process since the folder was read, nothing since.
+    private static bool _written;
+    // Inside a frame's update: a save asked for is written once, when the update ends (before the frame is drawn).
+    private static bool _holding, _saveAsked;
 
     /// <summary>The folder the store reads and writes; the data folder unless <see cref="Load"/> pointed it elsewhere.</summary>
     public static string Directory
@@ -149,13 +153,42 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Writes every value now; the file is on disk when this returns. False (and a log line) when it could not be written.</summary>
+    /// <summary>
+    /// Writes every value; the file is on disk when this returns, or, inside a frame's update, when that update ends,
+    /// before the frame is drawn (so several saves of one frame, a result's, cost one write and nothing shown is
+    /// unsaved). Nothing is written when the file already holds every value. False (and a log line) when it could not be
+    /// written.
+    /// </summary>
     public static bool Save()
     {
         lock (Gate)
         {
             EnsureLoaded();
+            if (_written && !_dirty) return true;
+            if (_holding)
+            {
+                _saveAsked = true;
+                return true;
+            }
             return WriteNow();
+        }
+    }
+
+    /// <summary>The frame loop's update begins: saves wait for <see cref="EndFrameUpdate"/>.</summary>
+    public static void BeginFrameUpdate()
+    {
+        lock (Gate) _holding = true;
+    }
+
+    /// <summary>The frame loop's update ended: a save asked for during it is written now.</summary>
+    public static void EndFrameUpdate()
+    {
+        lock (Gate)
+        {
+            _holding = false;
+            if (!_saveAsked) return;
+            _saveAsked = false;
+            if (_dir != null && _dirty) WriteNow();
         }
     }
 
@@ -206,6 +239,8 @@ public static class PlayerPrefs
             _dir = null;
             _dirty = false;
             _dueAt = null;
+            _written = false;
+            _holding = _saveAsked = false;
         }
     }
 
@@ -228,6 +263,7 @@ public static class PlayerPrefs
             AtomicFile.Write(path, Values.ToJson(), Path.Combine(_dir!, BackupFileName));
             _dirty = false;
             _dueAt = null;
+            _written = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -243,6 +279,7 @@ public static class PlayerPrefs
         _dir = dir;
         _dirty = false;
         _dueAt = null;
+        _written = false;
 
         // Both files are read whole before anything in memory changes; what is adopted replaces the values at once.
         var path = Path.Combine(dir, FileName);

@@ -15,6 +15,8 @@ namespace Salto.Engine.UI;
 public sealed class EventSystem : IInputSystem
 {
     private PointerEventData? _press;
+    // One for every real press (a press ends before the next begins), so a tap in play makes nothing.
+    private readonly PointerEventData _pressData = new();
     private GameObject? _clickOwner;
     private bool _eligibleForClick;
 
@@ -91,7 +93,8 @@ public sealed class EventSystem : IInputSystem
     {
         if (_press != null) Release(pos);
         var hit = Raycast(pos);
-        var data = new PointerEventData { position = pos, pressPosition = pos, pointerPressRaycast = hit };
+        var data = _pressData;
+        data.Begin(pos, hit);
         _press = data;
         pressStartedOverUI = hit != null;
         var downOwner = Execute<IPointerDownHandler>(FindOwner<IPointerDownHandler>(hit), data, static (h, d) => h.OnPointerDown(d));

@@ -45,52 +45,57 @@ public class Label : Graphic
     protected internal override void Draw(ICanvasPainter painter, in UiPlacement placement, float alpha)
     {
         if (string.IsNullOrEmpty(text)) return;
+        // Laid out in the label's own units and scaled here, so a label whose scale is animated is not laid out again.
+        var k = MathF.Abs(placement.scale.Y);
+        if (k <= 0 || !float.IsFinite(k)) return;
         var lines = Lines(painter, placement, out _);
         var rect = placement.screenRect;
         float total = 0;
-        for (int i = 0; i < lines.Count; i++) total += lines[i].height;
+        for (int i = 0; i < lines.Count; i++) total += lines[i].height * k;
         var y = verticalAlignment switch
         {
             VerticalAlignment.Top => rect.y,
             VerticalAlignment.Bottom => rect.yMax - total,
             _ => rect.y + (rect.height - total) / 2,
         };
-        if (backingColor.a > 0) DrawBacking(painter, placement, lines, rect, y, total, alpha);
+        if (backingColor.a > 0) DrawBacking(painter, placement, lines, k, rect, y, total, alpha);
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
+            float lineWidth = line.width * k, lineHeight = line.height * k, lineSize = line.maxSize * k;
             var x = alignment switch
             {
                 TextAlignment.Left => rect.x,
-                TextAlignment.Right => rect.xMax - line.width,
-                _ => rect.x + (rect.width - line.width) / 2,
+                TextAlignment.Right => rect.xMax - lineWidth,
+                _ => rect.x + (rect.width - lineWidth) / 2,
             };
             foreach (var seg in line.segments)
             {
                 var c = Multiply(seg.color, stateTint) with { a = seg.color.a * stateTint.a * alpha };
                 if (c.a <= 0 || seg.text.Length == 0) continue;
+                var size = seg.size * k;
                 // Smaller text on a line sits low, near where a shared baseline would put it.
-                var top = y + (line.height - line.maxSize) / 2 + (line.maxSize - seg.size) * 0.8f;
-                var pos = new Vector2(x + seg.x, top);
+                var top = y + (lineHeight - lineSize) / 2 + (lineSize - size) * 0.8f;
+                var pos = new Vector2(x + seg.x * k, top);
                 if (shadowColor.a > 0)
                 {
                     var shade = shadowColor with { a = shadowColor.a * c.a };
-                    painter.DrawText(seg.text, pos + new Vector2(0, MathF.Max(1, seg.size / 14f)), seg.size, shade, placement.rotation, placement.pivotScreen);
+                    painter.DrawText(seg.text, pos + new Vector2(0, MathF.Max(1, size / 14f)), size, shade, placement.rotation, placement.pivotScreen);
                 }
-                painter.DrawText(seg.text, pos, seg.size, c, placement.rotation, placement.pivotScreen);
-                if (seg.bold) painter.DrawText(seg.text, pos + new Vector2(MathF.Max(1, seg.size / 28f), 0), seg.size, c, placement.rotation, placement.pivotScreen);
+                painter.DrawText(seg.text, pos, size, c, placement.rotation, placement.pivotScreen);
+                if (seg.bold) painter.DrawText(seg.text, pos + new Vector2(MathF.Max(1, size / 28f), 0), size, c, placement.rotation, placement.pivotScreen);
             }
-            y += line.height;
+            y += lineHeight;
         }
     }
 
-    private void DrawBacking(ICanvasPainter painter, in UiPlacement placement, IReadOnlyList<TextLine> lines, RectF rect, float top, float total, float alpha)
+    private void DrawBacking(ICanvasPainter painter, in UiPlacement placement, IReadOnlyList<TextLine> lines, float k, RectF rect, float top, float total, float alpha)
     {
         float widest = 0, size = 0;
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            widest = MathF.Max(widest, line.width);
-            size = MathF.Max(size, line.maxSize);
+            widest = MathF.Max(widest, lines[i].width * k);
+            size = MathF.Max(size, lines[i].maxSize * k);
         }
         if (widest <= 0) return;
         var pad = size * backingPadding;
@@ -105,14 +110,29 @@ public class Label : Graphic
         painter.FillRect(plate, c, MathF.Min(plate.height / 2, size), placement.rotation, placement.pivotScreen);
     }
 
-    /// <summary>The lines this label shows at a placement, with sizes in screen pixels; <paramref name="fontScale"/> is the size used (autoSize).</summary>
+    /// <summary>
+    /// The lines this label shows at a placement, in the label's own units (canvas units: multiply by the placement's
+    /// vertical scale for screen pixels); <paramref name="fontScale"/> is the size used (autoSize). A label keeps its
+    /// layout until its text, size, style or rectangle changes; a line of plain text that fits is laid out into the
+    /// label's own lines again without making anything, so a count-up or a timer allocates nothing per new number.
+    /// </summary>
     public IReadOnlyList<TextLine> Lines(ICanvasPainter measurer, in UiPlacement placement, out float fontScale)
     {
-        var pxPerUnit = MathF.Abs(placement.scale.Y);
-        var width = wordWrap ? placement.screenSize.X : 0;
-        var height = placement.screenSize.Y;
-        var key = new LayoutKey(text, fontSize, color, richText, wordWrap, autoSize, minFontSize, lineSpacing, pxPerUnit, width, height, measurer);
+        var k = MathF.Abs(placement.scale.Y);
+        // The rectangle in units of the text's own size (the vertical scale): exactly the rectangle's size when the
+        // label is scaled alike on both axes, as every label is.
+        float boxWidth = MathF.Abs(placement.size.X), height = MathF.Abs(placement.size.Y);
+        var kx = MathF.Abs(placement.scale.X);
+        if (kx != k && k > 0 && float.IsFinite(k)) boxWidth = boxWidth * kx / k;
+        var width = wordWrap ? boxWidth : 0;
+        var key = new LayoutKey(text, fontSize, color, richText, wordWrap, autoSize, minFontSize, lineSpacing, width, autoSize ? boxWidth : 0, height, measurer);
         if (_cache is { } cached && cached.key == key) { fontScale = cached.fontScale; return cached.lines; }
+        if (TrySingleLine(key, measurer, boxWidth, height) is { } single)
+        {
+            _cache = single;
+            fontScale = 1;
+            return single.lines;
+        }
         if (SharedLayouts.Find(key) is { } known)
         {
             _cache = known;
@@ -121,18 +141,18 @@ public class Label : Graphic
         }
 
         var size = fontSize;
-        var lines = LayoutAt(size, pxPerUnit, width, measurer);
-        if (autoSize && !Fits(lines, placement.screenSize.X, height))
+        var lines = LayoutAt(size, width, measurer);
+        if (autoSize && !Fits(lines, boxWidth, height))
         {
             // Largest size that fits, to a tenth of a unit; below the minimum the text overflows at the minimum.
             float lo = MathF.Min(minFontSize, fontSize), hi = fontSize;
             for (int i = 0; i < 12 && hi - lo > 0.1f; i++)
             {
                 var mid = (lo + hi) / 2;
-                if (Fits(LayoutAt(mid, pxPerUnit, width, measurer), placement.screenSize.X, height)) lo = mid; else hi = mid;
+                if (Fits(LayoutAt(mid, width, measurer), boxWidth, height)) lo = mid; else hi = mid;
             }
             size = lo;
-            lines = LayoutAt(size, pxPerUnit, width, measurer);
+            lines = LayoutAt(size, width, measurer);
         }
         _cache = new LayoutCache(key, lines, size / MathF.Max(fontSize, 1e-4f));
         SharedLayouts.Keep(_cache);
@@ -140,10 +160,40 @@ public class Label : Graphic
         return lines;
     }
 
-    private List<TextLine> LayoutAt(float size, float pxPerUnit, float width, ICanvasPainter measurer)
+    // The label's own line, made when it is enabled (the flip bonus's is, at level start, empty), so that its first
+    // text, in the air, makes nothing either; labels never shown carry none.
+    [NonSerialized] private LayoutCache? _single;
+
+    private static LayoutCache NewSingle() => new(default, new List<TextLine>(1) { new(1) }, 1);
+
+    protected internal override void OnEnable() => _single ??= NewSingle();
+
+    /// <summary>
+    /// One line of plain text in the label's colour that fits its rectangle (no tags, no line break, no trailing
+    /// space): the layout is that text as one segment, written into this label's own line, so nothing is made.
+    /// </summary>
+    private LayoutCache? TrySingleLine(in LayoutKey key, ICanvasPainter measurer, float boxWidth, float height)
+    {
+        var t = text;
+        if (t.Length == 0 || char.IsWhiteSpace(t[^1]) || t.AsSpan().IndexOfAny('\n', '\r') >= 0 || richText && t.Contains('<')) return null;
+        var w = measurer.MeasureText(t, fontSize).X;
+        if (wordWrap && w > boxWidth + 0.01f) return null;
+        if (autoSize && (w > boxWidth + 0.5f || fontSize * lineSpacing > height + 0.5f)) return null;
+        var own = _single ??= NewSingle();
+        own.key = key;
+        var line = own.lines[0];
+        line.segments.Clear();
+        line.segments.Add(new TextSegment(t, color, fontSize, false, 0, w));
+        line.width = w;
+        line.maxSize = fontSize;
+        line.height = fontSize * lineSpacing;
+        return own;
+    }
+
+    private List<TextLine> LayoutAt(float size, float width, ICanvasPainter measurer)
     {
         var runs = RichText.Parse(text, color, size, richText);
-        return TextLayout.Layout(runs, pxPerUnit, width, measurer.MeasureText, lineSpacing);
+        return TextLayout.Layout(runs, 1f, width, measurer.MeasureText, lineSpacing);
     }
 
     private static bool Fits(List<TextLine> lines, float width, float height)
@@ -158,9 +208,14 @@ public class Label : Graphic
     }
 
     private readonly record struct LayoutKey(string text, float fontSize, Color color, bool richText, bool wordWrap, bool autoSize,
-        float minFontSize, float lineSpacing, float pxPerUnit, float width, float height, ICanvasPainter measurer);
+        float minFontSize, float lineSpacing, float width, float fitWidth, float height, ICanvasPainter measurer);
 
-    private sealed record LayoutCache(LayoutKey key, List<TextLine> lines, float fontScale);
+    private sealed class LayoutCache(LayoutKey key, List<TextLine> lines, float fontScale)
+    {
+        public LayoutKey key = key;
+        public readonly List<TextLine> lines = lines;
+        public readonly float fontScale = fontScale;
+    }
 
     /// <summary>
     /// Layouts made lately, by text and placement, for every label of this thread: a count-up shows the same numbers

@@ -21,6 +21,16 @@ public sealed class PointerEventData
     /// <summary>Set by a handler so the event stops here.</summary>
     public bool used { get; set; }
     public void Use() => used = true;
+
+    /// <summary>Made ready for a new press: every field as a new one would have it.</summary>
+    internal void Begin(Vector2 at, GameObject? hit)
+    {
+        position = pressPosition = at;
+        delta = default;
+        pointerPressRaycast = hit;
+        pointerPress = pointerDrag = null;
+        dragging = simulated = used = false;
+    }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }

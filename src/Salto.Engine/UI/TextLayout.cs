@@ -9,7 +9,10 @@ public readonly record struct TextSegment(string text, Color color, float size, 
 
 public sealed class TextLine
 {
-    public List<TextSegment> segments { get; } = new();
+    public TextLine() => segments = new();
+    internal TextLine(int capacity) => segments = new(capacity);
+
+    public List<TextSegment> segments { get; }
     public float width { get; internal set; }
     public float height { get; internal set; }
     /// <summary>The largest text size on the line (the line's height before line spacing).</summary>

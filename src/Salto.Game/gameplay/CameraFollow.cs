@@ -23,6 +23,14 @@ public class CameraFollow : Component
     /// the camera looks back across the target at the athlete, with the take-off tower behind, not beside, them.
     /// </summary>
     public const float Ahead = 7f;
+    /// <summary>Drops (take-off place above the target's middle) up to this many metres keep the plain framing.</summary>
+    public const float PlainDrop = 2.5f;
+    /// <summary>Metres further ahead, per metre of drop past <see cref="PlainDrop"/>: from a high tower the camera
+    /// stands back, so the athlete at the top and the target far below both fit the picture.</summary>
+    public const float AheadPerDrop = 0.8f;
+    /// <summary>Metres higher, per metre of drop past <see cref="PlainDrop"/>: looking down a little more brings the
+    /// target up from the bottom edge (where the hints sit) without losing the side view of the flip.</summary>
+    public const float LiftPerDrop = 0.5f;
     /// <summary>How far from the athlete towards the target the camera aims.</summary>
     public const float TowardsTarget = 0.45f;
     public const float CrashShakeTime = 0.35f;
@@ -68,7 +76,8 @@ public class CameraFollow : Component
         var target = TargetCentre();
         if (followPoint != null && followPoint.gameObject != null)
         {
-            var place = Framed(followPoint.position, FollowOrigin(), Travel(target));
+            var origin = FollowOrigin();
+            var place = Framed(followPoint.position, origin, Travel(target), target.HasValue ? origin.Y - target.Value.Y : 0f);
             if (target.HasValue) place = EaseClear(place, hips, target.Value);
             transform.position = AboveTheGround(place, hips);
         }
@@ -112,15 +121,17 @@ public class CameraFollow : Component
     /// <summary>
     /// Where the camera stands, from the marker and the follow point it hangs on: the marker's sideways offset,
     /// <see cref="Ahead"/> metres along the direction of travel <paramref name="travel"/>, and the marker's height
-    /// lifted by <see cref="Lift"/>; the marker as it is where no target was found.
+    /// lifted by <see cref="Lift"/>, both grown with the <paramref name="drop"/> from the take-off place to the
+    /// target past <see cref="PlainDrop"/>; the marker as it is where no target was found.
     /// </summary>
-    public static Vector3 Framed(Vector3 marker, Vector3 origin, Vector3? travel)
+    public static Vector3 Framed(Vector3 marker, Vector3 origin, Vector3? travel, float drop = 0f)
     {
         if (travel is not { } u) return marker;
         var offset = marker - origin;
         var flat = offset with { Y = 0 };
         var along = u * Vector3.Dot(flat, u);
-        return origin + (flat - along) + u * Ahead + Vector3.UnitY * (offset.Y + Lift);
+        float extra = MathF.Max(0f, drop - PlainDrop);
+        return origin + (flat - along) + u * (Ahead + AheadPerDrop * extra) + Vector3.UnitY * (offset.Y + Lift + LiftPerDrop * extra);
     }
 
     /// <summary>The horizontal direction from the take-off place to the target, or null without a target.</summary>

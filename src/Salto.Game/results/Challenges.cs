@@ -385,7 +385,9 @@ public static partial class Challenges
                 if (targetCount == 0 && noCrash) g[7] = true;
                 break;
             case 15:
-                if (greenZoneCount > 4) g[5] = true;
+                // A clean landing reaches a green zone on few of the stage's targets (a long squat lands short into
+                // the near one, at the edge of its flip window); it asked for more than 4.
+                if (greenZoneCount > 1) g[5] = true;
                 if (flipCount > 11) g[6] = true;
                 break;
             case 16:
@@ -410,7 +412,8 @@ public static partial class Challenges
                 break;
             case 22:
                 if (flipCount > 10) g[5] = true;
-                if (greenZoneCount > 4) g[6] = true;
+                // A clean landing reaches a green zone on few of the stage's targets; it asked for more than 4.
+                if (greenZoneCount > 1) g[6] = true;
                 if (noCrash) g[7] = true;
                 break;
             case 23:

@@ -192,6 +192,7 @@ public static class ResultScreenBuilder
         sub._CompleteSilverGoalText.shadowColor = new Color(0.05f, 0.07f, 0.15f, 0.85f);
         sub._CompleteSilverGoalText.backingColor = LevelSceneBuilder.HintPlate;
         Localize(sub._CompleteSilverGoalText, "Label.UnlockHint");
+        sub._CompleteSilverGoalText.gameObject.AddComponent<FadeInFlight>();
 
         var bar = Element(root, "afterButtons", new Vector2(0, -200), new Vector2(1280, 150), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
         sub.afterButtons = bar;

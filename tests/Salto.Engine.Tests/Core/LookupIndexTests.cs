@@ -24,8 +24,10 @@ public class LookupIndexTests
             Hidden = new GameObject("Line0", Root.transform);
             Hidden.AddComponent<Probe>().Label = "hidden";
             Hidden.SetActive(false);
+            Root.AddComponent<MarkA>();
             Line0 = new GameObject("Line0");
             Line0.AddComponent<Probe>().Label = "line0";
+            Line0.AddComponent<MarkB>();
             Timer = new GameObject("Timer");
             Timer.AddComponent<Probe>().Label = "timer";
         }
@@ -39,7 +41,14 @@ public class LookupIndexTests
         "deactivate", "activate the hidden one", "destroy, same frame", "destroy, next frame",
         "destroy the parent", "reparent into the templates", "reparent out of the templates",
         "mark a new template holder", "copy a stored object out", "add under a template",
+        "add a component to an older object", "destroy a component", "disable a component", "two of a kind on one object",
+        "destroy many and make more",
     };
+
+    // Two types behind one interface, so a find by the interface reads two lists and keeps object order across them.
+    private interface IMark { }
+    private sealed class MarkA : Component, IMark { }
+    private sealed class MarkB : Component, IMark { }
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -71,11 +80,38 @@ public class LookupIndexTests
                 break;
             case "copy a stored object out": GameObject.Instantiate(w.Stored); break;
             case "add under a template": new GameObject("Timer", w.Stored.transform).AddComponent<Probe>().Label = "under"; break;
+            case "add a component to an older object": w.Root.AddComponent<Probe>().Label = "root"; w.Root.AddComponent<MarkB>(); break;
+            case "destroy a component": Component.Destroy(w.Line0.GetComponent<Probe>()); break;
+            case "disable a component": w.Timer.GetComponent<Probe>()!.enabled = false; break;
+            case "two of a kind on one object": w.Line0.AddComponent<Probe>().Label = "second"; w.Line0.AddComponent<MarkA>(); break;
+            case "destroy many and make more":
+                var made = Enumerable.Range(0, 40).Select(i => new GameObject("Many")).ToList();
+                foreach (var m in made) m.AddComponent<Probe>().Label = "many";
+                foreach (var m in made.Take(30)) GameObject.Destroy(m);
+                w.EndFrame();
+                new GameObject("After").AddComponent<MarkA>();
+                break;
             default: throw new ArgumentException(change);
         }
         AssertMatchesWalk(w);
         w.EndFrame();
         AssertMatchesWalk(w);
+    }
+
+    [Fact]
+    public void A_destroyed_world_leaves_the_index_by_type_at_the_end_of_its_frame()
+    {
+        var w = new World();
+        int before = w.Rt.IndexedComponents;
+        var many = Enumerable.Range(0, 50).Select(_ => new GameObject("Scenery")).ToList();
+        foreach (var m in many) m.AddComponent<MarkA>();
+        Assert.Equal(before + 50, w.Rt.IndexedComponents);
+        foreach (var m in many) GameObject.Destroy(m);
+        Component.Destroy(w.Line0.GetComponent<MarkB>());
+        w.EndFrame();
+        // Nothing destroyed stays in the lists (where it would keep its object, and what hangs on it, alive).
+        Assert.Equal(before - 1, w.Rt.IndexedComponents);
+        Assert.Single(GameObject.FindObjectsOfType<IMark>());
     }
 
     [Fact]
@@ -146,9 +182,13 @@ public class LookupIndexTests
                     $"find '{name}', inactive {inactive}");
         foreach (var inactive in new[] { false, true })
         {
-            var walked = WalkedFindAll(w, inactive);
+            var walked = WalkedFindAll<Probe>(w, inactive);
             Assert.Equal(walked, GameObject.FindObjectsOfType<Probe>(inactive));
             Assert.Same(walked.FirstOrDefault(), GameObject.FindObjectOfType<Probe>(inactive));
+            var marks = WalkedFindAll<IMark>(w, inactive);
+            Assert.Equal(marks, GameObject.FindObjectsOfType<IMark>(inactive));
+            Assert.Same(marks.FirstOrDefault(), GameObject.FindObjectOfType<IMark>(inactive));
+            Assert.Equal(WalkedFindAll<Component>(w, inactive), GameObject.FindObjectsOfType<Component>(inactive));
         }
     }
 
@@ -175,9 +215,9 @@ public class LookupIndexTests
         return w.Rt.Objects.FirstOrDefault(o => o.name == name && !o.isDestroying && !WalkedIsTemplate(w, o) && (inactive || o.activeInHierarchy));
     }
 
-    private static Probe[] WalkedFindAll(World w, bool inactive) =>
+    private static T[] WalkedFindAll<T>(World w, bool inactive) where T : class =>
         w.Rt.Objects
             .Where(o => !o.isDestroying && !WalkedIsTemplate(w, o) && (inactive || o.activeInHierarchy))
-            .SelectMany(o => o.components.OfType<Probe>().Where(c => !c.destroyed && (inactive || c.enabled)))
+            .SelectMany(o => o.components.Where(c => c is T && !c.destroyed && (inactive || c.enabled)).Cast<T>())
             .ToArray();
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Salto.Engine.Core;
+using Salto.Engine.Hosting;
 using Salto.Engine.Storage;
 
 namespace Salto.Engine.Tests.Storage;
@@ -202,5 +204,63 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(PlayerPrefs.IsDirty);
         _folder.Relaunch();
         Assert.Equal(1, PlayerPrefs.GetInt("x"));
+    }
+
+    [Fact]
+    public void The_saves_of_one_frame_are_one_write_before_it_is_drawn_and_an_unchanged_store_is_not_written_again()
+    {
+        PlayerPrefs.SetInt("coins", 10);
+        Assert.True(PlayerPrefs.Save());
+        var runtime = new Runtime();
+        Runtime.Current = runtime;
+        var host = new HeadlessHost(runtime);
+        var result = new GameObject("Result").AddComponent<SavesTwice>();
+        result.prefsPath = _folder.PrefsPath;
+        host.Frame(); // starts the component
+        host.Frame();
+
+        // Both saves asked for in the update: not yet written when asked, written once when the update ended.
+        Assert.Equal([false, false], result.storedWhenAsked);
+        Assert.Equal(1, Stored(_folder.PrefsPath, "medal"));
+        Assert.Equal(20, Stored(_folder.PrefsPath, "coins"));
+        // One write: the backup is the file from before the frame, not one from between the two saves.
+        Assert.Equal(10, Stored(_folder.BackupPath, "coins"));
+
+        // Nothing changed: nothing is written, however often the game asks.
+        var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(_folder.PrefsPath, old);
+        Assert.True(PlayerPrefs.Save());
+        host.Frame();
+        Assert.Equal(old, File.GetLastWriteTimeUtc(_folder.PrefsPath));
+        // Outside a frame a save is written when it returns.
+        PlayerPrefs.SetInt("coins", 30);
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal(30, Stored(_folder.PrefsPath, "coins"));
+    }
+
+    private static int Stored(string path, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : -1;
+    }
+
+    /// <summary>A result that stores two things in one frame, each with its own save, as the result screen does.</summary>
+    private sealed class SavesTwice : Component
+    {
+        public string prefsPath = "";
+        public readonly List<bool> storedWhenAsked = [];
+        private bool _done;
+
+        protected internal override void Update()
+        {
+            if (_done || !started) return;
+            _done = true;
+            PlayerPrefs.SetInt("coins", 20);
+            PlayerPrefs.Save();
+            storedWhenAsked.Add(Stored(prefsPath, "coins") == 20);
+            PlayerPrefs.SetInt("medal", 1);
+            PlayerPrefs.Save();
+            storedWhenAsked.Add(Stored(prefsPath, "medal") == 1);
+        }
     }
 }

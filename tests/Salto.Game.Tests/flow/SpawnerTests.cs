@@ -80,10 +80,12 @@ public sealed class SpawnerTests : IDisposable
         var target = (spawn.transform.Find("Line0")!.position + spawn.transform.Find("Line5")!.position) * 0.5f;
         var travel = Vector3.Normalize((target - spawn.transform.position) with { Y = 0 });
         var marker = follow.camFollow!.position;
-        var framed = CameraFollow.Framed(marker, follow.transform.position, travel);
-        Assert.Equal(marker.Y + CameraFollow.Lift, framed.Y, 3);
+        float drop = follow.transform.position.Y - target.Y;
+        var framed = CameraFollow.Framed(marker, follow.transform.position, travel, drop);
+        float extra = MathF.Max(0f, drop - CameraFollow.PlainDrop);
+        Assert.Equal(marker.Y + CameraFollow.Lift + CameraFollow.LiftPerDrop * extra, framed.Y, 3);
         // Ahead of the follow point in the direction of travel, so the tower is behind the athlete, not beside.
-        Assert.Equal(CameraFollow.Ahead, Vector3.Dot(framed - follow.transform.position, travel), 3);
+        Assert.Equal(CameraFollow.Ahead + CameraFollow.AheadPerDrop * extra, Vector3.Dot(framed - follow.transform.position, travel), 3);
         // There, or brought in towards the athlete past scenery near the camera.
         var back = framed - hips.position;
         var pull = CameraFollow.PullIn(framed, hips.position, target, hips);

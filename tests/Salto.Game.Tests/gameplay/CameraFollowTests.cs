@@ -62,6 +62,28 @@ public class CameraFollowTests
         Assert.True(Vector3.Dot(view, Vector3.Normalize(target - camera)) >= Vector3.Dot(Vector3.Normalize(hips - camera), Vector3.Normalize(target - camera)) - 1e-4f);
     }
 
+    [Theory]
+    // drop from the take-off place to the target's middle (towers of 2 to 8 m) → both the athlete at the take-off
+    // and the target are in the picture (within 26° of its middle: the view is 55° high), above the hints at its foot
+    [InlineData(2f)]
+    [InlineData(4f)]
+    [InlineData(6f)]
+    [InlineData(8f)]
+    public void From_any_tower_the_athlete_at_the_top_and_the_target_below_are_both_in_the_picture(float drop)
+    {
+        var origin = new Vector3(0, drop, 0);
+        var target = new Vector3(0, 0, -4.5f);
+        var travel = -Vector3.UnitZ;
+        var camera = CameraFollow.Framed(origin + new Vector3(7.2f, 0, 0), origin, travel, drop);
+        var hips = origin + new Vector3(0, 0.9f, 0);
+        var view = Vector3.Normalize(CameraFollow.Aim(camera, hips, target) - camera);
+        foreach (var (what, p) in new[] { ("athlete", hips), ("target", target) })
+        {
+            float off = Salto.Engine.Core.MathUtil.Angle(Vector3.Normalize(p - camera), view);
+            Assert.True(off <= 26f, $"the {what} is {off:0.0}° off the middle from a {drop} m drop");
+        }
+    }
+
     [Fact]
     public void A_block_beside_the_camera_brings_it_in_past_the_block_and_one_beside_the_athlete_does_not()
     {
