@@ -320,7 +320,7 @@ public static class LitShader
             float h = hash3(cell);
             vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.7), hash3(cell + 4.1), hash3(cell + 9.3)) - 0.5) * 0.5;
             float s = (1.0 - smoothstep(0.05, 0.22, length(p - centre))) * clamp((h - 0.985) / 0.015, 0.0, 1.0);
-            c += vec3(s) * clamp(dir.y * 6.0, 0.0, 1.0);
+            c += vec3(s) * clamp(dir.y * 40.0, 0.0, 1.0);
         #endif
         #if BODY == 1
             float d = dot(dir, sunDir);

@@ -302,15 +302,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>The camera the shadows follow: the main screen camera.</summary>
+    /// <summary>
+    /// The camera the shadows follow: the main camera, also while it draws into a texture (the tutorial shows the
+    /// game's picture on a device's screen), else the first screen camera.
+    /// </summary>
     private EngineCamera? ShadowCamera()
     {
         EngineCamera? first = null;
         foreach (var c in _cameras)
         {
-            if (c.targetTexture != null || !c.isActiveAndEnabled) continue;
+            if (!c.isActiveAndEnabled) continue;
             if (c.gameObject != null && c.gameObject.CompareTag("MainCamera")) return c;
-            first ??= c;
+            if (c.targetTexture == null) first ??= c;
         }
         return first;
     }

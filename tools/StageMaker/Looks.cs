@@ -24,7 +24,7 @@ public static class Looks
         [6] = new("2E86D6", "5AA0C8", "sun", Tint: "FFFAF2", Ground: ("planks", 0.35f, "8E6840"), Tower: ("noise", 1.5f, null)),
         [7] = new("1F8FE0", "9CD6E8", Tint: "F2EADC", Saturation: 1f, Contrast: 1.08f, Ground: ("noise", 2f, "D9C088"), Tower: ("planks", 0.3f, null), NoShadow: ["Sun", "SunGlow"]),
         [8] = new("0C0818", "1A1426", Stars: true, Tint: "E8ECFF", Contrast: 1.1f, Saturation: 0.85f, Ground: ("noise", 3f, "2E3826"), Tower: ("tiles", 0.5f, "2A2238"), Shadow: 0.65f, Rim: 0.55f, NoShadow: ["Moon", "MansionRoof"]),
-        [9] = new("010208", "05060F", Stars: true, Tint: "F0F4FF", Contrast: 1.1f, Ground: ("noise", 4f, "7A7A80"), Tower: ("stripes", 0.5f, "FFFFFF40"), Shadow: 0.85f, Rim: 0.6f, NoShadow: ["Earth", "RingedPlanet", "PlanetRing"]),
+        [9] = new("010208", "0A0818", Stars: true, Tint: "F0F4FF", Contrast: 1.1f, Ground: ("noise", 4f, "7A7A80"), Tower: ("stripes", 0.5f, "FFFFFF40"), Shadow: 0.85f, Rim: 0.6f, NoShadow: ["Earth", "RingedPlanet", "PlanetRing"]),
         [10] = new("4CA6EA", "6E9A4A", "sun", Tint: "FFF8E8", Saturation: 0.95f, Ground: ("noise", 3f, "5E9A3A"), Tower: ("planks", 0.3f, null)),
         [11] = new("7FAEDC", "DDE8F2", "sun", Tint: "DCE4EE", Contrast: 1.1f, Saturation: 0.95f, Ground: ("noise", 4f, "DCE6F0"), Tower: ("noise", 1f, "FFFFFF80"), Shadow: 0.6f),
         [12] = new("E6D2B8", "B8A68E", Tint: "FFF6EA", Ground: ("checks", 0.8f, "F2EBDD"), Tower: ("tiles", 0.4f, "FFFFFF90"), Shadow: 0.6f),

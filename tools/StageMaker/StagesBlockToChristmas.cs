@@ -206,7 +206,8 @@ public static class StagesBlockToChristmas
         {
             var beam = m.Group("SpotPivot", V(-14 + i * 36, 18, 0));
             Behave(beam, "swingrotate", ("speed", 3f + i), ("rotation", new[] { 0f, 0f, 50f }), ("pendulum", true), ("id", false));
-            m.Cone("SpotBeam", V(-14 + i * 36, 10, 0), V(3, 16, 3), "FFF1B0", glow: "605030", parent: beam.name);
+            // See-through (the last two digits are its opacity), so it reads as light rather than a solid cone.
+            m.Cone("SpotBeam", V(-14 + i * 36, 10, 0), V(3, 16, 3), "FFF1B04C", glow: "605030", parent: beam.name);
         }
         for (int i = 0; i < 10; i++) m.Box("Bench Row", V(-44 + i * 10, 0.8f + (i % 2) * 0.5f, 24), V(8, 1.6f + (i % 2), 2), "5A3A2A");
         return m.Doc;
@@ -335,7 +336,8 @@ public static class StagesBlockToChristmas
         {
             var atom = m.Group("AtomModel", V(ax, 9, az));
             Behave(atom, "rotater", ("speed", 35f));
-            m.Ball("AtomNucleus", V(ax, 9, az), 2, "E8423A", glow: "501010", parent: atom.name);
+            // The model floats high beside the walls: its shadows only streaked them, so it casts none.
+            m.Ball("AtomNucleus", V(ax, 9, az), 2, "E8423A", glow: "501010", parent: atom.name).castShadows = false;
             for (int k = 0; k < 3; k++)
             {
                 // Each orbit a ring of dots, tilted its own way, with its electron.
@@ -344,7 +346,7 @@ public static class StagesBlockToChristmas
                 {
                     var a = d * MathF.PI * 2 / 20;
                     var p = System.Numerics.Vector3.Transform(V(MathF.Cos(a) * 4.5f, 0, MathF.Sin(a) * 4.5f), tilt);
-                    m.Ball(d == 0 ? "Electron" : "OrbitDot", V(ax, 9, az) + p, d == 0 ? 0.8f : 0.18f, "3DC1D3", glow: "3DC1D3", parent: atom.name);
+                    m.Ball(d == 0 ? "Electron" : "OrbitDot", V(ax, 9, az) + p, d == 0 ? 0.8f : 0.18f, "3DC1D3", glow: "3DC1D3", parent: atom.name).castShadows = false;
                 }
             }
         }
@@ -368,6 +370,8 @@ public static class StagesBlockToChristmas
         for (int i = 0; i < 6; i++)
         {
             var bubble = m.Ball("Bubble", V(-40 + i * 16, 3.6f, i % 2 == 0 ? 14 : -14), 0.35f, "DDF5FF", glow: "204040");
+            // Floating bubbles cast no shadow: the low sun streaked theirs down the walls.
+            bubble.castShadows = false;
             Behave(bubble, "cubes", ("random", true), ("min", -1.5f), ("max", -0.6f));
         }
         for (int i = 0; i < 4; i++)
@@ -389,6 +393,7 @@ public static class StagesBlockToChristmas
         for (int i = 0; i < 5; i++)
         {
             var b = m.Ball("BeakerBubble", V(60 + i, 6 + i * 0.6f, -3 + i * 1.5f), 0.9f, "C8FFC8", glow: "306030");
+            b.castShadows = false;
             Behave(b, "cubes", ("random", true), ("min", -3f), ("max", -1.5f));
         }
         for (int i = 0; i < 12; i++)
@@ -426,7 +431,7 @@ public static class StagesBlockToChristmas
         {
             var at = V(-42 + i * 12, 14, i % 2 == 0 ? -18 : 22);
             m.Cyl("Spotlight", at, V(0.8f, 1.2f, 0.8f), "2B2B2B", rot: V(30, 0, 0));
-            m.Cone("LightBeam", at + V(0, -6, 0), V(4, 12, 4), lights[i % 5], glow: lights[i % 5]);
+            m.Cone("LightBeam", at + V(0, -6, 0), V(4, 12, 4), lights[i % 5] + "55", glow: lights[i % 5]);
         }
         for (int i = 0; i < 4; i++)
         {

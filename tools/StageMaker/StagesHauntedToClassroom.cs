@@ -112,14 +112,32 @@ public static class StagesHauntedToClassroom
         {
             var g = m.Doc.objects.First(o => o.name == (i == 0 ? "Ghost" : "Ghost" + Num(i + 1)));
             Behave(g, "cubes", ("random", true), ("min", 0.6f), ("max", 1.2f));
-            m.Ball("GhostEyes", new System.Numerics.Vector3(g.position![0], g.position[1] + 0.2f, g.position[2] + 0.48f), V(0.5f, 0.11f, 0.1f), "0A0810", parent: g.name);
+            GhostFace(m, g);
         }
         return m.Doc;
     }
 
+    /// <summary>
+    /// A ghost's eyes and open mouth, on the side that faces the nearest level camera (the spawn's place plus its
+    /// camera offset), so the ghosts look at the player rather than away.
+    /// </summary>
+    private static void GhostFace(Maker m, StageObject g)
+    {
+        var at = new System.Numerics.Vector3(g.position![0], g.position[1], g.position[2]);
+        var camera = m.Doc.spawns
+            .Select(s => new System.Numerics.Vector3(s.position![0] + s.camFollow![0], 0, s.position[2] + s.camFollow[2]))
+            .MinBy(c => System.Numerics.Vector2.Distance(new(c.X, c.Z), new(at.X, at.Z)));
+        var towards = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(camera.X - at.X, 0, camera.Z - at.Z));
+        float yaw = MathF.Round(MathF.Atan2(towards.X, towards.Z) * 180 / MathF.PI);
+        var side = new System.Numerics.Vector3(towards.Z, 0, -towards.X);
+        foreach (float s in new[] { -1f, 1f })
+            m.Ball("GhostEye", at + towards * 0.45f + side * (0.14f * s) + V(0, 0.22f, 0), V(0.13f, 0.15f, 0.1f), "0A0810", parent: g.name).rotation = [0, yaw, 0];
+        m.Ball("GhostMouth", at + towards * 0.47f + V(0, -0.08f, 0), V(0.16f, 0.15f, 0.08f), "1A1020", parent: g.name).rotation = [0, yaw, 0];
+    }
+
     public static StageDocument Space()
     {
-        var m = new Maker(9, "Stage.Space", new StageLook { sky = "05060F", ambient = "4A5070", sun = [0.5f, -1, -0.3f], sunColour = "E0E8FF" })
+        var m = new Maker(9, "Stage.Space", new StageLook { sky = "2A1E5C", ambient = "4A5070", sun = [0.5f, -1, -0.3f], sunColour = "E0E8FF" })
         { TowerColour = "C8CED8", TowerTopColour = "3DC1D3", BaseColour = "5A6070", HeightBoost = 0.5f };
         m.Ground("MoonDust", "9A9A9E");
         m.Spawns(
@@ -142,13 +160,14 @@ public static class StagesHauntedToClassroom
         {
             var r = m.Rand(90, 140);
             var a = m.Rand(0, MathF.PI * 2);
-            m.Ball("Star", V(MathF.Cos(a) * r, m.Rand(10, 90), MathF.Sin(a) * r), m.Rand(0.4f, 1.1f), "FFFFFF", glow: "FFFFFF");
+            // Low over the horizon too, where the level cameras see the sky.
+            m.Ball("Star", V(MathF.Cos(a) * r, m.Rand(4, 40), MathF.Sin(a) * r), m.Rand(0.6f, 1.3f), "FFFFFF", glow: "FFFFFF");
         }
         m.Ball("Earth", V(-60, 45, -110), 30, "2F6FD6", glow: "102040");
         m.Ball("EarthLand", V(-55, 50, -96), V(14, 12, 4), "3FBF4F");
         m.Ball("RingedPlanet", V(70, 35, 90), 22, "E0A060", glow: "301800");
         m.Cyl("PlanetRing", V(70, 35, 90), V(40, 0.3f, 40), "C9B08A", rot: V(20, 0, 15));
-        m.Ball("RedPlanet", V(90, 25, -60), 10, "C0392B", glow: "300800");
+        m.Ball("RedPlanet", V(90, 14, -50), 16, "C0392B", glow: "300800");
         // The rocket and the lunar base.
         m.Cyl("Rocket", V(40, 9, -16), V(4, 18, 4), "F5F5F5");
         m.Cone("RocketNose", V(40, 20, -16), V(4, 4, 4), "E8423A");
@@ -469,16 +488,24 @@ public static class StagesHauntedToClassroom
         m.Ball("TheTreeCrown", p4.Front(2.1f, 4.4f, 2), 3.2f, "2E7A2E");
         for (int i = 0; i < 20; i++)
         {
-            var at = m.Around(12, 36);
             var s = m.Rand(1.2f, 2.2f);
+            var at = m.Around(12, 36);
+            while (InCameraCorridor(m, at, 2 * s)) at = m.Around(12, 36);
             m.Cyl("JungleTrunk", at + V(0, 3 * s, 0), V(0.7f * s, 6 * s, 0.7f * s), "5A3A22");
             m.Ball("Canopy", at + V(0, 6.5f * s, 0), V(4 * s, 2.4f * s, 4 * s), i % 2 == 0 ? "2E7A2E" : "3E8E3A");
             if (i % 2 == 0) m.Cyl("Vine", at + V(1.2f * s, 3.8f * s, 0), V(0.08f, 5 * s, 0.08f), "5E9E3A");
         }
-        for (int i = 0; i < 12; i++) m.Ball("Fern", m.Around(10, 30) + V(0, 0.4f, 0), V(2.2f, 0.8f, 2.2f), "5EA84A");
+        for (int i = 0; i < 12; i++)
+        {
+            var at = m.Around(10, 30);
+            while (InCameraCorridor(m, at, 1.1f)) at = m.Around(10, 30);
+            m.Ball("Fern", at + V(0, 0.4f, 0), V(2.2f, 0.8f, 2.2f), "5EA84A");
+        }
         for (int i = 0; i < 6; i++)
         {
             var at = V(-40 + i * 17, 0, i % 2 == 0 ? 12 : -12);
+            // Out of a camera's way: further out, behind the level's camera rather than beside it.
+            for (float z = 16; InCameraCorridor(m, at, 0.5f); z += 4) at = V(at.X, 0, MathF.Sign(at.Z) * z);
             m.Cyl("Mushroom Stem", at + V(0, 0.4f, 0), V(0.3f, 0.8f, 0.3f), "F5F1E0");
             m.Ball("MushroomCap", at + V(0, 0.85f, 0), V(1, 0.5f, 1), "E8423A");
         }
@@ -501,7 +528,7 @@ public static class StagesHauntedToClassroom
         log.size = [0.9f, 3.2f, 0.9f];
         log.rotation = MathF.Abs(m.Pads[1].Travel.X) > 0.5f ? [90, 0, 0] : [0, 0, 90];
         log.position![1] = 0.45f;
-        m.Ball("TreeStump Leaves", m.Pads[1].Along(m.Pads[1].FarEnd + 1, 0.6f, 2.2f), V(1.6f, 1.2f, 1.6f), "3E8E3A");
+        m.Ball("TreeStump Leaves", m.Pads[1].Along(m.Pads[1].FarEnd + 1, 0.6f, -2.2f), V(1.6f, 1.2f, 1.6f), "3E8E3A");
         var under = m.Pads[5].Beside("box", "UnderTree", "3E5A26", "Environment", 3, 0.1f, 2.2f);
         var trunkAt = new System.Numerics.Vector3(under.position![0], 0, under.position[2]) + m.Pads[5].Side * -0.6f;
         m.Cyl("BigTreeTrunk", trunkAt + V(0, 4, 0), V(1, 8, 1), "5A3A22");
@@ -509,6 +536,44 @@ public static class StagesHauntedToClassroom
         for (int i = 0; i < 3; i++)
             m.Cyl("BigTreeRoot", trunkAt + V(0, 0.15f, 0) + m.Pads[5].Travel * (i - 1) * 0.8f, V(0.25f, 2.2f, 0.25f), "5A3A22", rot: V(0, i * 60, 80));
         return m.Doc;
+    }
+
+    /// <summary>
+    /// Whether scenery of <paramref name="radius"/> standing at <paramref name="at"/> comes within a few metres of a
+    /// level camera's corridor: its places from the take-off to past the target (beside the athlete as the spawn's
+    /// marker says, 7 m ahead along the travel) and its lines of sight to the tower and the target. Scenery there would pull the camera in or fill
+    /// the picture.
+    /// </summary>
+    private static bool InCameraCorridor(Maker m, System.Numerics.Vector3 at, float radius)
+    {
+        const float Margin = 3.5f;
+        static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+        static float ToSegment(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+        {
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            return System.Numerics.Vector2.Distance(p, a + ab * t);
+        }
+        var p = Flat(at);
+        for (int i = 0; i < m.Pads.Count && i < m.Doc.spawns.Count; i++)
+        {
+            var spawn = m.Doc.spawns[i];
+            var pad = m.Pads[i];
+            // The camera keeps the marker's sideways offset and stands 7 m ahead along the travel.
+            var travel = new System.Numerics.Vector2(pad.Travel.X, pad.Travel.Z);
+            var marker = new System.Numerics.Vector2(spawn.camFollow![0], spawn.camFollow[2]);
+            var offset = marker - travel * System.Numerics.Vector2.Dot(marker, travel) + travel * 7;
+            var start = new System.Numerics.Vector2(spawn.position![0], spawn.position[2]);
+            var target = Flat(pad.Along(pad.Centre, 0));
+            var past = Flat(pad.Along(pad.Centre + 2, 0));
+            var (camStart, camEnd) = (start + offset, past + offset);
+            if (ToSegment(p, camStart, camEnd) < radius + Margin + 2) return true;
+            if (ToSegment(p, camStart, start) < radius + Margin) return true;
+            if (ToSegment(p, camEnd, target) < radius + Margin) return true;
+            if (ToSegment(p, camEnd, start) < radius + Margin) return true;
+            if (ToSegment(p, camStart, target) < radius + Margin) return true;
+        }
+        return false;
     }
 
     public static StageDocument Classroom()
