@@ -12,14 +12,20 @@ namespace Salto.Game.gameplay;
 /// whole or not at all (a crash leaves the old file), with the one before kept as its backup. A level's file holds
 /// one entry a spawn: a single level has one, a full stage one a jump. Each entry is the attempt's record line
 /// (its inputs and outcome) and its body's track. A damaged file is logged and read as no ghosts (the backup is
-/// tried first); a ghost is a nicety, never a reason to stop.
+/// tried first); a ghost is a nicety, never a reason to stop. Only the levels used last are held in memory
+/// (<see cref="CachedLevels"/>); another is read from its file again when it is next played.
 /// </summary>
 public static class GhostStore
 {
     public const string Folder = "ghosts";
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>How many levels' ghosts are held in memory: a ghost's track is about 100 KB, and a level is played
+    /// again mostly right after it was played.</summary>
+    public const int CachedLevels = 4;
+
     private static readonly Dictionary<string, Dictionary<int, (AttemptRecord Record, GhostTrack Track)>> Cache = new(StringComparer.Ordinal);
+    private static readonly List<string> CacheOrder = new(CachedLevels + 1); // least recently used first
 
     public static string FileFor(int stage, int level) =>
         Path.Combine(AppPaths.DataDir, Folder, string.Create(CultureInfo.InvariantCulture, $"{stage:00}-{level}.json"));
@@ -49,9 +55,20 @@ public static class GhostStore
     private static Dictionary<int, (AttemptRecord Record, GhostTrack Track)> Level(int stage, int level)
     {
         var key = string.Create(CultureInfo.InvariantCulture, $"{stage}-{level}");
-        if (Cache.TryGetValue(key, out var entries)) return entries;
+        if (Cache.TryGetValue(key, out var entries))
+        {
+            CacheOrder.Remove(key);
+            CacheOrder.Add(key);
+            return entries;
+        }
         entries = Load(FileFor(stage, level)) ?? Load(FileFor(stage, level) + ".bak") ?? new();
         Cache[key] = entries;
+        CacheOrder.Add(key);
+        if (CacheOrder.Count > CachedLevels)
+        {
+            Cache.Remove(CacheOrder[0]);
+            CacheOrder.RemoveAt(0);
+        }
         return entries;
     }
 
@@ -102,5 +119,9 @@ public static class GhostStore
         }
     }
 
-    internal static void ResetStatics() => Cache.Clear();
+    internal static void ResetStatics()
+    {
+        Cache.Clear();
+        CacheOrder.Clear();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Salto.Engine.Core;
 using Salto.Game.core;
 using Salto.Game.gameplay;
@@ -85,5 +86,33 @@ public class GhostTests
         File.WriteAllText(path, "{ \"jumps\": [ { \"record\": \"garbage\" } ] }");
         Assert.Null(GhostStore.Get(2, 3, 2));
         Assert.Contains(folder.Logged, l => l.Text.Contains("[GhostStore] 02-3.json is damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_levels_used_last_hold_their_ghosts_in_memory_and_an_older_one_is_read_again_from_its_file()
+    {
+        using var folder = new GameTestFolder();
+        var track = OfferGhost(2, 1);
+        for (int level = 1; level <= GhostStore.CachedLevels; level++) Assert.Null(GhostStore.Get(3, level, 0));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(track.IsAlive, "a ghost of a level played long ago is still held in memory");
+
+        var back = GhostStore.Get(2, 1, 0)!.Value;
+        Assert.Equal(new AttemptOutcome(true, 2, 1, 640, 3f, 130), back.Record.Outcome);
+        Assert.Equal((100, 118), (back.Track.FirstStep, back.Track.LastStep));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference OfferGhost(int stage, int level)
+    {
+        var track = new GhostTrack(1);
+        for (int step = 100; step < 120; step++) track.Sample(step, [new Vector3(0f, step * 0.1f, 0f)], [Quaternion.Identity]);
+        var record = new AttemptRecord { Stage = stage, Level = level, Spawn = 0, Outcome = new AttemptOutcome(true, 2, 1, 640, 3f, 130), Track = track };
+        record.Inputs.Add(new AttemptInput(100, true));
+        record.Inputs.Add(new AttemptInput(110, false));
+        Assert.True(GhostStore.Offer(record));
+        return new WeakReference(track);
     }
 }
