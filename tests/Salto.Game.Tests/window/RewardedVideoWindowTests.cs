@@ -25,13 +25,14 @@ public sealed class RewardedVideoWindowTests : IDisposable
         File.WriteAllText(script, string.Join("\n",
             "0 wait-for Button_Menu 60s", "0.3 click Button_Menu", "0.4 wait-for HomePrizeButton 10s",
             "0.5 wait-log Rewarded ad loaded 20s", "0.6 click HomePrizeButton", "0.7 wait-for RewardedVideo_CountdownText 5s",
-            $"1.5 screenshot {shot}", "1.6 key Escape", "2.2 quit", ""));
+            // Two seconds into the clip: on a busy machine its first frames can still show only its sky.
+            $"2.7 screenshot {shot}", "2.8 key Escape", "3.4 quit", ""));
         var r = SaltoProcess.Run(_dir, display.Display, "--level", "1", "1", "--script", script);
         Assert.True(r.ExitCode == 0, r.Output);
         var png = PngImage.Read(shot);
 
         // The clip's sky above its tower and target, its grass below, and the countdown's dark strip at the bottom.
-        // (Blue well above red: on a busy machine the shot can meet the athlete in its blue shirt at the take-off.)
+        // (Blue well above red rather than a fixed red: the clip's light and the smoothing shift it a little.)
         var (sr, _, sb, _) = png[200, 330];
         Assert.True(sb > 200 && sb - sr > 60, $"sky pixel is ({sr}, {sb})");
         var (gr, gg, gb, _) = png[640, 600];
