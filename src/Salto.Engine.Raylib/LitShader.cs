@@ -350,8 +350,16 @@ public static class LitShader
     /// well-known fast approximate method, four diagonal neighbours and two samples along the edge found. The neighbours
     /// are read texel by texel rather than filtered between four: software GL pays for every texel a filtered read takes.
     /// </summary>
-    public const string FxaaFragment = """
+    /// <summary>
+    /// The edge-smoothing pass over the scene's picture. Upscaled (a picture smaller than the window), it finds the
+    /// edges at the picture's own texels and takes flat areas through the bilinear filter, so the same pass also
+    /// stretches the picture to the window.
+    /// </summary>
+    public static string FxaaFragment(bool upscale) => FxaaSource.Replace("UPSCALE_VALUE", upscale ? "1" : "0");
+
+    private const string FxaaSource = """
         #version 330
+        #define UPSCALE UPSCALE_VALUE
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 resolution;
@@ -361,7 +369,7 @@ public static class LitShader
             vec2 px = 1.0 / resolution;
             vec2 uv = fragTexCoord;
             // The diagonal neighbours, in the same texture directions as the samples along the edge below.
-            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 at = ivec2(uv * resolution);
             vec3 rgbNW = texelFetch(texture0, at + ivec2(-1, -1), 0).rgb;
             vec3 rgbNE = texelFetch(texture0, at + ivec2(1, -1), 0).rgb;
             vec3 rgbSW = texelFetch(texture0, at + ivec2(-1, 1), 0).rgb;
@@ -379,7 +387,12 @@ public static class LitShader
             // Two samples along the edge found, a third of the span apart; flat areas keep their own colour.
             vec3 smoothed = 0.5 * (texture(texture0, uv - dir * 0.25).rgb + texture(texture0, uv + dir * 0.25).rgb);
             float edge = step(max(0.03, lMax * 0.08), lMax - lMin);
-            finalColor = vec4(mix(rgbM, smoothed, edge), 1.0);
+        #if UPSCALE
+            vec3 base = texture(texture0, uv).rgb;
+        #else
+            vec3 base = rgbM;
+        #endif
+            finalColor = vec4(mix(base, smoothed, edge), 1.0);
         }
         """;
 }

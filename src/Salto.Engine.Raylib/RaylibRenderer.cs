@@ -15,7 +15,8 @@ namespace Salto.Engine.Hosting;
 /// Draws every enabled camera's view of the renderers and particles with the lit shader: first the sun's depth pass
 /// into the shadow map (around the main camera's view), then per camera the sky and the objects, plain opaque ones
 /// instanced per mesh and surface. Where the window's multisampling does nothing, the screen cameras draw into a
-/// picture that an edge-smoothing pass then puts on the screen.
+/// picture that an edge-smoothing pass then puts on the screen; at a render scale below 1 that picture is smaller than
+/// the window and the same pass stretches it to the window, before the interface is drawn at full size.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -64,6 +65,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Shader _depth;
     private Shader _sky;
     private Shader _fxaa;
+    private Shader _fxaaUp;
+    private int _locFxaaUpRes;
+    private bool _inPicture;
     private RlMaterial _depthMaterial;
     private int _locFxaaRes;
     // [body × 2 + stars]
@@ -103,6 +107,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int Culled { get; private set; }
     /// <summary>The screen cameras' picture goes through the edge-smoothing pass (set when multisampling is not honoured).</summary>
     public bool SmoothEdges { get; set; }
+    /// <summary>The screen cameras' picture's size against the window's (see <see cref="RenderScale"/>); 1 draws at the window's.</summary>
+    public float Scale { get; set; } = 1f;
 
     public void Init()
     {
@@ -123,9 +129,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         else Log.Warning("[RaylibRenderer] the instanced shader did not compile; drawing one object at a time");
 
         _sky = Sky(SkyBody.None, false);
-        _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment);
+        _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment(false));
         if (!Raylib.IsShaderValid(_fxaa)) { Log.Warning("[RaylibRenderer] the edge-smoothing shader did not compile; edges stay hard"); _fxaa = default; }
         else _locFxaaRes = Raylib.GetShaderLocation(_fxaa, "resolution");
+        _fxaaUp = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment(true));
+        if (!Raylib.IsShaderValid(_fxaaUp)) { Log.Warning("[RaylibRenderer] the upscaling edge-smoothing shader did not compile; a smaller picture is stretched plainly"); _fxaaUp = default; }
+        else _locFxaaUpRes = Raylib.GetShaderLocation(_fxaaUp, "resolution");
     }
 
     private void InitShadows()
@@ -230,12 +239,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
-            if (!picture && cam.targetTexture == null && SmoothEdges && _fxaa.Id != 0) picture = BeginPicture();
+            if (!picture && cam.targetTexture == null && ((SmoothEdges && _fxaa.Id != 0) || Scale < 1f)) picture = BeginPicture();
             try { DrawCamera(world, cam); }
             catch (Exception e) { Log.Error($"[RaylibRenderer] camera '{cam.name}' failed: {e}"); }
         }
         if (picture) EndPicture();
     }
+
+    /// <summary>The picture's size for a window of <paramref name="w"/> by <paramref name="h"/> pixels at this scale.</summary>
+    private (int W, int H) PictureSize(int w, int h) => Scale >= 1f
+        ? (w, h)
+        : (Math.Max(1, (int)MathF.Round(w * Scale)), Math.Max(1, (int)MathF.Round(h * Scale)));
 
     private int _warmed;
     private static readonly Matrix4x4 Nowhere = new();
@@ -280,6 +294,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return false;
+        (w, h) = PictureSize(w, h);
         if (_picture.Id == 0 || _picture.Texture.Width != w || _picture.Texture.Height != h)
         {
             if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
@@ -288,17 +303,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(ScreenClear);
+        _inPicture = true;
         return true;
     }
 
     private void EndPicture()
     {
         Raylib.EndTextureMode();
+        _inPicture = false;
         int w = _picture.Texture.Width, h = _picture.Texture.Height;
-        Raylib.SetShaderValue(_fxaa, _locFxaaRes, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_fxaa);
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-        Raylib.EndShaderMode();
+        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
+        bool scaled = w != sw || h != sh;
+        var (shader, loc) = !SmoothEdges ? (default(Shader), -1) : scaled ? (_fxaaUp, _locFxaaUpRes) : (_fxaa, _locFxaaRes);
+        if (shader.Id != 0)
+        {
+            Raylib.SetShaderValue(shader, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
+        }
+        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
+        if (shader.Id != 0) Raylib.EndShaderMode();
         DrawCalls++;
     }
 
@@ -438,6 +461,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         float aspect = toTexture
             ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
+            : _inPicture ? (float)_picture.Texture.Width / Math.Max(1, _picture.Texture.Height)
             : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
 
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
@@ -914,8 +938,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (_skies[i] is { Id: not 0 } sky) Raylib.UnloadShader(sky);
             _skies[i] = null;
         }
-        foreach (var s in new[] { _depth, _fxaa })
+        foreach (var s in new[] { _depth, _fxaa, _fxaaUp })
             if (s.Id != 0) Raylib.UnloadShader(s);
-        _shader = _instanced = _depth = _sky = _fxaa = default;
+        _shader = _instanced = _depth = _sky = _fxaa = _fxaaUp = default;
     }
 }

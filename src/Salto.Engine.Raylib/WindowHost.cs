@@ -49,6 +49,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public bool Multisampled { get; private set; }
     /// <summary>The 3D picture goes through the edge-smoothing pass (where multisampling is not honoured).</summary>
     public bool SmoothEdges => _renderer?.SmoothEdges ?? false;
+    /// <summary>The 3-D picture's size against the window's, as the renderer draws it.</summary>
+    public float RenderScale => _renderer?.Scale ?? 1f;
 
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
@@ -115,7 +117,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         _renderer = new RaylibRenderer(_textures);
         _renderer.Init();
         _renderer.SmoothEdges = _options.SmoothEdges ?? !Multisampled;
-        Log.Info($"[WindowHost] edges: {(Multisampled ? "multisampled" : "hard")} in the window{(_renderer.SmoothEdges ? ", smoothed by the post pass" : "")}");
+        _renderer.Scale = Hosting.RenderScale.Resolve(_options.RenderScale, Multisampled);
+        Log.Info($"[WindowHost] edges: {(Multisampled ? "multisampled" : "hard")} in the window{(_renderer.SmoothEdges ? ", smoothed by the post pass" : "")}; the scene drawn at {_renderer.Scale:0.##} of the window's size");
         var codepoints = new HashSet<int>(_options.Codepoints ?? Array.Empty<int>());
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         Font = FontAtlas.Build(_options.FontFiles, codepoints, _options.FontSize);

@@ -22,4 +22,6 @@ public sealed class WindowOptions
     public bool Multisample { get; set; } = true;
     /// <summary>The edge-smoothing post pass: null uses it exactly when multisampling is not honoured.</summary>
     public bool? SmoothEdges { get; set; }
+    /// <summary>The 3-D picture's size against the window's (<see cref="Hosting.RenderScale"/>); null lets the window choose.</summary>
+    public float? RenderScale { get; set; }
 }

@@ -143,6 +143,17 @@ public static class Program
         return (int)Math.Ceiling(seconds / frameSeconds);
     }
 
+    /// <summary>The last --setting RenderScale=VALUE given (already checked to be a number), or null.</summary>
+    private static float? AskedRenderScale()
+    {
+        float? asked = null;
+        foreach (var (name, value) in Salto.Game.core.GameSettingOverrides.All)
+            if (name == nameof(Salto.Game.core.GameSetting.RenderScale)
+                && float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+                asked = v;
+        return asked;
+    }
+
     private static int RunWindow(Runtime runtime, CommandLine options, List<ScriptCommand>? script)
     {
         var assets = Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
@@ -153,6 +164,7 @@ public static class Program
             FontFiles = FontFiles.Find(assets),
             Codepoints = TextSet.Codepoints(),
             TargetFps = options.Fps,
+            RenderScale = AskedRenderScale(),
         })
         {
             FinalScreenshot = options.Screenshot,

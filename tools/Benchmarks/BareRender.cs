@@ -16,7 +16,7 @@ namespace Salto.Benchmarks;
 /// The render benchmark's scene drawn straight with Raylib-cs, as a careful raylib program would draw it: a depth pass
 /// from the sun into its own framebuffer, then per camera the visible objects in one instanced draw per mesh and
 /// surface with the game's own shader variants (the shadowed one only for objects the shadows' box touches), nearest
-/// draw first, the sky where the camera shows one, the edge-smoothing pass when the host uses it, and the canvas as
+/// draw first, the sky where the camera shows one, the edge-smoothing pass when the host uses it (at the host's render scale: a smaller picture stretched to the window by that pass), and the canvas as
 /// plain shapes, images and text. The snapshot stands still, but in the scene it was taken from some shapes turn: after
 /// the first frame the shadow map is drawn again every frame where those stand, as the engine draws it where things moved.
 /// </summary>
@@ -32,6 +32,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Vector3 _lightDir;
     private readonly Vector3 _lightColour;
     private readonly bool _smooth;
+    private readonly bool _smoothShader;
     private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
@@ -53,7 +54,7 @@ internal sealed unsafe class BareLoop : IDisposable
     public int DrawCalls { get; private set; }
 
     public BareLoop(List<Item> items, List<View> views, List<RecordingPainter.Call> ui, LightingSettings lighting, Light? sun,
-        List<string> fonts, SortedSet<int> codepoints, bool smooth)
+        List<string> fonts, SortedSet<int> codepoints, bool smooth, float scale)
     {
         _items = items;
         _views = views;
@@ -62,7 +63,8 @@ internal sealed unsafe class BareLoop : IDisposable
         _lightDir = Vector3.Normalize(Flip(sun?.direction ?? lighting.defaultLightDirection));
         var lc = sun != null ? sun.color : lighting.defaultLightColor;
         _lightColour = new Vector3(lc.r, lc.g, lc.b) * (sun?.intensity ?? lighting.defaultLightIntensity);
-        _smooth = smooth;
+        _smooth = smooth || scale < 1f;
+        _smoothShader = smooth;
         foreach (var item in items) if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = Upload(item.Mesh);
         foreach (var v in views) if (v.Target != null) _targets[v.Target] = Raylib.LoadRenderTexture(v.Target.width, v.Target.height);
         foreach (var c in ui)
@@ -81,7 +83,7 @@ internal sealed unsafe class BareLoop : IDisposable
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _sky = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.SkyFragmentFor((int)lighting.skyBody, lighting.stars));
-        _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment);
+        _fxaa = Raylib.LoadShaderFromMemory(LitShader.ScreenVertex, LitShader.FxaaFragment(scale < 1f));
         _fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_fbo);
         uint tex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
@@ -89,9 +91,11 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.DisableFramebuffer();
         _compare = ShadowCompare.TryEnable(tex);
         _shadow = new Texture2D { Id = tex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        if (smooth)
+        if (_smooth)
         {
-            _picture = Raylib.LoadRenderTexture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (scale < 1f) (w, h) = ((int)MathF.Round(w * scale), (int)MathF.Round(h * scale));
+            _picture = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
         }
     }
@@ -165,10 +169,13 @@ internal sealed unsafe class BareLoop : IDisposable
         {
             Raylib.EndTextureMode();
             int w = _picture.Texture.Width, h = _picture.Texture.Height;
-            Set(_fxaa, "resolution", new Vector2(w, h));
-            Raylib.BeginShaderMode(_fxaa);
-            Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-            Raylib.EndShaderMode();
+            if (_smoothShader)
+            {
+                Set(_fxaa, "resolution", new Vector2(w, h));
+                Raylib.BeginShaderMode(_fxaa);
+            }
+            Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0f, RlColor.White);
+            if (_smoothShader) Raylib.EndShaderMode();
             DrawCalls++;
         }
         DrawUi();
@@ -242,7 +249,8 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         var cam = v.Camera;
         Raylib.ClearBackground(Rl(cam.backgroundColor));
-        float aspect = v.Target != null ? (float)v.Target.width / v.Target.height : (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight();
+        float aspect = v.Target != null ? (float)v.Target.width / v.Target.height
+            : _smooth ? (float)_picture.Texture.Width / _picture.Texture.Height : (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight();
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(new Camera3D(Flip(v.Position), Flip(v.Target3), Flip(v.Up), cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);

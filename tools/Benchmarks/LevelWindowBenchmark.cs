@@ -85,6 +85,7 @@ public static class LevelWindowBenchmark
         var host = new WindowHost(runtime, new WindowOptions
         {
             TargetFps = 0, VSync = false, Audio = false, AssetsDirectory = assets, FontFiles = fonts, Codepoints = TextCodepoints.CollectCodepoints(),
+            RenderScale = RenderBenchmark.AskedRenderScale(),
         });
         if (!host.Open()) throw new InvalidOperationException("the level benchmark in the window needs a display (set DISPLAY, or run it under Xvfb)");
         Application.QuitRequested += host.Quit;
@@ -169,7 +170,7 @@ public static class LevelWindowBenchmark
             double median = sorted[sorted.Length / 2];
             var ic = CultureInfo.InvariantCulture;
             figures = string.Create(ic,
-                $"{{\"stage\":{stage},\"level\":{level},\"flightMsMedian\":{median:F2},\"flightFpsMedian\":{1000 / median:F1},\"flightMsWorst\":{sorted[^1]:F2},\"bytesPerFrame\":{(double)airBytes / Math.Max(1, airFrames):F1},\"airFrames\":{airFrames},\"flightFrames\":{inAir.Count},\"startMsWorst\":{startWorst:F2},\"startWorstFrame\":{startWorstAt - firstPlaying},\"startFrames\":{to - from},\"cpuMsPerPlayFrame\":{(cpuTo - cpuFrom).TotalMilliseconds / Math.Max(1, frames - cpuFrames):F1},\"drawCalls\":{host.DrawCalls},\"flightUpdateMsMedian\":{Median(airUpdate):F2},\"flightSceneMsMedian\":{Median(airScene):F2},\"flightPresentMsMedian\":{Median(airPresent):F2},\"ghosts\":{(ghosts ? "true" : "false")},\"ghostFrames\":{ghostFrames},\"assist\":{(assist ? "true" : "false")},\"ringFrames\":{ringFrames}}}");
+                $"{{\"stage\":{stage},\"level\":{level},\"flightMsMedian\":{median:F2},\"flightFpsMedian\":{1000 / median:F1},\"flightMsWorst\":{sorted[^1]:F2},\"bytesPerFrame\":{(double)airBytes / Math.Max(1, airFrames):F1},\"airFrames\":{airFrames},\"flightFrames\":{inAir.Count},\"startMsWorst\":{startWorst:F2},\"startWorstFrame\":{startWorstAt - firstPlaying},\"startFrames\":{to - from},\"cpuMsPerPlayFrame\":{(cpuTo - cpuFrom).TotalMilliseconds / Math.Max(1, frames - cpuFrames):F1},\"drawCalls\":{host.DrawCalls},\"renderScale\":{host.RenderScale:0.##},\"flightUpdateMsMedian\":{Median(airUpdate):F2},\"flightSceneMsMedian\":{Median(airScene):F2},\"flightPresentMsMedian\":{Median(airPresent):F2},\"ghosts\":{(ghosts ? "true" : "false")},\"ghostFrames\":{ghostFrames},\"assist\":{(assist ? "true" : "false")},\"ringFrames\":{ringFrames}}}");
             return true;
         }
         finally

@@ -46,7 +46,7 @@ public static unsafe class RenderBenchmark
         var codepoints = TextCodepoints.CollectCodepoints();
         foreach (var t in UiGalleryCanvas.Texts.Concat(LabelTexts())) foreach (var r in t.EnumerateRunes()) codepoints.Add(r.Value);
 
-        var host = new WindowHost(runtime, new WindowOptions { TargetFps = 0, VSync = false, Audio = false, FontFiles = fonts, Codepoints = codepoints });
+        var host = new WindowHost(runtime, new WindowOptions { TargetFps = 0, VSync = false, Audio = false, FontFiles = fonts, Codepoints = codepoints, RenderScale = AskedRenderScale() });
         if (!host.Open()) throw new InvalidOperationException("the render benchmark needs a display (set DISPLAY, or run it under Xvfb)");
         runtime.Scenes.LoadImmediately(UiGalleryScene.Name);
         AddLoad();
@@ -68,7 +68,7 @@ public static unsafe class RenderBenchmark
         foreach (var o in CanvasRegistry.Of(runtime).Overlays) o.Paint(recorder, new Vector2(1280, 720));
         CanvasRenderer.DrawAll(recorder, 1280, 720);
         // The bare loop draws in the same window: closing and reopening one under X sometimes fails to reconnect.
-        using var bare = new BareLoop(items, cams, recorder.Calls, world.Lighting, world.MainLight, fonts, codepoints, host.SmoothEdges);
+        using var bare = new BareLoop(items, cams, recorder.Calls, world.Lighting, world.MainLight, fonts, codepoints, host.SmoothEdges, host.RenderScale);
 
         Measure(() => host.Frame(), WarmupSeconds, out _);
         Measure(bare.Frame, WarmupSeconds, out _);
@@ -99,7 +99,7 @@ public static unsafe class RenderBenchmark
         bare.Dispose();
         host.Close();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"renderScale\":{host.RenderScale:0.##},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
     }
 
     /// <summary>Frames per second of <paramref name="frame"/> over at least <paramref name="seconds"/>.</summary>
@@ -114,6 +114,11 @@ public static unsafe class RenderBenchmark
         cpuMsPerFrame = (process.TotalProcessorTime - cpu).TotalMilliseconds / n;
         return n / watch.Elapsed.TotalSeconds;
     }
+
+    /// <summary>SALTO_BENCH_RENDER_SCALE, for comparing scales in one sitting; unset, the window chooses as the game's does.</summary>
+    internal static float? AskedRenderScale() =>
+        float.TryParse(Environment.GetEnvironmentVariable("SALTO_BENCH_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
 
     private static double Median(double[] v)
     {

@@ -35,6 +35,8 @@ public sealed class GameSetting : Component
     public float RewardedVideoSeconds = services.LocalAdKit.DefaultVideoSeconds;
     /// <summary>The built-in player takes the skip offers (free, from the stash, or one for coins) instead of closing them.</summary>
     public bool AutoplayTakesSkips;
+    /// <summary>The 3-D picture's size against the window's, 0.5 to 1; 0 lets the window choose (read when the window opens).</summary>
+    public float RenderScale;
     public LevelMilestones? LevelMilestones;
 
     public string ResourceFilePath = "";
