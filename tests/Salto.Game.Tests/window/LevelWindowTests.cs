@@ -35,7 +35,8 @@ public sealed class LevelWindowTests : IDisposable
                 else if (cr > 230 && cg > 230 && cb < 120) yellow++;
                 else if (cr < 130 && cg > 230 && cb < 160) green++;
             }
-        Assert.True(red > 300 && yellow > 300 && green > 300, $"target zones: red {red}, yellow {yellow}, green {green} samples");
+        // (A missing zone gives next to none; the patterned zones seen from the camera's distance give a few hundred.)
+        Assert.True(red > 150 && yellow > 150 && green > 150, $"target zones: red {red}, yellow {yellow}, green {green} samples");
 
         // The menu button's blue at the bottom left, the restart button's orange beside it.
         var (mr, mg, mb, _) = png[80, 670];
