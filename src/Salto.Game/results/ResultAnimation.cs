@@ -101,8 +101,11 @@ public sealed class ResultAnimation : Component
         if (s.back != null) s.back.color = _back;
 
         float labelAlpha = LabelAlpha(s);
-        foreach (var c in s.CurrentChallenges)
+        // By index: a foreach over the read-only list boxes an enumerator every frame.
+        var challenges = s.CurrentChallenges;
+        for (int i = 0; i < challenges.Count; i++)
         {
+            var c = challenges[i];
             PlaceLabel(c, slow);
             if (c.textMesh != null) c.textMesh.color = c.textMesh.color.WithAlpha(labelAlpha);
         }
@@ -198,8 +201,9 @@ public sealed class ResultAnimation : Component
         if (s.TotalAwardedPanel != null)
         {
             var target = RectTransform.Of(s.TotalAwardedPanel.gameObject).anchoredPosition;
-            foreach (var c in s.CurrentChallenges)
-                if (c.coinAwardTrans != null) c.coinAwardTrans.anchoredPosition += (target - c.coinAwardTrans.anchoredPosition) * k;
+            var challenges = s.CurrentChallenges;
+            for (int i = 0; i < challenges.Count; i++)
+                if (challenges[i].coinAwardTrans is { } award) award.anchoredPosition += (target - award.anchoredPosition) * k;
         }
         _coinTimer += (40f - _coinTimer) * k;
         if (_coinTimer <= 38f) return;
