@@ -750,29 +750,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return loc;
     }
 
-    private void SetVec3(Shader shader, string name, Vector3 v)
+    private void SetValue<T>(Shader shader, string name, T value, ShaderUniformDataType type) where T : unmanaged
     {
         int loc = Location(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, type);
     }
 
-    private void SetVec2(Shader shader, string name, Vector2 v)
-    {
-        int loc = Location(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
-    }
+    private void SetVec3(Shader shader, string name, Vector3 v) => SetValue(shader, name, v, ShaderUniformDataType.Vec3);
 
-    private void SetVec4(Shader shader, string name, Vector4 v)
-    {
-        int loc = Location(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
-    }
+    private void SetVec2(Shader shader, string name, Vector2 v) => SetValue(shader, name, v, ShaderUniformDataType.Vec2);
 
-    private void SetFloat(Shader shader, string name, float v)
-    {
-        int loc = Location(shader, name);
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
-    }
+    private void SetVec4(Shader shader, string name, Vector4 v) => SetValue(shader, name, v, ShaderUniformDataType.Vec4);
+
+    private void SetFloat(Shader shader, string name, float v) => SetValue(shader, name, v, ShaderUniformDataType.Float);
 
     private void SetMatrix(Shader shader, string name, Matrix4x4 m)
     {

@@ -69,8 +69,7 @@ public sealed class Mesh
         {
             if (_boundsVersion == version && _boundsRadius > 0) return (_boundsCentre, _boundsRadius);
             if (vertices.Length == 0) return (Vector3.Zero, 0);
-            Vector3 min = vertices[0], max = vertices[0];
-            foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            var (min, max) = BoundingBox;
             var c = (min + max) / 2;
             float r = 0;
             foreach (var v in vertices) r = MathF.Max(r, Vector3.Distance(v, c));

@@ -193,7 +193,7 @@ public class CameraFollow : Component
             var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var toWorld = r.transform.localToWorldMatrix;
-            var (min, max) = BoundsOf(r.mesh);
+            var (min, max) = r.mesh.BoundingBox;
             // A first look that costs little: what lies wholly outside that box stands on none of the segments.
             if (ClearOf(toWorld, min, max, lo, hi)) continue;
             if (athlete != null && r.transform.IsChildOf(athlete)) continue;
@@ -237,9 +237,6 @@ public class CameraFollow : Component
         if (_pullIn <= 1e-3f || length <= NearestClearView) return camera;
         return subject + toCamera / length * MathF.Max(NearestClearView, length - _pullIn);
     }
-
-    // Kept on the mesh itself: a table here held every mesh of the stage worlds released since (15 MB an hour).
-    private static (Vector3 min, Vector3 max) BoundsOf(Mesh mesh) => mesh.BoundingBox;
 
     /// <summary>
     /// Whether the mesh box <paramref name="min"/>–<paramref name="max"/> placed by <paramref name="toWorld"/> lies wholly
