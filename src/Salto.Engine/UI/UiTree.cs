@@ -110,18 +110,32 @@ internal static class UiTree
 
     private static void SyncNode(GameObject obj, in UiPlacement placement)
     {
-        foreach (var c in ComponentList.Of(obj))
-            if (c is ILayoutController l && c.isActiveAndEnabled)
+        // By index over the object's own list, and a child's rectangle and canvas found in one look at its components:
+        // this runs over every shown element every frame.
+        var comps = obj.componentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutController l && comps[i].isActiveAndEnabled)
             {
                 try { l.ApplyLayout(); }
-                catch (Exception e) { Report(e, c); }
+                catch (Exception e) { Report(e, comps[i]); }
             }
         var children = obj.transform.children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
-            if (!child.activeInHierarchy || SkipsParentPass(child)) continue;
-            var rt = child.GetComponent<RectTransform>();
+            if (!child.activeInHierarchy) continue;
+            RectTransform? rt = null;
+            Canvas? canvas = null;
+            var own = child.componentList;
+            for (int k = 0; k < own.Count; k++)
+            {
+                var c = own[k];
+                if (c.destroyed) continue;
+                if (rt == null && c is RectTransform r) rt = r;
+                if (canvas == null && c is Canvas cv) canvas = cv;
+            }
+            // As SkipsParentPass: a child whose canvas is off, or sorts itself, is not this pass's.
+            if (canvas != null && (!canvas.enabled || canvas.overrideSorting)) continue;
             SyncNode(child, rt == null ? placement : placement.Child(rt));
         }
     }
