@@ -35,6 +35,7 @@ public static class LevelWindowBenchmark
             if (!Play(stage, level, warmUp, ghosts, assist, out _, out output)) return 1;
             if (ghosts)
             {
+                GhostStore.Flush();
                 var kept = Path.Combine(warmUp, GhostStore.Folder);
                 var file = string.Create(CultureInfo.InvariantCulture, $"{stage:00}-{level}.json");
                 if (!File.Exists(Path.Combine(kept, file)))

@@ -13,7 +13,9 @@ namespace Salto.Game.gameplay;
 /// one entry a spawn: a single level has one, a full stage one a jump. Each entry is the attempt's record line
 /// (its inputs and outcome) and its body's track. A damaged file is logged and read as no ghosts (the backup is
 /// tried first); a ghost is a nicety, never a reason to stop. Only the levels used last are held in memory
-/// (<see cref="CachedLevels"/>); another is read from its file again when it is next played.
+/// (<see cref="CachedLevels"/>); another is read from its file again when it is next played. A file is written
+/// off the frame, one after another in the order kept (a level's whole file of six jumps is some 120 KB, synced to
+/// disk twice); <see cref="Flush"/> waits for them, as a file is read again, the folder changes and the game ends.
 /// </summary>
 public static class GhostStore
 {
@@ -26,6 +28,10 @@ public static class GhostStore
 
     private static readonly Dictionary<string, Dictionary<int, (AttemptRecord Record, GhostTrack Track)>> Cache = new(StringComparer.Ordinal);
     private static readonly List<string> CacheOrder = new(CachedLevels + 1); // least recently used first
+
+    private static readonly object WriteGate = new();
+    private static Task _writing = Task.CompletedTask;
+    private static bool _flushOnExit;
 
     public static string FileFor(int stage, int level) =>
         Path.Combine(AppPaths.DataDir, Folder, string.Create(CultureInfo.InvariantCulture, $"{stage:00}-{level}.json"));
@@ -61,6 +67,7 @@ public static class GhostStore
             CacheOrder.Add(key);
             return entries;
         }
+        Flush();
         entries = Load(FileFor(stage, level)) ?? Load(FileFor(stage, level) + ".bak") ?? new();
         Cache[key] = entries;
         CacheOrder.Add(key);
@@ -104,23 +111,48 @@ public static class GhostStore
     private static void Save(int stage, int level, Dictionary<int, (AttemptRecord Record, GhostTrack Track)> entries)
     {
         var path = FileFor(stage, level);
+        // The texts are taken now: the entries change as later jumps are kept.
+        var jumps = entries.OrderBy(e => e.Key).Select(e => (Record: e.Value.Record.Serialize(), Track: e.Value.Track.Encode())).ToArray();
+        lock (WriteGate)
+        {
+            if (!_flushOnExit)
+            {
+                _flushOnExit = true;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+            }
+            _writing = _writing.ContinueWith(_ => Write(stage, level, path, jumps), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    private static void Write(int stage, int level, string path, (string Record, string Track)[] jumps)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var jumps = new JsonArray();
-            foreach (var (_, (record, track)) in entries.OrderBy(e => e.Key))
-                jumps.Add(new JsonObject { ["record"] = record.Serialize(), ["track"] = track.Encode() });
-            var root = new JsonObject { ["version"] = 1, ["jumps"] = jumps };
+            var array = new JsonArray();
+            foreach (var (record, track) in jumps) array.Add(new JsonObject { ["record"] = record, ["track"] = track });
+            var root = new JsonObject { ["version"] = 1, ["jumps"] = array };
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(root.ToJsonString()), path + ".bak");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Off the frame nothing else would hear of a failure, and a lost ghost must not stop the writes after it.
+        catch (Exception e)
         {
             Log.Warning($"[GhostStore] the ghost of {stage}-{level} was not kept: {e.Message}");
         }
     }
 
+    /// <summary>Waits until every ghost file kept so far is on disk.</summary>
+    public static void Flush()
+    {
+        Task writing;
+        lock (WriteGate) writing = _writing;
+        writing.Wait();
+    }
+
     internal static void ResetStatics()
     {
+        Flush();
         Cache.Clear();
         CacheOrder.Clear();
     }
