@@ -31,7 +31,9 @@ public static class GhostStore
 
     private static readonly object WriteGate = new();
     private static Task _writing = Task.CompletedTask;
-    private static bool _flushOnExit;
+
+    // The game's end waits for the files still being written.
+    static GhostStore() => AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
 
     public static string FileFor(int stage, int level) =>
         Path.Combine(AppPaths.DataDir, Folder, string.Create(CultureInfo.InvariantCulture, $"{stage:00}-{level}.json"));
@@ -115,11 +117,6 @@ public static class GhostStore
         var jumps = entries.OrderBy(e => e.Key).Select(e => (Record: e.Value.Record.Serialize(), Track: e.Value.Track.Encode())).ToArray();
         lock (WriteGate)
         {
-            if (!_flushOnExit)
-            {
-                _flushOnExit = true;
-                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
-            }
             _writing = _writing.ContinueWith(_ => Write(stage, level, path, jumps), CancellationToken.None,
                 TaskContinuationOptions.None, TaskScheduler.Default);
         }
@@ -153,6 +150,7 @@ public static class GhostStore
     internal static void ResetStatics()
     {
         Flush();
+        lock (WriteGate) _writing = Task.CompletedTask;
         Cache.Clear();
         CacheOrder.Clear();
     }
