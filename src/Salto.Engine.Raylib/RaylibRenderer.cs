@@ -358,14 +358,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.mesh == null || !r.castShadows || !r.isActiveAndEnabled || r.sharedMaterial.color.a < 1f) continue;
-            var gpu = Upload(r.mesh);
-            if (gpu.Failed) continue;
             var worldMatrix = r.transform.localToWorldMatrix;
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var drawCentre = EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix));
             if (!volume.Touches(drawCentre, radius * maxScale)) continue;
+            // A round shape's outline in the map needs only as many sides as its size in texels asks for.
+            var gpu = Upload(Detailed(r.mesh, scale, ShadowMapSize / (2 * half)));
+            if (gpu.Failed) continue;
             _shadowNow.Add(new Caster(gpu, gpu.Version, worldMatrix, drawCentre, radius * maxScale));
         }
         _volume = volume;
@@ -450,6 +451,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return (long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowMapSize * ShadowMapSize ? all : (x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>The mesh to draw for a renderer's mesh at this scale where a metre covers <paramref name="pixelsPerMetre"/> pixels.</summary>
+    private static EngineMesh Detailed(EngineMesh mesh, Vector3 scale, float pixelsPerMetre) =>
+        mesh.primitive is { } kind && MeshDetail.IsRound(kind) ? mesh.AtPixelRadius(MeshDetail.RoundRadius(kind, scale) * pixelsPerMetre) : mesh;
+
     private static bool Overlap((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b) =>
         b.Width > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
@@ -463,6 +468,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
             : _inPicture ? (float)_picture.Texture.Width / Math.Max(1, _picture.Texture.Height)
             : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+
+        float pictureHeight = toTexture ? cam.targetTexture!.height : _inPicture ? _picture.Texture.Height : Raylib.GetRenderHeight();
 
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
         var pos = cam.position;
@@ -480,8 +487,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
-            var gpu = Upload(r.mesh);
-            if (gpu.Failed) continue;
             var worldMatrix = r.transform.localToWorldMatrix;
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
@@ -492,6 +497,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            // Its nearest point's distance: a round shape gets as many sides as its size there asks for.
+            float nearest = Vector3.Distance(worldCentre, pos) - radius * maxScale;
+            var gpu = Upload(Detailed(r.mesh, scale, MeshDetail.PixelsPerMetre(nearest, cam.fieldOfView, pictureHeight, cam.nearClipPlane)));
+            if (gpu.Failed) continue;
             var m = r.sharedMaterial;
             bool receives = Receives(worldCentre, radius * maxScale);
             if (m.color.a < 1f)
