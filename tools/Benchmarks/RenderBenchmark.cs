@@ -30,7 +30,9 @@ namespace Salto.Benchmarks;
 public static unsafe class RenderBenchmark
 {
     public const double WarmupSeconds = 3.0;
-    public const int Rounds = 6;
+    /// <summary>Rounds of each, 6 unless SALTO_BENCH_RENDER_ROUNDS asks for 2 to 100 (more steady a figure on a busy machine).</summary>
+    public static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("SALTO_BENCH_RENDER_ROUNDS"), NumberStyles.None, CultureInfo.InvariantCulture, out var r)
+        ? Math.Clamp(r, 2, 100) : 6;
 
     internal sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission, bool Batched, bool Casts, int Pattern,
         Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius, bool Moves = false, Vector3 Scale = default);
@@ -95,13 +97,16 @@ public static unsafe class RenderBenchmark
             }
         }
         double fps = Median(ours), bareFps = Median(theirs);
+        // Each round's ratio against the bare round beside it: on a busy machine a burst of load spoils a pair, not the figure.
+        var pairs = new double[Rounds];
+        for (int i = 0; i < Rounds; i++) pairs[i] = ours[i] / theirs[i];
         var timing = host.Timings;
         double n = Math.Max(1, timing.Frames);
         int drawCalls = host.DrawCalls;
         bare.Dispose();
         host.Close();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"mainThreadMsPerFrame\":{Figure(Median(oursMain))},\"bareMainThreadMsPerFrame\":{Figure(Median(theirsMain))},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"renderScale\":{host.RenderScale:0.##},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"roundRatioMedian\":{Median(pairs):F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"mainThreadMsPerFrame\":{Figure(Median(oursMain))},\"bareMainThreadMsPerFrame\":{Figure(Median(theirsMain))},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"renderScale\":{host.RenderScale:0.##},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
     }
 
     /// <summary>A figure with two decimals, or null where it could not be had.</summary>
