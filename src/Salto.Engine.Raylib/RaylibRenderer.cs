@@ -192,7 +192,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (v != null) return v.Failed ? null : v;
         v = new LitVariant();
         _variants[i] = v;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare, instanced));
         if (!Raylib.IsShaderValid(shader))
         {
             Log.Warning($"[RaylibRenderer] the lit shader (pattern {pattern}, shadows {shadows}, instanced {instanced}) did not compile");

@@ -108,7 +108,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private (Shader Shader, RlMaterial Material) Lit(bool instanced, int pattern, bool shadows)
     {
         if (_lit.TryGetValue((instanced, pattern, shadows), out var known)) return known;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare, instanced));
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
