@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public RlMesh Mesh;
         public int Version;
         public bool Failed;
+        /// <summary>A built-in round shape's meshes at every level of detail (this one among them); null for other meshes.</summary>
+        public GpuMesh[]? Levels;
     }
 
     /// <summary>What an instanced batch shares besides its mesh: the material's pattern and roughness.</summary>
@@ -386,7 +388,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var c in _shadowHeld)
         {
             if (partial && !Overlap(dirty, volume.TexelsOf(c.Centre, c.Radius))) continue;
-            if (!_shadowBatches.TryGetValue(c.Mesh, out var list)) _shadowBatches[c.Mesh] = list = new List<Matrix4x4>(BatchRoom);
+            if (!_shadowBatches.TryGetValue(c.Mesh, out var list))
+            {
+                // The shape's other levels of detail get theirs now too: one that changes size in the air then makes nothing.
+                foreach (var level in c.Mesh.Levels ?? [c.Mesh]) _shadowBatches.TryAdd(level, new List<Matrix4x4>(BatchRoom));
+                list = _shadowBatches[c.Mesh];
+            }
             if (list.Count == 0) _shadowOrder.Add(c.Mesh);
             list.Add(Matrix4x4.Transpose(c.World * DrawSpace));
         }
@@ -601,7 +608,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void SeeThrough(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color)
     {
         var key = (gpu, surface, receives, new Vector4(color.r, color.g, color.b, color.a));
-        if (!_seeThrough.TryGetValue(key, out var list)) _seeThrough[key] = list = new List<Matrix4x4>(BatchRoom);
+        if (!_seeThrough.TryGetValue(key, out var list))
+        {
+            // Made with the shape's other levels of detail, in and out of the shadows' box (see Batch).
+            foreach (var level in gpu.Levels ?? [gpu])
+                foreach (bool r in (ReadOnlySpan<bool>)[false, true])
+                    _seeThrough.TryAdd((level, surface, r, key.Item4), new List<Matrix4x4>(BatchRoom));
+            list = _seeThrough[key];
+        }
         if (list.Count == 0) _seeThroughOrder.Add(key);
         var t = Matrix4x4.Transpose(world * DrawSpace);
         t.M41 = color.r;
@@ -652,9 +666,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var key = (gpu, surface, receives);
         if (!_batches.TryGetValue(key, out var list))
         {
-            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on.
-            list = new List<Matrix4x4>(BatchRoom);
-            _batches[key] = list;
+            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on. The
+            // lists of the shape's other levels of detail, in and out of the shadows' box, are made with it: a shape
+            // that changes size on screen or leaves the box in the air then makes nothing.
+            foreach (var level in gpu.Levels ?? [gpu])
+                foreach (bool r in (ReadOnlySpan<bool>)[false, true])
+                {
+                    _batches.TryAdd((level, surface, r), new List<Matrix4x4>(BatchRoom));
+                    _batchNearest.TryAdd((level, surface, r), 0f);
+                }
+            list = _batches[key];
         }
         if (list.Count == 0)
         {
@@ -843,7 +864,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The mesh on the GPU, uploaded on first use; a built-in round shape's every level of detail is uploaded with the
+    /// first of them, so a shape that changes size on screen later uploads (and allocates) nothing.
+    /// </summary>
     private GpuMesh Upload(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var known) && known.Version == mesh.version) return known;
+        var gpu = UploadOne(mesh);
+        if (mesh.primitive is { } kind && MeshDetail.IsRound(kind) && gpu.Levels == null)
+        {
+            var levels = new GpuMesh[MeshDetail.Levels];
+            for (int d = 0; d < levels.Length; d++)
+            {
+                var level = EngineMesh.Get(kind, d);
+                levels[d] = ReferenceEquals(level, mesh) ? gpu : UploadOne(level);
+            }
+            foreach (var level in levels) level.Levels = levels;
+        }
+        return gpu;
+    }
+
+    private GpuMesh UploadOne(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.version) return gpu;
         if (gpu != null && !gpu.Failed) Raylib.UnloadMesh(gpu.Mesh);
