@@ -322,7 +322,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValue(shader, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(shader);
         }
+        // The picture covers the window and is opaque: copied, not blended (software GL would read and mix every pixel).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (shader.Id != 0) Raylib.EndShaderMode();
         DrawCalls++;
     }
@@ -561,6 +566,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Opaque: written, not blended.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(sky);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -570,6 +577,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
