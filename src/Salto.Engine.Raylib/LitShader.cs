@@ -18,19 +18,25 @@ public static class LitShader
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
+        uniform vec3 ambient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragLight;
+        out vec3 fragLight;
+        out vec3 fragHemi;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            // Where the point is seen from the sun, pushed out along the normal by a texel and a half against acne.
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0);
+            // Where the point is seen from the sun, in the shadow map's texture space (an orthographic sun: no division),
+            // pushed out along the normal by a texel and a half against acne.
+            fragLight = (lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            // The hemisphere's ambient varies with the normal alone, slowly enough to be taken per vertex.
+            fragHemi = mix(groundAmbient, ambient, fragNormal.y * 0.5 + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,7 +46,8 @@ public static class LitShader
     /// colour rides in its bottom row (always 0, 0, 0 for a placement) and is put back to zero before use. The matrix
     /// sits at a fixed place past raylib's own attributes in every instanced shader: raylib leaves the instance
     /// attributes switched on in the mesh's vertex array, and at a place another shader uses for normals or colours
-    /// they would spoil the next plain draw of that mesh.
+    /// they would spoil the next plain draw of that mesh. An instanced surface has no texture (only plain materials
+    /// are batched), so it hands on no texture coordinates: software GL sets up every value handed on, per triangle.
     /// </summary>
     public const string InstancedVertex = """
         #version 330
@@ -52,11 +59,13 @@ public static class LitShader
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
+        uniform vec3 ambient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragLight;
+        out vec3 fragLight;
+        out vec3 fragHemi;
         void main()
         {
             mat4 model = instanceTransform;
@@ -65,12 +74,12 @@ public static class LitShader
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
             // Exact for rotation times scale (no shear), and far cheaper per vertex than an inverse.
             vec3 scale2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
             fragNormal = normalize(mat3(model) * (vertexNormal / scale2));
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0);
+            fragLight = (lightVP * vec4(fragPosition + fragNormal * shadowParams.w * 1.5, 1.0)).xyz * 0.5 + 0.5;
+            fragHemi = mix(groundAmbient, ambient, fragNormal.y * 0.5 + 0.5);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
@@ -107,19 +116,24 @@ public static class LitShader
     /// than a switch on a uniform.
     /// </summary>
     /// <param name="compare">The shadow map's texture compares depths itself (<see cref="ShadowCompare"/>).</param>
-    public static string FragmentFor(int pattern, bool shadows, bool compare = false) =>
+    /// <param name="instanced">For <see cref="InstancedVertex"/>: no texture is read.</param>
+    public static string FragmentFor(int pattern, bool shadows, bool compare = false, bool instanced = false) =>
         "#version 330\n#define PATTERN " + pattern.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-        "\n#define SHADOWS " + (shadows ? "1" : "0") + "\n#define COMPARE " + (compare ? "1" : "0") + "\n" + FragmentBody;
+        "\n#define SHADOWS " + (shadows ? "1" : "0") + "\n#define COMPARE " + (compare ? "1" : "0") +
+        "\n#define TEXTURED " + (instanced ? "0" : "1") + "\n" + FragmentBody;
 
     /// <summary>The plain surface with shadows (what most objects draw with).</summary>
     public static string Fragment => FragmentFor(0, true);
 
     private const string FragmentBody = """
         in vec3 fragPosition;
+        #if TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLight;
+        in vec3 fragLight;
+        in vec3 fragHemi;
         uniform sampler2D texture0;
         #if SHADOWS && COMPARE
         uniform sampler2DShadow texture1;
@@ -129,8 +143,6 @@ public static class LitShader
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 groundAmbient;
         uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -197,8 +209,7 @@ public static class LitShader
         // toward the border of the square the shadows are cast in.
         float shadowAt(float ndl)
         {
-            // An orthographic sun: w is 1, no division needed.
-            vec3 c = fragLight.xyz * 0.5 + 0.5;
+            vec3 c = fragLight;
             // Half a texel's depth in metres, more on surfaces turned away from the sun.
             float bias = shadowParams.w * (0.5 + 2.0 * (1.0 - clamp(ndl, 0.0, 1.0))) * shadowDepthPerMetre;
             float t = shadowParams.z;
@@ -220,9 +231,13 @@ public static class LitShader
 
         void main()
         {
+        #if TEXTURED
             // Render textures are stored bottom-up; flipV turns them the right way on a surface.
             vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, flipV));
             vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
         #if PATTERN > 0
             vec3 a = abs(n);
@@ -235,7 +250,7 @@ public static class LitShader
         #if SHADOWS
             diffuse *= shadowAt(ndl);
         #endif
-            vec3 hemi = mix(groundAmbient, ambient, n.y * 0.5 + 0.5);
+            vec3 hemi = fragHemi;
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             vec3 viewDir = toEye / max(dist, 1e-4);

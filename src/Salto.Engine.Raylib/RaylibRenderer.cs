@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public RlMesh Mesh;
         public int Version;
         public bool Failed;
+        /// <summary>A built-in round shape's meshes at every level of detail (this one among them); null for other meshes.</summary>
+        public GpuMesh[]? Levels;
     }
 
     /// <summary>What an instanced batch shares besides its mesh: the material's pattern and roughness.</summary>
@@ -192,7 +194,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (v != null) return v.Failed ? null : v;
         v = new LitVariant();
         _variants[i] = v;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare, instanced));
         if (!Raylib.IsShaderValid(shader))
         {
             Log.Warning($"[RaylibRenderer] the lit shader (pattern {pattern}, shadows {shadows}, instanced {instanced}) did not compile");
@@ -320,7 +322,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValue(shader, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(shader);
         }
+        // The picture covers the window and is opaque: copied, not blended (software GL would read and mix every pixel).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (shader.Id != 0) Raylib.EndShaderMode();
         DrawCalls++;
     }
@@ -358,14 +365,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.mesh == null || !r.castShadows || !r.isActiveAndEnabled || r.sharedMaterial.color.a < 1f) continue;
-            var gpu = Upload(r.mesh);
-            if (gpu.Failed) continue;
             var worldMatrix = r.transform.localToWorldMatrix;
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var drawCentre = EngineCamera.ToDrawSpace(Vector3.Transform(centre, worldMatrix));
             if (!volume.Touches(drawCentre, radius * maxScale)) continue;
+            // A round shape's outline in the map needs only as many sides as its size in texels asks for.
+            var gpu = Upload(Detailed(r.mesh, scale, ShadowMapSize / (2 * half)));
+            if (gpu.Failed) continue;
             _shadowNow.Add(new Caster(gpu, gpu.Version, worldMatrix, drawCentre, radius * maxScale));
         }
         _volume = volume;
@@ -385,7 +393,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var c in _shadowHeld)
         {
             if (partial && !Overlap(dirty, volume.TexelsOf(c.Centre, c.Radius))) continue;
-            if (!_shadowBatches.TryGetValue(c.Mesh, out var list)) _shadowBatches[c.Mesh] = list = new List<Matrix4x4>(BatchRoom);
+            if (!_shadowBatches.TryGetValue(c.Mesh, out var list))
+            {
+                // The shape's other levels of detail get theirs now too: one that changes size in the air then makes nothing.
+                foreach (var level in c.Mesh.Levels ?? [c.Mesh]) _shadowBatches.TryAdd(level, new List<Matrix4x4>(BatchRoom));
+                list = _shadowBatches[c.Mesh];
+            }
             if (list.Count == 0) _shadowOrder.Add(c.Mesh);
             list.Add(Matrix4x4.Transpose(c.World * DrawSpace));
         }
@@ -450,6 +463,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return (long)(x1 - x0) * (y1 - y0) * 2 > (long)ShadowMapSize * ShadowMapSize ? all : (x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>The mesh to draw for a renderer's mesh at this scale where a metre covers <paramref name="pixelsPerMetre"/> pixels.</summary>
+    private static EngineMesh Detailed(EngineMesh mesh, Vector3 scale, float pixelsPerMetre) =>
+        mesh.primitive is { } kind && MeshDetail.IsRound(kind) ? mesh.AtPixelRadius(MeshDetail.RoundRadius(kind, scale) * pixelsPerMetre) : mesh;
+
     private static bool Overlap((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b) =>
         b.Width > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
@@ -463,6 +480,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             ? (float)cam.targetTexture!.width / Math.Max(1, cam.targetTexture.height)
             : _inPicture ? (float)_picture.Texture.Width / Math.Max(1, _picture.Texture.Height)
             : (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
+
+        float pictureHeight = toTexture ? cam.targetTexture!.height : _inPicture ? _picture.Texture.Height : Raylib.GetRenderHeight();
 
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
         var pos = cam.position;
@@ -480,8 +499,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
-            var gpu = Upload(r.mesh);
-            if (gpu.Failed) continue;
             var worldMatrix = r.transform.localToWorldMatrix;
             var (centre, radius) = r.mesh.BoundingSphere;
             var scale = r.transform.lossyScale;
@@ -492,6 +509,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            // Its nearest point's distance: a round shape gets as many sides as its size there asks for.
+            float nearest = Vector3.Distance(worldCentre, pos) - radius * maxScale;
+            var gpu = Upload(Detailed(r.mesh, scale, MeshDetail.PixelsPerMetre(nearest, cam.fieldOfView, pictureHeight, cam.nearClipPlane)));
+            if (gpu.Failed) continue;
             var m = r.sharedMaterial;
             bool receives = Receives(worldCentre, radius * maxScale);
             if (m.color.a < 1f)
@@ -545,6 +566,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Opaque: written, not blended.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(sky);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -554,6 +577,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -592,7 +616,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void SeeThrough(GpuMesh gpu, Surface surface, bool receives, Matrix4x4 world, Core.Color color)
     {
         var key = (gpu, surface, receives, new Vector4(color.r, color.g, color.b, color.a));
-        if (!_seeThrough.TryGetValue(key, out var list)) _seeThrough[key] = list = new List<Matrix4x4>(BatchRoom);
+        if (!_seeThrough.TryGetValue(key, out var list))
+        {
+            // Made with the shape's other levels of detail, in and out of the shadows' box (see Batch).
+            foreach (var level in gpu.Levels ?? [gpu])
+                foreach (bool r in (ReadOnlySpan<bool>)[false, true])
+                    _seeThrough.TryAdd((level, surface, r, key.Item4), new List<Matrix4x4>(BatchRoom));
+            list = _seeThrough[key];
+        }
         if (list.Count == 0) _seeThroughOrder.Add(key);
         var t = Matrix4x4.Transpose(world * DrawSpace);
         t.M41 = color.r;
@@ -643,9 +674,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var key = (gpu, surface, receives);
         if (!_batches.TryGetValue(key, out var list))
         {
-            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on.
-            list = new List<Matrix4x4>(BatchRoom);
-            _batches[key] = list;
+            // Room for more than one view holds, so a list does not grow (and allocate) as the camera moves on. The
+            // lists of the shape's other levels of detail, in and out of the shadows' box, are made with it: a shape
+            // that changes size on screen or leaves the box in the air then makes nothing.
+            foreach (var level in gpu.Levels ?? [gpu])
+                foreach (bool r in (ReadOnlySpan<bool>)[false, true])
+                {
+                    _batches.TryAdd((level, surface, r), new List<Matrix4x4>(BatchRoom));
+                    _batchNearest.TryAdd((level, surface, r), 0f);
+                }
+            list = _batches[key];
         }
         if (list.Count == 0)
         {
@@ -834,7 +872,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The mesh on the GPU, uploaded on first use; a built-in round shape's every level of detail is uploaded with the
+    /// first of them, so a shape that changes size on screen later uploads (and allocates) nothing.
+    /// </summary>
     private GpuMesh Upload(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var known) && known.Version == mesh.version) return known;
+        var gpu = UploadOne(mesh);
+        if (mesh.primitive is { } kind && MeshDetail.IsRound(kind) && gpu.Levels == null)
+        {
+            var levels = new GpuMesh[MeshDetail.Levels];
+            for (int d = 0; d < levels.Length; d++)
+            {
+                var level = EngineMesh.Get(kind, d);
+                levels[d] = ReferenceEquals(level, mesh) ? gpu : UploadOne(level);
+            }
+            foreach (var level in levels) level.Levels = levels;
+        }
+        return gpu;
+    }
+
+    private GpuMesh UploadOne(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.version) return gpu;
         if (gpu != null && !gpu.Failed) Raylib.UnloadMesh(gpu.Mesh);

@@ -65,7 +65,12 @@ internal sealed unsafe class BareLoop : IDisposable
         _lightColour = new Vector3(lc.r, lc.g, lc.b) * (sun?.intensity ?? lighting.defaultLightIntensity);
         _smooth = smooth || scale < 1f;
         _smoothShader = smooth;
-        foreach (var item in items) if (!_meshes.ContainsKey(item.Mesh)) _meshes[item.Mesh] = Upload(item.Mesh);
+        foreach (var item in items)
+            for (int d = 0; d < MeshDetail.Levels; d++)
+            {
+                var mesh = item.Mesh.primitive is { } kind ? EngineMesh.Get(kind, d) : item.Mesh;
+                if (!_meshes.ContainsKey(mesh)) _meshes[mesh] = Upload(mesh);
+            }
         foreach (var v in views) if (v.Target != null) _targets[v.Target] = Raylib.LoadRenderTexture(v.Target.width, v.Target.height);
         foreach (var c in ui)
         {
@@ -103,7 +108,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private (Shader Shader, RlMaterial Material) Lit(bool instanced, int pattern, bool shadows)
     {
         if (_lit.TryGetValue((instanced, pattern, shadows), out var known)) return known;
-        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare));
+        var shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentFor(pattern, shadows, shadows && _compare, instanced));
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -174,7 +179,11 @@ internal sealed unsafe class BareLoop : IDisposable
                 Set(_fxaa, "resolution", new Vector2(w, h));
                 Raylib.BeginShaderMode(_fxaa);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             if (_smoothShader) Raylib.EndShaderMode();
             DrawCalls++;
         }
@@ -208,7 +217,8 @@ internal sealed unsafe class BareLoop : IDisposable
             if (!item.Casts || !volume.Touches(Flip(item.Centre), item.Radius)) continue;
             var t = volume.TexelsOf(Flip(item.Centre), item.Radius);
             if (partial && (t.Width == 0 || t.X >= x1 || t.X + t.Width <= x0 || t.Y >= y1 || t.Y + t.Height <= y0)) continue;
-            if (!_casters.TryGetValue(item.Mesh, out var list)) _casters[item.Mesh] = list = new List<Matrix4x4>();
+            var caster = Detailed(item, ShadowSize / (2 * half));
+            if (!_casters.TryGetValue(caster, out var list)) _casters[caster] = list = new List<Matrix4x4>();
             list.Add(Matrix4x4.Transpose(item.World * DrawSpace));
         }
         Rlgl.DrawRenderBatchActive();
@@ -251,6 +261,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.ClearBackground(Rl(cam.backgroundColor));
         float aspect = v.Target != null ? (float)v.Target.width / v.Target.height
             : _smooth ? (float)_picture.Texture.Width / _picture.Texture.Height : (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight();
+        float height = v.Target != null ? v.Target.height : _smooth ? _picture.Texture.Height : Raylib.GetRenderHeight();
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(new Camera3D(Flip(v.Position), Flip(v.Target3), Flip(v.Up), cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);
@@ -262,9 +273,10 @@ internal sealed unsafe class BareLoop : IDisposable
         {
             if (!EngineCamera.SphereVisible(frustum, item.Centre, item.Radius)) continue;
             bool receives = _lighting.shadows && _volume.Touches(Flip(item.Centre), item.Radius);
+            var mesh = Detailed(item, MeshDetail.PixelsPerMetre(Vector3.Distance(item.Centre, v.Position) - item.Radius, cam.fieldOfView, height, cam.nearClipPlane));
             if (item.Batched)
             {
-                var key = (item.Mesh, item.Surface, item.PatternColour, receives);
+                var key = (mesh, item.Surface, item.PatternColour, receives);
                 float d = Vector3.DistanceSquared(item.Centre, v.Position);
                 if (!_batches.TryGetValue(key, out var batch)) batch = (new List<Matrix4x4>(), d);
                 if (batch.List.Count == 0) { _batchOrder.Add(key); batch.Nearest = d; }
@@ -282,7 +294,7 @@ internal sealed unsafe class BareLoop : IDisposable
             Set(shader, "emission", item.Emission);
             Set(shader, "surface", item.Surface);
             Set(shader, "patternColor", item.PatternColour);
-            Raylib.DrawMesh(_meshes[item.Mesh], material, Matrix4x4.Transpose(item.World * DrawSpace));
+            Raylib.DrawMesh(_meshes[mesh], material, Matrix4x4.Transpose(item.World * DrawSpace));
             DrawCalls++;
         }
         _batchOrder.Sort((a, b) => _batches[a].Nearest.CompareTo(_batches[b].Nearest));
@@ -305,6 +317,10 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
+
+    /// <summary>The mesh to draw for an item where a metre covers this many pixels: fewer sides for a small round shape, as the engine draws it.</summary>
+    private static EngineMesh Detailed(Item item, float pixelsPerMetre) =>
+        item.Mesh.primitive is { } kind && MeshDetail.IsRound(kind) ? item.Mesh.AtPixelRadius(MeshDetail.RoundRadius(kind, item.Scale) * pixelsPerMetre) : item.Mesh;
 
     private (Shader, RlMaterial) LitFor(bool instanced, int pattern, bool shadows, Vector3 viewPos)
     {
@@ -331,12 +347,14 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z); Rlgl.Vertex3f(c.X, c.Y, c.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;

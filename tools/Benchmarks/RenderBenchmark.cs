@@ -30,10 +30,12 @@ namespace Salto.Benchmarks;
 public static unsafe class RenderBenchmark
 {
     public const double WarmupSeconds = 3.0;
-    public const int Rounds = 6;
+    /// <summary>Rounds of each, 6 unless SALTO_BENCH_RENDER_ROUNDS asks for 2 to 100 (more steady a figure on a busy machine).</summary>
+    public static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("SALTO_BENCH_RENDER_ROUNDS"), NumberStyles.None, CultureInfo.InvariantCulture, out var r)
+        ? Math.Clamp(r, 2, 100) : 6;
 
     internal sealed record Item(EngineMesh Mesh, Matrix4x4 World, EngineColor Color, Vector3 Emission, bool Batched, bool Casts, int Pattern,
-        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius, bool Moves = false);
+        Vector4 Surface, Vector4 PatternColour, Vector3 Centre, float Radius, bool Moves = false, Vector3 Scale = default);
     internal sealed record View(EngineCamera Camera, RenderTexture? Target, Vector3 Position, Vector3 Target3, Vector3 Up);
 
     public static string Run(int frames)
@@ -70,12 +72,14 @@ public static unsafe class RenderBenchmark
         // The bare loop draws in the same window: closing and reopening one under X sometimes fails to reconnect.
         using var bare = new BareLoop(items, cams, recorder.Calls, world.Lighting, world.MainLight, fonts, codepoints, host.SmoothEdges, host.RenderScale);
 
-        Measure(() => host.Frame(), WarmupSeconds, out _);
-        Measure(bare.Frame, WarmupSeconds, out _);
+        Measure(() => host.Frame(), WarmupSeconds, out _, out _);
+        Measure(bare.Frame, WarmupSeconds, out _, out _);
         var ours = new double[Rounds];
         var theirs = new double[Rounds];
         var oursCpu = new double[Rounds];
         var theirsCpu = new double[Rounds];
+        var oursMain = new double[Rounds];
+        var theirsMain = new double[Rounds];
         double roundSeconds = Math.Max(0.5, frames / 600.0 * 2.0);
         host.Timings.Reset();
         for (int r = 0; r < Rounds; r++)
@@ -83,36 +87,62 @@ public static unsafe class RenderBenchmark
             // Which goes first swaps every round, so neither always follows the other's caches.
             if (r % 2 == 0)
             {
-                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r]);
-                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r]);
+                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r], out oursMain[r]);
+                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r], out theirsMain[r]);
             }
             else
             {
-                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r]);
-                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r]);
+                theirs[r] = Measure(bare.Frame, roundSeconds, out theirsCpu[r], out theirsMain[r]);
+                ours[r] = Measure(() => host.Frame(), roundSeconds, out oursCpu[r], out oursMain[r]);
             }
         }
         double fps = Median(ours), bareFps = Median(theirs);
+        // Each round's ratio against the bare round beside it: on a busy machine a burst of load spoils a pair, not the figure.
+        var pairs = new double[Rounds];
+        for (int i = 0; i < Rounds; i++) pairs[i] = ours[i] / theirs[i];
         var timing = host.Timings;
         double n = Math.Max(1, timing.Frames);
         int drawCalls = host.DrawCalls;
         bare.Dispose();
         host.Close();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"renderScale\":{host.RenderScale:0.##},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
+            $"{{\"fps\":{fps:F1},\"bareFps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"roundRatioMedian\":{Median(pairs):F3},\"cpuMsPerFrame\":{Median(oursCpu):F1},\"bareCpuMsPerFrame\":{Median(theirsCpu):F1},\"mainThreadMsPerFrame\":{Figure(Median(oursMain))},\"bareMainThreadMsPerFrame\":{Figure(Median(theirsMain))},\"rounds\":{Rounds},\"objects\":{items.Count},\"drawCalls\":{drawCalls},\"bareDrawCalls\":{bare.DrawCalls},\"smoothEdges\":{(host.SmoothEdges ? "true" : "false")},\"renderScale\":{host.RenderScale:0.##},\"msUpdate\":{timing.Update / n:F2},\"msScene\":{timing.Scene / n:F2},\"msUi\":{timing.Ui / n:F2},\"msPresent\":{timing.Present / n:F2}}}");
     }
 
+    /// <summary>A figure with two decimals, or null where it could not be had.</summary>
+    private static string Figure(double v) => double.IsFinite(v) ? v.ToString("F2", CultureInfo.InvariantCulture) : "null";
+
     /// <summary>Frames per second of <paramref name="frame"/> over at least <paramref name="seconds"/>.</summary>
-    private static double Measure(Action frame, double seconds, out double cpuMsPerFrame)
+    private static double Measure(Action frame, double seconds, out double cpuMsPerFrame, out double mainMsPerFrame)
     {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        double main = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         int n = 0;
         while (watch.Elapsed.TotalSeconds < seconds || n < 10) { frame(); n++; }
         process.Refresh();
         cpuMsPerFrame = (process.TotalProcessorTime - cpu).TotalMilliseconds / n;
+        mainMsPerFrame = (ThreadCpuMs() - main) / n;
         return n / watch.Elapsed.TotalSeconds;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>
+    /// The processor time of the calling thread so far, in milliseconds (NaN off Linux). Software GL shades vertices
+    /// and sets up and bins triangles on the thread that draws, while its workers wait: that share of a frame is not
+    /// spread over the processor's cores.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuTimeClock = 3;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuTimeClock, out var t) != 0) return double.NaN;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
     /// <summary>SALTO_BENCH_RENDER_SCALE, for comparing scales in one sitting; unset, the window chooses as the game's does.</summary>
@@ -175,7 +205,7 @@ public static unsafe class RenderBenchmark
                 !m.emission && m.mainTexture == null && m.color.a >= 1f, r.castShadows && m.color.a >= 1f, (int)m.pattern,
                 new Vector4((float)m.pattern, patterned ? m.patternScale : 1, m.roughness, 0),
                 new Vector4(m.patternColor.r, m.patternColor.g, m.patternColor.b, patterned ? m.patternColor.a : 0),
-                Vector3.Transform(centre, w), radius * maxScale));
+                Vector3.Transform(centre, w), radius * maxScale, Scale: scale));
         }
         var cube = EngineMesh.Get(PrimitiveType.Box);
         foreach (var b in world.Bursts)

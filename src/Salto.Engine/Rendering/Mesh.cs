@@ -115,12 +115,30 @@ public sealed class Mesh
         version++;
     }
 
+    // [shape × level of detail]; the box and the plane have no round sides, and every level of theirs is the one mesh.
     private static readonly Lazy<Mesh>[] Shared = Enum.GetValues<PrimitiveType>()
-        .Select(k => new Lazy<Mesh>(() => PrimitiveMeshes.Build(k), LazyThreadSafetyMode.ExecutionAndPublication))
+        .SelectMany(k => Enumerable.Range(0, MeshDetail.Levels).Select(d => (Kind: k, Detail: d)))
+        .Select(p => new Lazy<Mesh>(() => p.Detail > 0 && !MeshDetail.IsRound(p.Kind) ? Get(p.Kind) : PrimitiveMeshes.Build(p.Kind, p.Detail),
+            LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
     /// <summary>The shared mesh of a built-in shape. Do not edit it: copy it with <see cref="Copy"/> first.</summary>
-    public static Mesh Get(PrimitiveType kind) => Shared[(int)kind].Value;
+    public static Mesh Get(PrimitiveType kind) => Shared[(int)kind * MeshDetail.Levels].Value;
+
+    /// <summary>
+    /// The shared mesh of a built-in shape at a level of detail (0 the full one; see <see cref="MeshDetail"/>): the
+    /// same size, with fewer sides for where it covers few pixels.
+    /// </summary>
+    public static Mesh Get(PrimitiveType kind, int detail) =>
+        Shared[(int)kind * MeshDetail.Levels + Math.Clamp(detail, 0, MeshDetail.Levels - 1)].Value;
+
+    /// <summary>
+    /// What to draw for this mesh where its round part (<see cref="MeshDetail.RoundRadius"/>) covers
+    /// <paramref name="radiusPixels"/> pixels: the built-in shape's mesh at the level that size needs; any other mesh is
+    /// itself.
+    /// </summary>
+    public Mesh AtPixelRadius(float radiusPixels) =>
+        primitive is { } kind && MeshDetail.IsRound(kind) ? Get(kind, MeshDetail.LevelFor(radiusPixels)) : this;
 
     internal static Mesh FromPrimitive(PrimitiveType kind, Vector3[] v, Vector3[] n, int[] t) =>
         new(v, n, t, null, kind.ToString()) { primitive = kind };
