@@ -111,9 +111,10 @@ public class Main : Component
         _recentWorlds.Remove(world);
         _recentWorlds.Insert(0, world);
         if (_recentWorlds.Count > BuiltWorlds) _recentWorlds.RemoveAt(_recentWorlds.Count - 1);
-        // Also a world built only to be read (a full stage's dialog names the stage it opens).
+        // Also a world built only to be read (a full stage's dialog names the stage it opens), but not the next stage's,
+        // which is built ahead while this one plays.
         foreach (var w in Worlds)
-            if (w != null && !_recentWorlds.Contains(w)) w.Release();
+            if (w != null && !_recentWorlds.Contains(w) && w.Stage != world.Stage + 1) w.Release();
     }
 
     /// <summary>Restarts the current stage's world at the current level.</summary>

@@ -6,22 +6,51 @@ namespace Salto.Game.gameplay;
 
 /// <summary>
 /// Builds the world a level is likely to open next a little each frame, so that opening it costs no long frame: the
-/// stage the level selection shows, or in play the stage after the current one. A few milliseconds a frame.
+/// stage the level selection shows, or in play the stage after the current one. A few milliseconds a frame. It sits
+/// outside the level's half of the scene, so it works while level selection shows. The first moments of a level are
+/// left alone (<see cref="QuietSeconds"/>), so the start's own frames carry nothing of it; with nothing left to build
+/// it makes the score's count-up texts, which the level's start would otherwise make.
 /// </summary>
 public class WorldPrebuild : Component
 {
     public const double BudgetMs = 4.0;
+    /// <summary>Unscaled seconds after an athlete is spawned in which nothing is built.</summary>
+    public const float QuietSeconds = 1.0f;
     public List<World> Worlds = [];
+
+    private PlayerBF? _body;
+    private float _quietUntil;
+
+    /// <summary>The stage whose world is built ahead now (0 for none): what the level's start keeps built.</summary>
+    public static int TargetStage
+    {
+        get
+        {
+            var controller = GameController.instance;
+            if (controller == null) return 0;
+            return controller.CurrentGameplayState switch
+            {
+                GamePlayState.GamePlay => (Main.Singleton?.CurrentWorld?.Stage ?? -1) + 1,
+                GamePlayState.LevelSelection => LvlModels.activeStage + 1,
+                _ => 0,
+            };
+        }
+    }
 
     protected override void Update()
     {
-        var controller = GameController.instance;
-        if (controller == null || Worlds.Count == 0) return;
-        int stage = controller.CurrentGameplayState == GamePlayState.GamePlay
-            ? (Main.Singleton?.CurrentWorld?.Stage ?? 0) + 1
-            : LvlModels.activeStage + 1;
-        if (stage < 1 || stage > Worlds.Count) return;
-        var world = Worlds[stage - 1];
-        if (world != null && !world.IsPrepared) world.Prepare(BudgetMs);
+        if (GameController.instance == null || Worlds.Count == 0) return;
+        var body = Stages.Singleton?.PlayerBF;
+        if (body != null && body != _body) _quietUntil = Time.unscaledTime + QuietSeconds;
+        _body = body;
+        if (Time.unscaledTime < _quietUntil) return;
+        int stage = TargetStage;
+        var world = stage >= 1 && stage <= Worlds.Count ? Worlds[stage - 1] : null;
+        if (world != null && !world.IsPrepared)
+        {
+            world.Prepare(BudgetMs);
+            return;
+        }
+        Score.MakeFirstTexts();
     }
 }
