@@ -10,10 +10,11 @@ namespace Salto.Engine.Hosting;
 /// start of a run does not pay for compiling everything it calls for the first time (a few hundred milliseconds in
 /// one frame). First the physics is played through once in a private world (<see cref="Physics.PhysicsRehearsal"/>),
 /// as its library is mostly generic code compiled at first call, and the rotation maths the level builder uses; then
-/// every method of the game's types is compiled, without initialising a type or running anything; then the generic
-/// types the code names in its fields and locals with value types in them (a dictionary keyed by a struct, a list's
-/// enumerator over one), with their comparers. Other generic code is left to its first call. The window starts it;
-/// headless runs (tests and tools) have no frames to keep smooth.
+/// every method of the game's types is compiled, without initialising a type or running anything, and the native
+/// calls' stubs made; then the generic methods the code calls with all their types given, and the generic types it
+/// names in fields and locals with value types in them (a dictionary keyed by a struct, a list's enumerator over one)
+/// with their comparers; and the fields a copy of each component type reads are looked up. Other generic code is left
+/// to its first call. The window starts it; headless runs (tests and tools) have no frames to keep smooth.
 /// </summary>
 public static class CodeWarmer
 {
@@ -54,8 +55,21 @@ public static class CodeWarmer
                 {
                     Prepare(type);
                     CollectGeneric(type, generic, calls);
+                    // What copying a component reads of its type, read now rather than at the first copy (a spawn).
+                    if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters) Cloner.Remember(type);
                 }
-            foreach (var call in calls) PrepareCall(call);
+            // Then what those call in turn with their types now known (a generic method's own generic callees), a few calls deep.
+            var queue = new Queue<(MethodInfo Method, int Depth)>(calls.Select(c => (c, 1)));
+            while (queue.Count > 0)
+            {
+                var (call, depth) = queue.Dequeue();
+                PrepareCall(call);
+                if (depth >= CallDepth || call.GetMethodBody() is not { } body) continue;
+                var callees = new HashSet<MethodInfo>();
+                CollectCalls(call, body, callees);
+                foreach (var callee in callees)
+                    if (calls.Add(callee)) queue.Enqueue((callee, depth + 1));
+            }
             foreach (var type in WithComparers(generic)) PrepareClosed(type);
             Log.Info($"[CodeWarmer] {Readied} methods compiled in {watch.Elapsed.TotalSeconds:0.0} s");
         }
@@ -96,24 +110,32 @@ public static class CodeWarmer
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException or InvalidOperationException) { }
     }
 
+    /// <summary>How many calls deep the generic callees of the code's own generic calls are followed.</summary>
+    private const int CallDepth = 4;
+
     /// <summary>
-    /// The generic methods a method body calls with all its type arguments given (<c>GetComponentsInChildren&lt;Collider&gt;</c>):
-    /// the call instructions whose operand is a generic method instance. The body is read for those opcodes followed
-    /// by such a token; anything that does not resolve to a closed generic method is passed over.
+    /// The generic code a method body calls with all its type arguments known (<c>GetComponentsInChildren&lt;Collider&gt;</c>,
+    /// <c>Dictionary&lt;Key, int&gt;.TryGetValue</c>), read in the method's own type arguments: the call instructions whose
+    /// operand is a generic method instance or a member of a generic type. The body is read for those opcodes followed
+    /// by such a token; anything that does not resolve to closed generic code is passed over.
     /// </summary>
     private static void CollectCalls(MethodInfo method, MethodBody body, HashSet<MethodInfo> calls)
     {
         var il = body.GetILAsByteArray();
         if (il == null) return;
+        var typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
         for (int i = 0; i + 4 < il.Length; i++)
         {
             // call, callvirt, newobj, and ldftn after its 0xFE prefix.
             if (il[i] is not (0x28 or 0x6F or 0x73 or 0x06)) continue;
             int token = BitConverter.ToInt32(il, i + 1);
-            if ((token >> 24) != 0x2B) continue;
+            if ((token >> 24) is not (0x2B or 0x0A)) continue;
             try
             {
-                if (method.Module.ResolveMethod(token) is MethodInfo { IsGenericMethod: true, ContainsGenericParameters: false } target) calls.Add(target);
+                if (method.Module.ResolveMethod(token, typeArguments, methodArguments) is MethodInfo { ContainsGenericParameters: false } target
+                    && (target.IsGenericMethod || target.DeclaringType is { IsConstructedGenericType: true }))
+                    calls.Add(target);
             }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException or MissingMethodException) { }
         }
@@ -142,8 +164,8 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// The types to compile: those with a value type among their arguments (code over references only is shared, and
-    /// mostly compiled already), their nested types over the same arguments (enumerators, entries), and the equality
+    /// The types to compile: those with a value type among their arguments, or not the runtime's own (the runtime's
+    /// code over references only is shared, and compiled already), their nested types over the same arguments (enumerators, entries), and the equality
     /// comparers of those value types (what a dictionary or a tuple asks for its keys).
     /// </summary>
     private static List<Type> WithComparers(HashSet<Type> closed)
@@ -154,7 +176,8 @@ public static class CodeWarmer
         foreach (var type in closed)
         {
             var arguments = type.GetGenericArguments();
-            if (!arguments.Any(a => a.IsValueType) || arguments.Any(a => a.IsByRefLike)) continue;
+            bool shared = !arguments.Any(a => a.IsValueType) && IsRuntimeOwn(type.Assembly.GetName().Name ?? "");
+            if (shared || arguments.Any(a => a.IsByRefLike)) continue;
             Add(type);
             foreach (var nested in type.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
                 if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == arguments.Length)

@@ -8,8 +8,9 @@ namespace Salto.Game.gameplay;
 /// Builds the world a level is likely to open next a little each frame, so that opening it costs no long frame: the
 /// stage the level selection shows, or in play the stage after the current one. A few milliseconds a frame. It sits
 /// outside the level's half of the scene, so it works while level selection shows. The first moments of a level are
-/// left alone (<see cref="QuietSeconds"/>), so the start's own frames carry nothing of it; with nothing left to build
-/// it makes the score's count-up texts, which the level's start would otherwise make.
+/// left alone (<see cref="QuietSeconds"/>), so the start's own frames carry nothing of it. While no level is in play it
+/// also lets go of the worlds no longer kept, one a frame; with nothing left to do it makes the score's count-up texts,
+/// which the level's start would otherwise make.
 /// </summary>
 public class WorldPrebuild : Component
 {
@@ -39,12 +40,14 @@ public class WorldPrebuild : Component
 
     protected override void Update()
     {
-        if (GameController.instance == null || Worlds.Count == 0) return;
+        var controller = GameController.instance;
+        if (controller == null || Worlds.Count == 0) return;
         var body = Stages.Singleton?.PlayerBF;
         if (body != null && body != _body) _quietUntil = Time.unscaledTime + QuietSeconds;
         _body = body;
         if (Time.unscaledTime < _quietUntil) return;
         int stage = TargetStage;
+        if (!(controller.CurrentGameplayState == GamePlayState.GamePlay && controller.IsPlaying) && ReleaseOne(stage)) return;
         var world = stage >= 1 && stage <= Worlds.Count ? Worlds[stage - 1] : null;
         if (world != null && !world.IsPrepared)
         {
@@ -52,5 +55,19 @@ public class WorldPrebuild : Component
             return;
         }
         Score.MakeFirstTexts();
+    }
+
+    /// <summary>Lets go of one built world that is neither kept (<see cref="Main.Keeps"/>) nor the one built ahead.</summary>
+    private bool ReleaseOne(int target)
+    {
+        var main = Main.Singleton;
+        if (main == null) return false;
+        foreach (var world in Worlds)
+        {
+            if (world == null || world.GameEnvironment == null || world.Stage == target || main.Keeps(world)) continue;
+            world.Release();
+            return true;
+        }
+        return false;
     }
 }
