@@ -16,7 +16,7 @@ namespace Salto.Engine.Hosting;
 /// with their comparers; and the fields a copy of each component type reads are looked up. Other generic code is left
 /// to its first call. The window starts it; headless runs (tests and tools) have no frames to keep smooth.
 /// </summary>
-public static class CodeWarmer
+public static partial class CodeWarmer
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.Instance | BindingFlags.Static;
@@ -44,6 +44,7 @@ public static class CodeWarmer
 
     private static void Run(Assembly[] roots)
     {
+        YieldToTheFrame();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
@@ -83,6 +84,23 @@ public static class CodeWarmer
             _finished = true;
         }
     }
+
+    /// <summary>
+    /// Puts this thread behind the game's own on Linux, where a thread's priority is its niceness and .NET's priority
+    /// setting changes nothing: on a busy processor the warm-up then waits rather than the frame.
+    /// </summary>
+    private static void YieldToTheFrame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = SetPriority(0 /* PRIO_PROCESS: with a thread id, that thread */, GetTid(), 19); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int GetTid();
 
     private static void Rehearse()
     {

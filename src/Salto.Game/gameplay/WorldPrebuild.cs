@@ -6,7 +6,8 @@ namespace Salto.Game.gameplay;
 
 /// <summary>
 /// Builds the world a level is likely to open next a little each frame, so that opening it costs no long frame: the
-/// stage the level selection shows, or in play the stage after the current one. A few milliseconds a frame. It sits
+/// stage the level selection shows (once its carousel has rested on it, <see cref="SettleSeconds"/>), or in play the
+/// stage after the current one. A few milliseconds a frame. It sits
 /// outside the level's half of the scene, so it works while level selection shows. The first moments of a level are
 /// left alone (<see cref="QuietSeconds"/>), so the start's own frames carry nothing of it. While no level is in play it
 /// also lets go of the worlds no longer kept, one a frame; with nothing left to do it makes the score's count-up texts,
@@ -19,8 +20,13 @@ public class WorldPrebuild : Component
     public const float QuietSeconds = 1.0f;
     public List<World> Worlds = [];
 
+    /// <summary>Unscaled seconds the carousel rests on a stage before its world is built: turning past pages builds nothing.</summary>
+    public const float SettleSeconds = 0.75f;
+
     private PlayerBF? _body;
     private float _quietUntil;
+    private int _shownStage;
+    private float _shownSince;
 
     /// <summary>The stage whose world is built ahead now (0 for none): what the level's start keeps built.</summary>
     public static int TargetStage
@@ -47,7 +53,9 @@ public class WorldPrebuild : Component
         _body = body;
         if (Time.unscaledTime < _quietUntil) return;
         int stage = TargetStage;
+        if (stage != _shownStage) (_shownStage, _shownSince) = (stage, Time.unscaledTime);
         if (!(controller.CurrentGameplayState == GamePlayState.GamePlay && controller.IsPlaying) && ReleaseOne(stage)) return;
+        if (controller.CurrentGameplayState == GamePlayState.LevelSelection && Time.unscaledTime - _shownSince < SettleSeconds) return;
         var world = stage >= 1 && stage <= Worlds.Count ? Worlds[stage - 1] : null;
         if (world != null && !world.IsPrepared)
         {

@@ -29,12 +29,15 @@ public sealed class WorldPrebuildTests : IDisposable
     }
 
     [Fact]
-    public void Level_selection_builds_the_stage_its_carousel_shows()
+    public void Level_selection_builds_the_stage_its_carousel_rests_on_and_not_the_pages_turned_past()
     {
         _run.Open(1, 1, autoplay: false);
         GameController.instance!.SwitchGamePlay(false);
+        LvlModels.activeStage = 3;
+        _run.Folder.Host.RunSeconds(WorldPrebuild.SettleSeconds * 0.6);
         LvlModels.activeStage = 5;
-        Assert.False(Built(6));
+        _run.Folder.Host.RunSeconds(WorldPrebuild.SettleSeconds * 0.6);
+        Assert.False(Built(4) || Built(6), "a page the carousel only turned past was built");
         Assert.True(_run.Folder.Host.RunUntil(() => LevelRun.WorldOf(6).IsPrepared, 600), "the carousel's stage was never built");
         Assert.Equal(GamePlayState.LevelSelection, GameController.instance.CurrentGameplayState);
         Assert.False(LevelRun.WorldOf(6).gameObject.activeSelf, "a world built ahead shows before it is played");
