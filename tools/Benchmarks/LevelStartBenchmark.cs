@@ -125,6 +125,11 @@ public static class LevelStartBenchmark
         private double _lastCpu = ThreadCpuMs();
         /// <summary>The main thread's processor milliseconds of the last <see cref="Frame"/>, counted like its wall time.</summary>
         private double _frameCpu;
+        /// <summary>Milliseconds the main thread spent compiling code, and the methods it compiled, in the last <see cref="Frame"/>.</summary>
+        private double _frameJitMs;
+        private long _frameJitMethods;
+        private TimeSpan _lastJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        private long _lastJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         private long _last = Stopwatch.GetTimestamp();
         private int _frames;
         private readonly List<double> _worsts = [];
@@ -144,6 +149,11 @@ public static class LevelStartBenchmark
             double cpu = ThreadCpuMs();
             _frameCpu = cpu - _lastCpu;
             _lastCpu = cpu;
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            _frameJitMs = (jit - _lastJit).TotalMilliseconds;
+            _frameJitMethods = jitMethods - _lastJitMethods;
+            (_lastJit, _lastJitMethods) = (jit, jitMethods);
             return ms;
         }
 
@@ -215,9 +225,14 @@ public static class LevelStartBenchmark
             var ms = new List<double>();
             var cpu = new List<double>();
             var parts = new List<(double U, double S, double I, double P)>();
+            var jit = new List<(double Ms, long Methods)>();
             if (!Until(() => UiAutomation.Find(button) != null, 20)) { Problem = $"'{button}' never showed"; return false; }
             // The click runs between two frames, as a script's does; the frame after it counts its handlers' time (frame 0).
             int gcFrom = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            int gen1From = GC.CollectionCount(1), gen2From = GC.CollectionCount(2);
+            var pauseFrom = GC.GetTotalPauseDuration();
+            long allocFrom = GC.GetTotalAllocatedBytes(precise: false);
+            bool warmed = CodeWarmer.Finished;
             long clickFrom = Stopwatch.GetTimestamp();
             if (!Click(button)) return false;
             double clickMs = Stopwatch.GetElapsedTime(clickFrom).TotalMilliseconds;
@@ -227,6 +242,7 @@ public static class LevelStartBenchmark
             {
                 ms.Add(Frame(out var p));
                 cpu.Add(_frameCpu);
+                jit.Add((_frameJitMs, _frameJitMethods));
                 parts.Add(p);
                 if (started < 0 && InPlay(before)) started = Time.unscaledTime;
                 if (watch.Elapsed.TotalSeconds > 30) { Problem = $"{stage}-{level} did not start after '{button}'"; return false; }
@@ -243,8 +259,9 @@ public static class LevelStartBenchmark
             var ic = CultureInfo.InvariantCulture;
             var line = new StringBuilder();
             line.Append(ic, $"{{\"stage\":{stage},\"level\":{level},\"from\":\"{from.ToString().ToLowerInvariant()}\",\"play\":\"{play}\",\"process\":\"{(cold ? "cold" : "warm")}\",");
-            line.Append(ic, $"\"msWorst\":{ms[worstAt]:F1},\"worstFrame\":{worstAt},\"cpuMsWorst\":{cpu.Max():F1},\"clickMs\":{clickMs:F1},\"collections\":{GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcFrom},");
-            line.Append(ic, $"\"worstParts\":{{\"update\":{parts[worstAt].U:F1},\"scene\":{parts[worstAt].S:F1},\"ui\":{parts[worstAt].I:F1},\"present\":{parts[worstAt].P:F1}}},");
+            line.Append(ic, $"\"msWorst\":{ms[worstAt]:F1},\"worstFrame\":{worstAt},\"cpuMsWorst\":{cpu.Max():F1},\"clickMs\":{clickMs:F1},\"codeWarmedBefore\":{(warmed ? "true" : "false")},\"collections\":{GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcFrom},\"gen1\":{GC.CollectionCount(1) - gen1From},\"gen2\":{GC.CollectionCount(2) - gen2From},\"gcPauseMs\":{(GC.GetTotalPauseDuration() - pauseFrom).TotalMilliseconds:F1},\"allocatedKb\":{(GC.GetTotalAllocatedBytes(precise: false) - allocFrom) / 1024},");
+            line.Append(ic, $"\"worstParts\":{{\"update\":{parts[worstAt].U:F1},\"scene\":{parts[worstAt].S:F1},\"ui\":{parts[worstAt].I:F1},\"present\":{parts[worstAt].P:F1},\"jit\":{jit[worstAt].Ms:F1},\"jitMethods\":{jit[worstAt].Methods}}},");
+            line.Append(ic, $"\"jitMs\":{jit.Sum(j => j.Ms):F1},\"jitMethods\":{jit.Sum(j => j.Methods)},");
             line.Append("\"frameMs\":[");
             for (int i = 0; i < ms.Count; i++) line.Append(ic, $"{(i > 0 ? "," : "")}{ms[i]:F1}");
             line.Append("],\"cpuMs\":[");

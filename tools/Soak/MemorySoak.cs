@@ -75,7 +75,8 @@ internal static class MemorySoak
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"earlyMinutes\":{e.Minutes:F1},\"lateMinutes\":{late.Minutes:F1},\"objectsEarly\":{e.Objects},\"objectsLate\":{late.Objects},\"objectsRatio\":{objectsRatio:F3},\"outsideWorldsEarly\":{e.Outside},\"outsideWorldsLate\":{late.Outside},\"outsideWorldsRatio\":{outsideRatio:F3},\"builtWorldsEarly\":{e.BuiltWorlds},\"builtWorldsLate\":{late.BuiltWorlds},\"managedBytesEarly\":{early.Value.Bytes},\"managedBytesLate\":{late.Bytes},\"memoryRatio\":{memoryRatio:F3},\"bodiesEarly\":{early.Value.Bodies},\"bodiesLate\":{late.Bodies},\"renderersEarly\":{early.Value.Renderers},\"renderersLate\":{late.Renderers},\"levelEarly\":\"{early.Value.Stage}-{early.Value.Level}\",\"levelLate\":\"{late.Stage}-{late.Level}\"}}"));
             bool flat = Math.Abs(outsideRatio - 1) <= Tolerance && Math.Abs(memoryRatio - 1) <= Tolerance
-                && late.BuiltWorlds <= Main.BuiltWorlds + 1; // a full stage's dialog reads the next stage's name, which builds it until the next level
+                // The last two played, the next stage's built ahead, and one left behind that is let go once the level is over.
+                && late.BuiltWorlds <= Main.BuiltWorlds + 2;
             return flat ? 0 : 1;
         }
         finally

@@ -93,6 +93,9 @@ internal static class Cloner
     private static bool IsReferenceElement(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform) || t == typeof(object);
 
+    /// <summary>Reads the copied fields of a component type ahead of its first copy (any thread).</summary>
+    internal static void Remember(Type componentType) => FieldsOf(componentType);
+
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)

@@ -224,6 +224,7 @@ public sealed class Runtime
             foreach (var obj in batch) Finalise(obj);
             ReturnObjects(batch);
         }
+        SweepObjects();
         _byType.Sweep();
     }
 
@@ -261,7 +262,9 @@ public sealed class Runtime
         obj.destroyed = true;
         obj.registered = false;
         foreach (var c in obj.componentList) _byType.Removed(c);
-        _objects.Remove(obj);
+        // Taken out of the object list in one sweep when the batch is done: one by one costs a search of the whole
+        // list per object, which for a world of thousands let go at once took a long frame.
+        _unswept++;
         Unname(obj, obj.name);
         ObjectDestroyed?.Invoke(obj);
     }
@@ -274,7 +277,17 @@ public sealed class Runtime
         var batch = _destroyQueue.ToArray();
         _destroyQueue.Clear();
         foreach (var obj in batch) Finalise(obj);
+        SweepObjects();
         _byType.Sweep();
+    }
+
+    private int _unswept;
+
+    private void SweepObjects()
+    {
+        if (_unswept == 0) return;
+        _unswept = 0;
+        _objects.RemoveAll(static o => o.destroyed);
     }
 
     private List<GameObject> NamedList(string name)

@@ -111,10 +111,15 @@ public class Main : Component
         _recentWorlds.Remove(world);
         _recentWorlds.Insert(0, world);
         if (_recentWorlds.Count > BuiltWorlds) _recentWorlds.RemoveAt(_recentWorlds.Count - 1);
-        // Also a world built only to be read (a full stage's dialog names the stage it opens).
-        foreach (var w in Worlds)
-            if (w != null && !_recentWorlds.Contains(w)) w.Release();
     }
+
+    /// <summary>
+    /// Whether a world stays built: one of the last played, or the stage after the one played now (built ahead). The
+    /// others, a world built only to be read (a full stage's dialog names the stage it opens) among them, are let go
+    /// by <see cref="WorldPrebuild"/> once the level is not in play, one a frame: not in a level's first frame.
+    /// </summary>
+    public bool Keeps(World world) =>
+        _recentWorlds.Contains(world) || world == CurrentWorld || (CurrentWorld != null && world.Stage == CurrentWorld.Stage + 1);
 
     /// <summary>Restarts the current stage's world at the current level.</summary>
     public void LoadCurrentScene()

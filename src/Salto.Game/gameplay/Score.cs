@@ -150,7 +150,8 @@ public class Score : Component
         return text;
     }
 
-    private static void MakeFirstTexts()
+    /// <summary>Makes the count-up's first texts, once; a level's start does if nothing did before.</summary>
+    public static void MakeFirstTexts()
     {
         if (PlusTexts[MadeAtStart - 1] != null) return;
         for (int i = 0; i < MadeAtStart; i++)

@@ -41,7 +41,8 @@ public static class LevelSceneBuilder
             world.Stage = stage;
             worlds.Add(world);
         }
-        worldsRoot.AddComponent<WorldPrebuild>().Worlds = worlds;
+        // Beside the level's half of the scene, not in it: it builds while level selection shows too.
+        new GameObject("WorldPrebuild", gameplay.transform.parent).AddComponent<WorldPrebuild>().Worlds = worlds;
 
         var spawnerObj = new GameObject("Stages", gameplay.transform);
         var stages = spawnerObj.AddComponent<Stages>();

@@ -95,6 +95,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroyed_objects_and_their_children_leave_the_object_list_and_the_rest_keep_their_order()
+    {
+        var (host, _) = Setup();
+        var rt = Runtime.Current;
+        var kept = new List<GameObject>();
+        var gone = new List<GameObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("o" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            (i % 3 == 0 ? gone : kept).Add(go);
+        }
+        var child = new GameObject("child", gone[1].transform);
+        gone.Add(child);
+        var stranger = new GameObject("destroyed by an update");
+        gone.Add(stranger);
+        AddProbe(kept[0], new List<string>(), "k").OnUpdate = _ => GameObject.Destroy(stranger);
+        foreach (var go in gone.Take(14)) GameObject.Destroy(go);
+        host.RunFrames(1);
+        Assert.Equal(kept, rt.Objects);
+        Assert.All(gone, g => Assert.True(g == null));
+        var late = new GameObject("late");
+        Assert.Equal(late, rt.Objects[^1]);
+    }
+
+    [Fact]
     public void Exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {
         var (host, journal) = Setup();

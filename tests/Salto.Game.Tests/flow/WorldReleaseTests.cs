@@ -5,7 +5,10 @@ using Salto.Game.menus;
 
 namespace Salto.Game.Tests.flow;
 
-/// <summary>A stage world that is left behind lets go of what it built; only the last two played stay built.</summary>
+/// <summary>
+/// A stage world that is left behind lets go of what it built once the level is not in play; only the last two played
+/// stay built (and the one after the stage played, built ahead).
+/// </summary>
 [Collection("Statics")]
 public sealed class WorldReleaseTests : IDisposable
 {
@@ -21,6 +24,9 @@ public sealed class WorldReleaseTests : IDisposable
         _run.Folder.Host.RunFrames(3);
         Assert.Same(Main.Singleton.Worlds[stage - 1], Main.Singleton.CurrentWorld);
         Assert.NotNull(Stages.Singleton!.PlayerBF);
+        // Worlds left behind are let go once the level is no longer in play, after its first moments.
+        GameController.instance!.IsPlaying = false;
+        _run.Folder.Host.RunSeconds(WorldPrebuild.QuietSeconds + 0.5);
     }
 
     private static bool Built(int stage) => Main.Singleton!.Worlds[stage - 1].GameEnvironment != null;
