@@ -53,10 +53,12 @@ switch (mode)
             || !int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var sStage)
             || sStage is < 1 or > 23)
         {
-            Console.Error.WriteLine("stage: give a stage (1-23) and, if wanted, the rounds (1-20), e.g. stage 1 3");
+            Console.Error.WriteLine("stage: give a stage (1-23) and, if wanted, the rounds (1-20, 5 if not given), e.g. stage 1 5");
             return 2;
         }
-        int rounds = 3;
+        // A round flies the whole stage in under half a second of wall time, so one collection or one flush of the
+        // saves to disk moves it by a tenth or more: the median of five holds steadier than of three.
+        int rounds = 5;
         if (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rounds) || rounds is < 1 or > 20))
         {
             Console.Error.WriteLine("stage: the rounds are 1-20");
