@@ -11,7 +11,7 @@ namespace Salto.Game.gameplay;
 /// outside the level's half of the scene, so it works while level selection shows. The first moments of a level are
 /// left alone (<see cref="QuietSeconds"/>), so the start's own frames carry nothing of it. While no level is in play it
 /// also lets go of the worlds no longer kept, one a frame; with nothing left to do it makes the score's count-up texts,
-/// which the level's start would otherwise make.
+/// which the level's start would otherwise make, and collects the young objects (<see cref="CollectWhileQuiet"/>).
 /// </summary>
 public class WorldPrebuild : Component
 {
@@ -63,6 +63,33 @@ public class WorldPrebuild : Component
             return;
         }
         Score.MakeFirstTexts();
+        if (!(controller.CurrentGameplayState == GamePlayState.GamePlay && controller.IsPlaying)) CollectWhileQuiet();
+    }
+
+    /// <summary>Bytes allocated since the last collection above which a quiet moment between levels collects.</summary>
+    public const long QuietCollectBytes = 1L << 20;
+
+    private int _collectionsSeen = -1;
+    private long _allocatedSince;
+
+    /// <summary>
+    /// Between levels, once nothing is left to build or let go, the young objects are collected when they add up to
+    /// <see cref="QuietCollectBytes"/>. A level's start allocates a megabyte or two, and met the collector in its
+    /// first frames whenever the young generation's budget ran out there (tens of milliseconds with a world's worth
+    /// of objects to look at); collected here, that cost falls on a frame of a result or of level selection.
+    /// </summary>
+    private void CollectWhileQuiet()
+    {
+        int seen = GC.CollectionCount(0);
+        long allocated = GC.GetTotalAllocatedBytes(precise: false);
+        if (seen != _collectionsSeen)
+        {
+            (_collectionsSeen, _allocatedSince) = (seen, allocated);
+            return;
+        }
+        if (allocated - _allocatedSince < QuietCollectBytes) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        (_collectionsSeen, _allocatedSince) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(precise: false));
     }
 
     /// <summary>Lets go of one built world that is neither kept (<see cref="Main.Keeps"/>) nor the one built ahead.</summary>
