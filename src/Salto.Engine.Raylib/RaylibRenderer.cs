@@ -638,28 +638,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (mesh, material, world, receives) in _translucent) DrawMesh(mesh, material, world, receives);
+        // The instances carry the colour; the material the see-through share.
         foreach (var key in _seeThroughOrder)
-        {
-            var list = _seeThrough[key];
-            var v = Use(true, key.Item2.Pattern, key.Item3);
-            if (v != null)
-            {
-                var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
-                // The instances carry the colour; the material the see-through share.
-                map->Color = ToRl(new Core.Color(1f, 1f, 1f, key.Item4.W));
-                map->Texture = _textures.White;
-                v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
-                if (key.Item2 != v.LastSurface)
-                {
-                    SetSurface(v.Shader, v.LocSurface, v.LocPattern, key.Item2);
-                    v.LastSurface = key.Item2;
-                }
-                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(key.Item1.Mesh, v.Material, p, span.Length);
-                DrawCalls++;
-            }
-            list.Clear();
-        }
+            DrawInstanced(key.Item1, key.Item2, key.Item3, ToRl(new Core.Color(1f, 1f, 1f, key.Item4.W)), _seeThrough[key]);
         _seeThroughOrder.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -708,28 +689,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_batchOrder.Count == 0) return;
         // Nearest batch first: what stands in front fills the depth buffer, and the surfaces behind it are then not shaded.
         _batchOrder.Sort(_nearestFirst ??= (a, b) => _batchNearest[a].CompareTo(_batchNearest[b]));
-        foreach (var key in _batchOrder)
-        {
-            var list = _batches[key];
-            var v = Use(true, key.Item2.Pattern, key.Item3);
-            if (v != null)
-            {
-                var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
-                map->Color = RlColor.White;
-                map->Texture = _textures.White;
-                v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
-                if (key.Item2 != v.LastSurface)
-                {
-                    SetSurface(v.Shader, v.LocSurface, v.LocPattern, key.Item2);
-                    v.LastSurface = key.Item2;
-                }
-                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(key.Item1.Mesh, v.Material, p, span.Length);
-                DrawCalls++;
-            }
-            list.Clear();
-        }
+        foreach (var key in _batchOrder) DrawInstanced(key.Item1, key.Item2, key.Item3, RlColor.White, _batches[key]);
         _batchOrder.Clear();
+    }
+
+    /// <summary>One instanced draw of <paramref name="placements"/> (their colours in their bottom rows), which it then empties.</summary>
+    private void DrawInstanced(GpuMesh gpu, Surface surface, bool receives, RlColor tint, List<Matrix4x4> placements)
+    {
+        var v = Use(true, surface.Pattern, receives);
+        if (v != null)
+        {
+            var map = &v.Material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = tint;
+            map->Texture = _textures.White;
+            v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowDepth : default;
+            if (surface != v.LastSurface)
+            {
+                SetSurface(v.Shader, v.LocSurface, v.LocPattern, surface);
+                v.LastSurface = surface;
+            }
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placements);
+            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(gpu.Mesh, v.Material, p, span.Length);
+            DrawCalls++;
+        }
+        placements.Clear();
     }
 
     private static void SetSurface(Shader shader, int locSurface, int locPattern, Surface s)

@@ -9,7 +9,6 @@ using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.menus;
 using Salto.Game.scenes;
-using Salto.Game.services;
 
 namespace Salto.Benchmarks;
 
@@ -57,12 +56,7 @@ public static class LevelStartBenchmark
         var runtime = new Runtime();
         Runtime.Current = runtime;
         SceneCatalog.RegisterAll(runtime);
-        var assets = Salto.Engine.Storage.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        var fonts = TextCodepoints.FontFiles.Select(f => Path.Combine(assets, f)).Where(File.Exists).ToList();
-        var host = new WindowHost(runtime, new WindowOptions
-        {
-            TargetFps = 0, VSync = false, Audio = false, AssetsDirectory = assets, FontFiles = fonts, Codepoints = TextCodepoints.CollectCodepoints(),
-        });
+        var host = BenchmarkWindow.Create(runtime);
         if (!host.Open()) throw new InvalidOperationException("the level-start benchmark needs a display (set DISPLAY, or run it under Xvfb)");
         // As the game's window does.
         if (Environment.GetEnvironmentVariable("SALTO_NO_WARMER") == null)

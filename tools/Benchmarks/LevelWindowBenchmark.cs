@@ -6,7 +6,6 @@ using Salto.Game.autoplay;
 using Salto.Game.core;
 using Salto.Game.gameplay;
 using Salto.Game.scenes;
-using Salto.Game.services;
 
 namespace Salto.Benchmarks;
 
@@ -81,13 +80,7 @@ public static class LevelWindowBenchmark
         var runtime = new Runtime();
         Runtime.Current = runtime;
         SceneCatalog.RegisterAll(runtime);
-        var assets = Salto.Engine.Storage.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        var fonts = TextCodepoints.FontFiles.Select(f => Path.Combine(assets, f)).Where(File.Exists).ToList();
-        var host = new WindowHost(runtime, new WindowOptions
-        {
-            TargetFps = 0, VSync = false, Audio = false, AssetsDirectory = assets, FontFiles = fonts, Codepoints = TextCodepoints.CollectCodepoints(),
-            RenderScale = RenderBenchmark.AskedRenderScale(),
-        });
+        var host = BenchmarkWindow.Create(runtime, RenderBenchmark.AskedRenderScale());
         if (!host.Open()) throw new InvalidOperationException("the level benchmark in the window needs a display (set DISPLAY, or run it under Xvfb)");
         Application.QuitRequested += host.Quit;
         try
